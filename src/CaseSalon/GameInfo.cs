@@ -1,0 +1,7 @@
+namespace Zuvo;
+
+/// <summary>Facts about the game itself.</summary>
+public static class GameInfo
+{
+    public const string Title = "Case Salon";
+}

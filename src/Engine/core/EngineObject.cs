@@ -1,0 +1,51 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene and can be destroyed. A destroyed object reads as false,
+/// so callers can write <c>if (obj)</c> whether it is null or destroyed.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int _nextId;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref _nextId);
+    }
+
+    public int InstanceId { get; }
+
+    public virtual string Name { get; set; } = "";
+
+    /// <summary>True once a destroy has taken effect.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>True for a live object; the explicit form of the implicit bool.</summary>
+    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Destroys at the end of the current frame, or after <paramref name="delay"/> scaled seconds.</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        Lifecycle.QueueDestroy(obj, delay);
+    }
+
+    /// <summary>Destroys now, with the usual callbacks. Avoid inside iteration over the same objects.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        Lifecycle.DestroyNow(obj);
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,265 @@
+namespace Engine;
+
+/// <summary>
+/// One tree of resource paths ("Sounds/NonLanguage/click", no extension): entries registered in
+/// code (made on first use when given as a factory) and files packed beside the application under
+/// <see cref="PackedRoot"/>. A missing path logs a warning and gives null or an empty array.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string, string, object?>> FileLoaders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly object Gate = new();
+
+    static Resources()
+    {
+        AddFileLoader(".txt", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        AddFileLoader(".json", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        AddFileLoader(".csv", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        AddFileLoader(".xml", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+    }
+
+    /// <summary>Folder of packed files; defaults to "Resources" beside the application.</summary>
+    public static string PackedRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>Registers a ready object under a path, replacing any earlier one.</summary>
+    public static void Register(string path, object value)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (Gate)
+        {
+            Entries[Normalize(path)] = new Entry(value, null);
+        }
+    }
+
+    /// <summary>Registers an object made on first load (art drawn in code, synthesised sounds).</summary>
+    public static void RegisterFactory(string path, Func<object> factory)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (Gate)
+        {
+            Entries[Normalize(path)] = new Entry(null, factory);
+        }
+    }
+
+    public static void Unregister(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate)
+        {
+            Entries.Remove(Normalize(path));
+        }
+    }
+
+    /// <summary>Teaches the packed-file reader a file type: (file path, resource name) → object.</summary>
+    public static void AddFileLoader(string extension, Func<string, string, object?> load)
+    {
+        ArgumentNullException.ThrowIfNull(extension);
+        ArgumentNullException.ThrowIfNull(load);
+        lock (Gate)
+        {
+            FileLoaders[extension.StartsWith('.') ? extension : "." + extension] = load;
+        }
+    }
+
+    /// <summary>True when a registered entry or packed file answers the path (nothing is loaded).</summary>
+    public static bool Exists(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var key = Normalize(path);
+        lock (Gate)
+        {
+            if (Entries.ContainsKey(key))
+            {
+                return true;
+            }
+        }
+
+        return FindPackedFile(key) != null;
+    }
+
+    public static T? Load<T>(string path)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var value = LoadQuiet<T>(path);
+        if (value == null)
+        {
+            Debug.LogWarning($"Resources: nothing of type {typeof(T).Name} at \"{path}\"");
+        }
+
+        return value;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/> but without the warning, for optional resources.</summary>
+    public static T? LoadQuiet<T>(string path)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var key = Normalize(path);
+        return Resolve(key, typeof(T)) as T;
+    }
+
+    /// <summary>Every resource of type T directly or deeper under a folder, sorted by path.</summary>
+    public static T[] LoadAll<T>(string folder)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var prefix = Normalize(folder);
+        if (prefix.Length > 0)
+        {
+            prefix += "/";
+        }
+
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        lock (Gate)
+        {
+            foreach (var k in Entries.Keys)
+            {
+                if (k.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    keys.Add(k);
+                }
+            }
+        }
+
+        var dir = Path.Combine(PackedRoot, prefix);
+        if (Directory.Exists(dir))
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            {
+                if (FileLoaders.ContainsKey(Path.GetExtension(file)))
+                {
+                    var rel = Path.GetRelativePath(PackedRoot, file).Replace('\\', '/');
+                    keys.Add(rel[..^Path.GetExtension(rel).Length]);
+                }
+            }
+        }
+
+        var result = new List<T>();
+        foreach (var key in keys)
+        {
+            if (Resolve(key, typeof(T)) is T t)
+            {
+                result.Add(t);
+            }
+        }
+
+        if (result.Count == 0)
+        {
+            Debug.LogWarning($"Resources: no {typeof(T).Name} under \"{folder}\"");
+        }
+
+        return result.ToArray();
+    }
+
+    /// <summary>Forgets registered entries (tests); file loaders stay.</summary>
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            Entries.Clear();
+        }
+    }
+
+    private static object? Resolve(string key, Type type)
+    {
+        Entry? entry;
+        lock (Gate)
+        {
+            Entries.TryGetValue(key, out entry);
+        }
+
+        if (entry != null)
+        {
+            var value = entry.Value;
+            if (value == null && entry.Factory != null)
+            {
+                try
+                {
+                    value = entry.Factory();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"Resources: making \"{key}\" failed: {e.Message}");
+                    return null;
+                }
+
+                lock (Gate)
+                {
+                    entry.Value = value;
+                }
+            }
+
+            if (type.IsInstanceOfType(value))
+            {
+                return value;
+            }
+        }
+
+        var file = FindPackedFile(key);
+        if (file == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var loaded = FileLoaders[Path.GetExtension(file)](file, Path.GetFileNameWithoutExtension(file));
+            if (loaded != null)
+            {
+                lock (Gate)
+                {
+                    if (!Entries.ContainsKey(key))
+                    {
+                        Entries[key] = new Entry(loaded, null);
+                    }
+                }
+            }
+
+            return type.IsInstanceOfType(loaded) ? loaded : null;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resources: reading \"{file}\" failed: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? FindPackedFile(string key)
+    {
+        if (key.Length == 0 || key.Contains("..", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var basePath = Path.Combine(PackedRoot, key);
+        var dir = Path.GetDirectoryName(basePath);
+        if (dir == null || !Directory.Exists(dir))
+        {
+            return null;
+        }
+
+        foreach (var ext in FileLoaders.Keys)
+        {
+            var candidate = basePath + ext;
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+
+    private sealed class Entry(object? value, Func<object>? factory)
+    {
+        public object? Value { get; set; } = value;
+
+        public Func<object>? Factory { get; } = factory;
+    }
+}
