@@ -1,0 +1,31 @@
+namespace Engine;
+
+/// <summary>What the command line asked for; the host fills it and hands it to the game.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
+
+    public string? OutDir { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? CacheDir { get; init; }
+
+    /// <summary>A language name that overrides detection for this run.</summary>
+    public string? Language { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
+
+    /// <summary>Headless runs: write the sound mix to this WAV file.</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>Write the art contact sheets here and quit.</summary>
+    public string? ArtSheetDir { get; init; }
+}
