@@ -8,5 +8,6 @@ internal static class EngineSystems
 {
     public static void Install()
     {
+        Graphics.Install();
     }
 }
