@@ -8,5 +8,7 @@ internal static class EngineSystems
 {
     public static void Install()
     {
+        Routines.Install();
+        SceneLoading.Install();
     }
 }
