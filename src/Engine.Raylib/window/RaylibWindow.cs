@@ -72,6 +72,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         IsFullscreen = !IsFullscreen;
     }
 
+    /// <summary>Caps the frame rate where vsync does not (a virtual display would spin).</summary>
+    public static void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
     /// <summary>Seconds the last frame took, as measured by raylib.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
