@@ -14,5 +14,6 @@ internal static class EngineSystems
 
         Routines.Install();
         SceneLoading.Install();
+        Graphics.Install();
     }
 }
