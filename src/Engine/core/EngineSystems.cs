@@ -15,5 +15,6 @@ internal static class EngineSystems
         Input.Install();
         Routines.Install();
         SceneLoading.Install();
+        Graphics.Install();
     }
 }
