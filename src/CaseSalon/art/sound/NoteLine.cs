@@ -8,7 +8,13 @@ public static class NoteLine
 {
     private static readonly Dictionary<char, int> Steps = new()
     {
-        ['C'] = 0, ['D'] = 2, ['E'] = 4, ['F'] = 5, ['G'] = 7, ['A'] = 9, ['B'] = 11,
+        ['C'] = 0,
+        ['D'] = 2,
+        ['E'] = 4,
+        ['F'] = 5,
+        ['G'] = 7,
+        ['A'] = 9,
+        ['B'] = 11,
     };
 
     /// <summary>Parses into (start in eighths, midi note, length in eighths); rests are skipped.</summary>
