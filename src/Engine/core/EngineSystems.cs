@@ -12,6 +12,7 @@ internal static class EngineSystems
         Player.AddSystem(FramePhase.Input, -1000, AudioMixer.Tick);
         Player.AddResetAction(AudioMixer.Reset);
 
+        Input.Install();
         Routines.Install();
         SceneLoading.Install();
         Graphics.Install();

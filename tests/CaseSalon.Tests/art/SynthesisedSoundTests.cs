@@ -1,3 +1,5 @@
+using Engine;
+
 namespace CaseSalon.Tests.Art;
 
 public sealed class SynthesisedSoundTests
@@ -82,5 +84,16 @@ public sealed class SynthesisedSoundTests
         {
             Assert.Equal(score.Chords.Length * 8, NoteLine.Length(score.Melody));
         }
+    }
+
+    [Fact]
+    public void RegisteredSoundsLoadAsStereoClips()
+    {
+        SoundLibrary.Register();
+        var clip = Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound");
+        Assert.NotNull(clip);
+        Assert.Equal(("coin_sound", 2, 44100), (clip.Name, clip.Channels, clip.Frequency));
+        Assert.Equal(SoundLibrary.Sounds["coin_sound"].Make().Frames, clip.Samples);
+        Assert.Same(clip, Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound"));
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// Names of the synthesised sounds and how to make each. The clips are language-independent and
 /// live under "Sounds/NonLanguage/".
@@ -30,4 +32,31 @@ public static class SoundLibrary
             ["Syvenir"] = (false, SoundEffects.Syvenir),
             ["add1"] = (false, SoundEffects.Add1),
         };
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, Task<AudioClip>>? _rendering;
+
+    /// <summary>
+    /// Registers every sound as a resource. Rendering starts at once on worker threads, so by the
+    /// time a scene asks for its music the clip is usually ready; a load waits for it otherwise.
+    /// </summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            _rendering ??= Sounds.ToDictionary(
+                s => s.Key,
+                s => Task.Run(() =>
+                {
+                    var buffer = s.Value.Make();
+                    return AudioClip.Create(s.Key, buffer.Data, 2, SynthBuffer.SampleRate);
+                }),
+                StringComparer.Ordinal);
+        }
+
+        foreach (var (name, task) in _rendering)
+        {
+            Resources.RegisterFactory(Folder + name, () => task.GetAwaiter().GetResult());
+        }
+    }
 }
