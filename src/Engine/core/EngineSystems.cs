@@ -8,5 +8,7 @@ internal static class EngineSystems
 {
     public static void Install()
     {
+        Tweening.TweenManager.Install();
+        Animation.AnimationSystem.Install();
     }
 }
