@@ -8,5 +8,15 @@ internal static class EngineSystems
 {
     public static void Install()
     {
+        // Audio first: everything later in the frame sees positions that include this frame.
+        Player.AddSystem(FramePhase.Input, -1000, AudioMixer.Tick);
+        Player.AddResetAction(AudioMixer.Reset);
+
+        Input.Install();
+        Routines.Install();
+        SceneLoading.Install();
+        Graphics.Install();
+        Tweening.TweenManager.Install();
+        Animation.AnimationSystem.Install();
     }
 }

@@ -17,6 +17,8 @@ public static class Resources
         AddFileLoader(".json", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
         AddFileLoader(".csv", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
         AddFileLoader(".xml", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        AddFileLoader(".wav", WavCodec.Load);
+        AddFileLoader(".ogg", OggVorbisCodec.Load);
     }
 
     /// <summary>Folder of packed files; defaults to "Resources" beside the application.</summary>

@@ -1,0 +1,124 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Streams the software mix to the sound card through one raylib audio stream. The mixer pushes
+/// each frame's samples; they wait in a queue until raylib asks for its next buffer.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput
+{
+    private const int BufferFrames = 2048;
+
+    // More than this behind (a long hitch) and the oldest audio is dropped to stay in step with the game.
+    private const int MaxQueuedFrames = AudioMixer.SampleRate / 4;
+
+    private readonly float[] _queue = new float[(MaxQueuedFrames + BufferFrames) * AudioMixer.Channels];
+    private readonly float[] _buffer = new float[BufferFrames * AudioMixer.Channels];
+    private AudioStream _stream;
+    private int _queued;
+    private bool _disposed;
+
+    private RaylibAudioOutput()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>
+    /// Opens the sound device and attaches its output to the mixer. Without a device it logs one
+    /// warning and returns null: the mixer keeps running on the frame clock, so timings stay the same.
+    /// </summary>
+    public static RaylibAudioOutput? Open()
+    {
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Raylib.InitAudioDevice();
+        }
+
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Debug.LogWarning("Audio: no sound device, playing on the clock only");
+            return null;
+        }
+
+        var output = new RaylibAudioOutput();
+        if (!Raylib.IsAudioStreamValid(output._stream))
+        {
+            Debug.LogWarning("Audio: the sound device refused a stream, playing on the clock only");
+            output.Dispose();
+            return null;
+        }
+
+        AudioMixer.AddOutput(output);
+        return output;
+    }
+
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Enqueue(stereo);
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            var frames = Math.Min(_queued, BufferFrames);
+            _queue.AsSpan(0, frames * AudioMixer.Channels).CopyTo(_buffer);
+            // Underrun: pad with silence rather than repeat old samples.
+            _buffer.AsSpan(frames * AudioMixer.Channels).Clear();
+            Dequeue(frames);
+            fixed (float* p = _buffer)
+            {
+                Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        AudioMixer.RemoveOutput(this);
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _stream = default;
+        Raylib.CloseAudioDevice();
+    }
+
+    private void Enqueue(ReadOnlySpan<float> stereo)
+    {
+        var frames = stereo.Length / AudioMixer.Channels;
+        var overflow = _queued + frames - MaxQueuedFrames;
+        if (overflow > 0)
+        {
+            Dequeue(Math.Min(overflow, _queued));
+            if (frames > MaxQueuedFrames)
+            {
+                stereo = stereo[((frames - MaxQueuedFrames) * AudioMixer.Channels)..];
+                frames = MaxQueuedFrames;
+            }
+        }
+
+        stereo.CopyTo(_queue.AsSpan(_queued * AudioMixer.Channels));
+        _queued += frames;
+    }
+
+    private void Dequeue(int frames)
+    {
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        var rest = (_queued - frames) * AudioMixer.Channels;
+        _queue.AsSpan(frames * AudioMixer.Channels, rest).CopyTo(_queue);
+        _queued -= frames;
+    }
+}

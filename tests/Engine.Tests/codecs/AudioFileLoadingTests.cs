@@ -1,0 +1,76 @@
+using Engine;
+
+namespace Engine.Tests.Codecs;
+
+/// <summary>Packed .wav and .ogg files come back as clips through the resource tree.</summary>
+public sealed class AudioFileLoadingTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "audio-res-" + Guid.NewGuid().ToString("N"));
+    private readonly string _previousRoot = Resources.PackedRoot;
+
+    public AudioFileLoadingTests()
+    {
+        Player.Reset();
+        Resources.Clear();
+        Directory.CreateDirectory(Path.Combine(_root, "Sounds/Set"));
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures");
+        File.Copy(Path.Combine(fixtures, "tone.ogg"), Path.Combine(_root, "Sounds/Set/tone.ogg"));
+        File.Copy(Path.Combine(fixtures, "tone-stereo.ogg"), Path.Combine(_root, "Sounds/Set/Tone Stereo.ogg"));
+        var wav = WavCodec.Encode(new float[441], 1, 44100);
+        File.WriteAllBytes(Path.Combine(_root, "Sounds/Set/click.wav"), wav);
+        File.WriteAllBytes(Path.Combine(_root, "Sounds/Set/broken.wav"), "RIFF...."u8.ToArray());
+        Resources.PackedRoot = _root;
+    }
+
+    public void Dispose()
+    {
+        Resources.PackedRoot = _previousRoot;
+        Resources.Clear();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void OggAndWavLoadWithExactLengthAndNameWithoutExtension()
+    {
+        var ogg = Resources.Load<AudioClip>("Sounds/Set/tone");
+        var stereo = Resources.Load<AudioClip>("Sounds/Set/Tone Stereo");
+        var wav = Resources.Load<AudioClip>("Sounds/Set/click");
+
+        Assert.NotNull(ogg);
+        Assert.Equal(("tone", 1, 22050, 11025), (ogg.Name, ogg.Channels, ogg.Frequency, ogg.Samples));
+        Assert.Equal(0.5f, ogg.Length, 6);
+        var peak = new float[ogg.Samples];
+        ogg.GetData(peak, 0);
+        Assert.InRange(peak.Max(), 0.45f, 0.55f);
+        Assert.NotNull(stereo);
+        Assert.Equal(("Tone Stereo", 2, 44100, 11025), (stereo.Name, stereo.Channels, stereo.Frequency, stereo.Samples));
+        Assert.NotNull(wav);
+        Assert.Equal(0.01f, wav.Length, 6);
+    }
+
+    [Fact]
+    public void LoadAllSkipsTheDamagedFileAndLogsIt()
+    {
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        }
+
+        Debug.LineLogged += Listen;
+        try
+        {
+            var clips = Resources.LoadAll<AudioClip>("Sounds/Set");
+
+            Assert.Equal(new[] { "Tone Stereo", "click", "tone" }, clips.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal));
+            Assert.Contains(errors, e => e.Contains("broken.wav", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Debug.LineLogged -= Listen;
+        }
+    }
+}
