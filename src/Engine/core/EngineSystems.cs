@@ -16,5 +16,6 @@ internal static class EngineSystems
         Routines.Install();
         SceneLoading.Install();
         Graphics.Install();
+        UI.UISystem.Install();
     }
 }
