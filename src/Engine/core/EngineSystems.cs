@@ -18,5 +18,7 @@ internal static class EngineSystems
         Routines.Install();
         SceneLoading.Install();
         Graphics.Install();
+        Tweening.TweenManager.Install();
+        Animation.AnimationSystem.Install();
     }
 }
