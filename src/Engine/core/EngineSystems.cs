@@ -18,5 +18,6 @@ internal static class EngineSystems
         Graphics.Install();
         Tweening.TweenManager.Install();
         Animation.AnimationSystem.Install();
+        Physics.PhysicsWorld.Install();
     }
 }
