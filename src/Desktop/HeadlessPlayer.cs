@@ -32,13 +32,9 @@ internal sealed class HeadlessPlayer
             }
 
             session.Start();
+            Input.AddSource(new ScriptInput(_script));
             for (var frame = 0; frame < _options.Frames; frame++)
             {
-                foreach (var e in _script.EventsAt(frame))
-                {
-                    ScriptFeed.Apply(e);
-                }
-
                 Player.Step(FrameSeconds);
             }
 
