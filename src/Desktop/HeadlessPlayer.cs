@@ -22,20 +22,19 @@ internal sealed class HeadlessPlayer
     public int Run()
     {
         var session = new Session(_options);
-        WavFileOutput? wav = null;
         try
         {
+            session.Start(new SoftwareBackend());
             if (_options.AudioOut != null)
             {
-                wav = new WavFileOutput(_options.AudioOut);
-                AudioMixer.AddOutput(wav);
+                AudioMixer.AddOutput(new WavFileOutput(_options.AudioOut));
             }
 
-            session.Start();
             Input.AddSource(new ScriptInput(_script));
-            for (var frame = 0; frame < _options.Frames; frame++)
+            for (var frame = 0; !session.Finished; frame++)
             {
                 Player.Step(FrameSeconds);
+                session.AfterFrame(frame);
             }
 
             return 0;

@@ -26,16 +26,17 @@ internal sealed class WindowHost
         using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, AppIcon.Create());
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
-        RaylibAudioOutput? audio = null;
         try
         {
-            audio = RaylibAudioOutput.Open();
-            session.Start();
+            session.Start(new RaylibRenderBackend());
+
+            // Without a sound card this logs once and the mix runs on the frame clock.
+            RaylibAudioOutput.Open();
             Input.AddSource(new RaylibInput());
             Input.AddSource(new ScriptInput(_script));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
-            for (var frame = 0; (_options.Frames == 0 || frame < _options.Frames) && !window.CloseRequested; frame++)
+            for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
             {
                 window.HandleToggleKeys();
                 Screen.SetSize(window.Width, window.Height);
@@ -45,6 +46,7 @@ internal sealed class WindowHost
                 last = now;
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);
+                session.AfterFrame(frame);
                 RaylibWindow.EndFrame();
             }
 
