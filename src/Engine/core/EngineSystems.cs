@@ -20,5 +20,6 @@ internal static class EngineSystems
         Graphics.Install();
         Tweening.TweenManager.Install();
         Animation.AnimationSystem.Install();
+        UI.UISystem.Install();
     }
 }
