@@ -30,6 +30,9 @@ public sealed class SoftwareBackend : IRenderBackend
     /// <summary>Texel rows copied into texture copies so far (partial refreshes copy fewer).</summary>
     public long TextureRowsCopied => _textures.RowsCopied;
 
+    /// <summary>Texture copies held now; copies unused for a while are dropped.</summary>
+    public int TextureCopies => _textures.Count;
+
     public void BeginFrame(int width, int height)
     {
         if (_screen is null || _screen.Canvas.DeviceClipBounds.Width != width || _screen.Canvas.DeviceClipBounds.Height != height)
@@ -66,6 +69,7 @@ public sealed class SoftwareBackend : IRenderBackend
             surface = TargetSurface(target);
         }
 
+        _textures.Tick();
         var canvas = surface.Canvas;
         var vp = list.Viewport;
         if (vp.IsEmpty)

@@ -10,7 +10,40 @@ namespace Engine;
 internal sealed class SoftwareTextureCache : IDisposable
 {
     private const int MaxTintsPerTexture = 8;
+
+    // Copies not drawn for this many lists are dropped: textures have no destructor to tell us.
+    private const int IdleLimit = 600;
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _idle = new();
+    private long _tick;
+
+    /// <summary>Number of texture copies held.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Counts one executed list and drops copies idle for too long.</summary>
+    public void Tick()
+    {
+        _tick++;
+        if (_tick % 60 != 0)
+        {
+            return;
+        }
+
+        _idle.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (_tick - e.LastUsed > IdleLimit)
+            {
+                _idle.Add(id);
+            }
+        }
+
+        foreach (var id in _idle)
+        {
+            _entries.Remove(id, out var e);
+            e!.Dispose();
+        }
+    }
 
     /// <summary>Number of texel rows copied since start; lets tests see partial refreshes.</summary>
     public long RowsCopied { get; private set; }
@@ -108,10 +141,14 @@ internal sealed class SoftwareTextureCache : IDisposable
     private Entry Refresh(Texture2D texture)
     {
         var image = texture.Image;
-        if (!_entries.TryGetValue(texture.Id, out var e))
+        if (_entries.TryGetValue(texture.Id, out var e))
+        {
+            e.LastUsed = _tick;
+        }
+        else
         {
             var info = new SKImageInfo(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
-            e = new Entry(new SKBitmap(info));
+            e = new Entry(new SKBitmap(info)) { LastUsed = _tick };
             _entries[texture.Id] = e;
             image.TakeDirty();
             CopyRows(texture, e.Bitmap, new RectInt(0, 0, image.Width, image.Height));
@@ -174,6 +211,8 @@ internal sealed class SoftwareTextureCache : IDisposable
     private sealed class Entry(SKBitmap bitmap) : Copy(bitmap)
     {
         public Dictionary<uint, Copy> Tints { get; } = new();
+
+        public long LastUsed { get; set; }
 
         public override void Dispose()
         {
