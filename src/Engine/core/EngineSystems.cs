@@ -12,8 +12,14 @@ internal static class EngineSystems
         Player.AddSystem(FramePhase.Input, -1000, AudioMixer.Tick);
         Player.AddResetAction(AudioMixer.Reset);
 
+        Input.Install();
+        Player.AddResetAction(Application.Reset);
+        Player.AddResetAction(PlayerPrefs.Unload);
         Routines.Install();
         SceneLoading.Install();
         Graphics.Install();
+        Tweening.TweenManager.Install();
+        Animation.AnimationSystem.Install();
+        UI.UISystem.Install();
     }
 }
