@@ -180,7 +180,7 @@ public partial class ServiceFade : AgentObject<ServiceFade>
     protected override void Awake()
     {
         base.Awake();
-        BindVisuals();
+        EnsureBound();
     }
 
     private static void CallReceivers(Action<IFadeCallbackReceiver> call)

@@ -119,12 +119,9 @@ public static partial class SceneLoaderBase
             return;
         }
 
-        ClearScreen?.Invoke();
+        // "InitScene" draws black; the first scene follows at the end of this frame.
         CoroutineHandler.Start(new WaitForEndOfFrame(), static () => SwitchToScene(first_scene, -1f), false, false);
     }
-
-    /// <summary>Clears the screen's colour buffer to black; set by the host's renderer.</summary>
-    internal static Action? ClearScreen { get; set; }
 
     internal static void ClearTransition(TransitionHandler handler)
     {

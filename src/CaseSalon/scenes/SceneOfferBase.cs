@@ -87,6 +87,5 @@ public abstract class SceneOfferBase : ISceneOffer
 
     public virtual OfferReply OnClose() => OfferReply.Skipped;
 
-    /// <summary>Whether the device has some network reachability.</summary>
-    internal static Func<bool> NetworkReachable { get; set; } = static () => true;
+    private static bool NetworkReachable() => Application.InternetReachability != NetworkReachability.NotReachable;
 }

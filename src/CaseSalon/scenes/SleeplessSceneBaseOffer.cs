@@ -1,13 +1,11 @@
+using Engine;
+
 namespace Zuvo.SceneManagement;
 
 /// <summary>Keeps the screen awake in the scenes it lists; never redirects a transition.</summary>
 public abstract class SleeplessSceneBaseOffer : ISceneOffer
 {
-    public const int never_sleep = -1;
     public const int sleep_seconds = 60;
-
-    /// <summary>The screen's sleep timeout in seconds; <see cref="never_sleep"/> keeps it awake.</summary>
-    public static int sleep_timeout { get; private set; } = -2;
 
     public int priority => 80;
 
@@ -55,5 +53,5 @@ public abstract class SleeplessSceneBaseOffer : ISceneOffer
 
     public bool IsNotSleep(string target_scene) => ScenesList()?.Contains(target_scene) == true;
 
-    public static void SetSleepTimeout(bool neverSleep) => sleep_timeout = neverSleep ? never_sleep : sleep_seconds;
+    public static void SetSleepTimeout(bool neverSleep) => Screen.SleepTimeout = neverSleep ? SleepTimeout.NeverSleep : sleep_seconds;
 }

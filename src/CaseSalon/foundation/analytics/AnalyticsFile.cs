@@ -20,20 +20,12 @@ public sealed class AnalyticsFile
         _fileName = fileName ?? throw new ArgumentNullException(nameof(fileName));
     }
 
-    /// <summary>Where the file goes; the data folder.</summary>
-    public static string? Folder { get; set; }
-
-    public string? FilePath => Folder == null ? null : Path.Combine(Folder, _fileName);
+    public string FilePath => Path.Combine(Application.PersistentDataPath, _fileName);
 
     /// <summary>Appends one event: its name and parameters (numbers, text or booleans).</summary>
     public void Write(string kind, string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         var path = FilePath;
-        if (path == null)
-        {
-            return;
-        }
-
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
