@@ -20,6 +20,7 @@ public static class GameEntry
             Application.Configure(options);
         }
 
+        ArtLibrary.Install();
         FadeScreenTemplate.Register();
         GameScenes.Register();
         RegisterStartupEntries();
