@@ -61,13 +61,11 @@ public static class PlaceholderScene
         go.AddComponent<Button>();
         go.AddComponent<GoToSceneButton>().target = next;
 
-        var arrow = Element(go, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
-        var text = arrow.AddComponent<Text>();
-        text.Value = "▶";
-        text.FontSize = 96;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        var arrow = Element(go, "Play", new Vector2(0.5f, 0.5f), new Vector2(8f, 0f), new Vector2(120f, 120f));
+        var play = arrow.AddComponent<Image>();
+        play.Sprite = RoundSprite.Play;
+        play.Color = Color.White;
+        play.RaycastTarget = false;
 
         var caption = Element(canvas, "NextCaption", new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(900f, 60f));
         var captionText = caption.AddComponent<Text>();

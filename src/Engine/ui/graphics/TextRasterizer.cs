@@ -10,6 +10,21 @@ namespace Engine.UI;
 internal static class TextRasterizer
 {
     private static readonly string[] Families = { "Quicksand", "Comfortaa", "DejaVu Sans" };
+
+    // The bundled native Skia has no font lookup by family name, so the same faces are also tried by file.
+    private static readonly string[] RegularFiles =
+    {
+        "/usr/share/fonts/truetype/quicksand/Quicksand-Regular.ttf",
+        "/usr/share/fonts/truetype/comfortaa/Comfortaa-Regular.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    };
+
+    private static readonly string[] BoldFiles =
+    {
+        "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
+        "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+    };
     private static readonly Dictionary<FontStyle, SKTypeface> Typefaces = new();
     private static readonly object Gate = new();
 
@@ -121,6 +136,19 @@ internal static class TextRasterizer
         return probe.ContainsGlyph('Ж');
     }
 
+    private static SKTypeface? FromFiles(string[] files)
+    {
+        foreach (var file in files)
+        {
+            if (File.Exists(file) && SKTypeface.FromFile(file) is { } face && HasCyrillic(face))
+            {
+                return face;
+            }
+        }
+
+        return null;
+    }
+
     private static SKFont MakeFont(float pixelSize, FontStyle style)
     {
         SKTypeface typeface;
@@ -129,8 +157,8 @@ internal static class TextRasterizer
             if (!Typefaces.TryGetValue(style, out typeface!))
             {
                 var weight = style == FontStyle.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-                typeface = SKTypeface.Default;
-                foreach (var family in Families)
+                typeface = FromFiles(style == FontStyle.Bold ? BoldFiles : RegularFiles) ?? SKTypeface.Default;
+                foreach (var family in typeface == SKTypeface.Default ? Families : [])
                 {
                     var t = SKTypeface.FromFamilyName(family, weight);
                     if (t != null && string.Equals(t.FamilyName, family, StringComparison.OrdinalIgnoreCase) && HasCyrillic(t))
