@@ -21,5 +21,8 @@ internal static class EngineSystems
         Tweening.TweenManager.Install();
         Animation.AnimationSystem.Install();
         UI.UISystem.Install();
+        Physics.PhysicsWorld.Install();
+        Particles.ParticleSimulation.Install();
+        Gestures.Gestures.Install();
     }
 }
