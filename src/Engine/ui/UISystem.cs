@@ -152,9 +152,10 @@ public static class UISystem
             return;
         }
 
-        Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
         try
         {
+            g.PrepareToDraw();
+            Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
             g.PopulateMesh(Mesh);
         }
         catch (Exception ex)

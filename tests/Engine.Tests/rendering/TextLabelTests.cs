@@ -32,19 +32,19 @@ public sealed class TextLabelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hello, friend!")]
-    [InlineData("Привет, друг!")]
-    [InlineData("Ёжик и Hello")]
-    public void ChosenFaceCoversEveryCharacterAndPrefersRoundedFaces(string text)
+    [InlineData("Hello, friend!", true)]
+    [InlineData("Привет, друг!", false)]
+    [InlineData("Ёжик и Hello", false)]
+    public void ChosenFaceCoversEveryCharacterAndPrefersTheFirstFamily(string text, bool latinOnly)
     {
         var face = FontLibrary.Resolve(text);
         using var font = new SkiaSharp.SKFont(face, 12f);
         Assert.True(font.ContainsGlyphs(text.Replace(" ", "", StringComparison.Ordinal)), face.FamilyName);
-        if (FontLibrary.Available.Count > 0 && FontLibrary.Available[0] != "DejaVuSans")
+
+        // Latin text takes the most preferred face found (the rounded one on this machine).
+        if (latinOnly && FontLibrary.Available.Count > 0)
         {
-            var rounded = FontLibrary.Available.Where(f => f != "DejaVuSans").ToList();
-            using var first = new SkiaSharp.SKFont(FontLibrary.Resolve(rounded[0] == "Quicksand" ? "Hello" : text), 12f);
-            Assert.Contains(first.Typeface.FamilyName.Replace(" ", "", StringComparison.Ordinal), rounded.Concat(["DejaVuSans"]));
+            Assert.StartsWith(FontLibrary.Available[0], face.FamilyName.Replace(" ", "", StringComparison.Ordinal));
         }
     }
 

@@ -16,6 +16,7 @@ public static class FontLibrary
     /// <summary>Folders searched for font files, in order.</summary>
     public static IReadOnlyList<string> SearchFolders { get; } =
     [
+        Path.Combine(AppContext.BaseDirectory, "Fonts"),
         "/usr/share/fonts",
         "/usr/local/share/fonts",
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fonts"),
@@ -100,7 +101,8 @@ public static class FontLibrary
         {
             foreach (var bold in new[] { false, true })
             {
-                var names = bold ? new[] { family + "-Bold" } : new[] { family + "-Regular", family };
+                // Quicksand's regular weight is thin for small text; its medium reads better.
+                var names = bold ? new[] { family + "-Bold" } : new[] { family + "-Medium", family + "-Regular", family };
                 var path = names.Select(n => files.GetValueOrDefault(n)).FirstOrDefault(p => p != null);
                 var typeface = path is null ? null : SKTypeface.FromFile(path);
                 if (typeface != null)
