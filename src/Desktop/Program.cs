@@ -1,10 +1,48 @@
+using Engine;
+
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("case-salon: the window host is not built yet");
-        return args.Length == 0 ? 0 : 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            return BadOptions(parsed.Error ?? "bad options");
+        }
+
+        InputScript script;
+        try
+        {
+            script = options.ScriptPath == null ? InputScript.Empty : InputScript.Load(options.ScriptPath);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return BadOptions($"--script: {e.Message}");
+        }
+
+        try
+        {
+            return options.Headless ? new HeadlessPlayer(options, script).Run() : new WindowHost(options, script).Run();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"case-salon: {e}");
+            return 1;
+        }
+    }
+
+    private static int BadOptions(string message)
+    {
+        Console.Error.WriteLine($"case-salon: {message}");
+        Console.Error.WriteLine("Try 'case-salon --help'.");
+        return 2;
     }
 }

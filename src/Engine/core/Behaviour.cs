@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Engine;
 
 /// <summary>
@@ -32,6 +34,51 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
 
     internal bool QueuedForStart { get; set; }
+
+    /// <summary>Routines this behaviour owns; made on the first start.</summary>
+    internal List<Coroutine>? Routines { get; set; }
+
+    /// <summary>Routines run while the object is active, even with the behaviour disabled.</summary>
+    internal bool IsActiveInHierarchyForRoutines => !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Starts a routine owned by this behaviour. It runs at once up to its first yield and ends with
+    /// the behaviour (destroyed, or its object deactivated). An inactive object cannot start one:
+    /// that is logged and the returned routine is already done.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Engine.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            Engine.Routines.Stop(routine);
+        }
+    }
+
+    /// <summary>Stops the routine started with this enumerator, if it still runs.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine == null || Routines == null)
+        {
+            return;
+        }
+
+        foreach (var c in Routines)
+        {
+            if (c.Routine == routine)
+            {
+                Engine.Routines.Stop(c);
+                return;
+            }
+        }
+    }
+
+    public void StopAllCoroutines() => Engine.Routines.StopAll(this);
 
     protected internal virtual void Start()
     {

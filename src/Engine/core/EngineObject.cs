@@ -47,5 +47,20 @@ public abstract class EngineObject
         Lifecycle.DestroyNow(obj);
     }
 
+    /// <summary>Keeps the object (its whole root hierarchy) across single scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        switch (obj)
+        {
+            case GameObject go:
+                SceneManager.DontDestroyOnLoad(go);
+                break;
+            case Component c:
+                SceneManager.DontDestroyOnLoad(c.GameObject);
+                break;
+        }
+    }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

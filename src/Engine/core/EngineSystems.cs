@@ -11,5 +11,10 @@ internal static class EngineSystems
         // Audio first: everything later in the frame sees positions that include this frame.
         Player.AddSystem(FramePhase.Input, -1000, AudioMixer.Tick);
         Player.AddResetAction(AudioMixer.Reset);
+
+        Input.Install();
+        Routines.Install();
+        SceneLoading.Install();
+        Graphics.Install();
     }
 }

@@ -237,6 +237,12 @@ internal static class Lifecycle
             {
                 Disable(c);
             }
+
+            // Deactivation ends routines for good, also those of a disabled behaviour.
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+            }
         }
 
         foreach (var child in go.Transform.Children.ToArray())
@@ -354,6 +360,10 @@ internal static class Lifecycle
             }
 
             c.IsDestroyed = true;
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+            }
         }
 
         go.IsDestroyed = true;
@@ -372,6 +382,11 @@ internal static class Lifecycle
         }
 
         c.IsDestroyed = true;
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+        }
+
         c.GameObject.RemoveComponentInternal(c);
     }
 

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>The outcome of reading the command line: options to run with, a help request, or an error.</summary>
+internal sealed record CommandLineResult(LaunchOptions? Options, bool ShowHelp, string? Error)
+{
+    public static CommandLineResult Run(LaunchOptions options) => new(options, false, null);
+
+    public static CommandLineResult Help() => new(null, true, null);
+
+    public static CommandLineResult Fail(string error) => new(null, false, error);
+}
+
+/// <summary>Reads the options of <c>case-salon</c>. Nothing here touches the file system except checking the script exists.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: case-salon [options]
+
+        With no options the game opens its window and plays.
+
+          --headless             run without a window on the software renderer at a fixed 60 fps
+          --frames N             run N frames, then quit (required with --headless)
+          --script FILE          replay timed pointer and key input from FILE (format in README.md)
+          --screenshot-at F,...  write the frames F (counted from 0) as PNG files into --out
+          --out DIR              folder for screenshots
+          --data-dir DIR         the private data folder (default: the XDG data folder)
+          --cache-dir DIR        the cache folder (default: the XDG cache folder)
+          --lang NAME            force a language (for example English, Russian)
+          --platform NAME        emulate a platform: android, linux, windows, osx, ios
+          --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
+          --art-sheet DIR        write the art contact sheets into DIR and quit
+          -h, --help             show this text
+
+        Exit codes: 0 success, 1 failure while running, 2 bad options.
+        """;
+
+    private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
+    {
+        "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
+        "--lang", "--platform", "--audio-out", "--art-sheet",
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var headless = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "--help")
+            {
+                return CommandLineResult.Help();
+            }
+
+            if (arg == "--headless")
+            {
+                headless = true;
+                continue;
+            }
+
+            var name = arg;
+            string? value = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+
+            if (!ValueOptions.Contains(name))
+            {
+                return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
+            }
+
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                {
+                    return CommandLineResult.Fail($"{name} needs a value");
+                }
+
+                value = args[++i];
+            }
+
+            if (value.Length == 0)
+            {
+                return CommandLineResult.Fail($"{name} needs a value");
+            }
+
+            if (!values.TryAdd(name, value))
+            {
+                return CommandLineResult.Fail($"{name} is given twice");
+            }
+        }
+
+        return Build(headless, values);
+    }
+
+    private static CommandLineResult Build(bool headless, Dictionary<string, string> values)
+    {
+        var frames = 0;
+        if (values.TryGetValue("--frames", out var framesText)
+            && (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0))
+        {
+            return CommandLineResult.Fail($"--frames needs a whole number above 0, not '{framesText}'");
+        }
+
+        if (headless && frames == 0)
+        {
+            return CommandLineResult.Fail("--headless needs --frames N");
+        }
+
+        var shots = new List<int>();
+        if (values.TryGetValue("--screenshot-at", out var shotsText))
+        {
+            foreach (var part in shotsText.Split(','))
+            {
+                if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var f))
+                {
+                    return CommandLineResult.Fail($"--screenshot-at needs frame numbers separated by commas, not '{part}'");
+                }
+
+                if (frames > 0 && f >= frames)
+                {
+                    return CommandLineResult.Fail($"--screenshot-at {f} is past the last frame ({frames - 1}) of --frames {frames}");
+                }
+
+                if (!shots.Contains(f))
+                {
+                    shots.Add(f);
+                }
+            }
+
+            shots.Sort();
+        }
+
+        values.TryGetValue("--out", out var outDir);
+        if (shots.Count > 0 && outDir == null)
+        {
+            return CommandLineResult.Fail("--screenshot-at needs --out DIR");
+        }
+
+        values.TryGetValue("--script", out var script);
+        if (script != null && !File.Exists(script))
+        {
+            return CommandLineResult.Fail($"--script: no such file {script}");
+        }
+
+        var platform = RuntimePlatform.LinuxPlayer;
+        if (values.TryGetValue("--platform", out var platformText))
+        {
+            RuntimePlatform? p = platformText.ToLowerInvariant() switch
+            {
+                "android" => RuntimePlatform.Android,
+                "linux" => RuntimePlatform.LinuxPlayer,
+                "windows" => RuntimePlatform.WindowsPlayer,
+                "osx" or "macos" => RuntimePlatform.OSXPlayer,
+                "ios" => RuntimePlatform.IPhonePlayer,
+                _ => null,
+            };
+            if (p == null)
+            {
+                return CommandLineResult.Fail($"--platform must be android, linux, windows, osx or ios, not '{platformText}'");
+            }
+
+            platform = p.Value;
+        }
+
+        values.TryGetValue("--audio-out", out var audioOut);
+        if (audioOut != null && !headless)
+        {
+            return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
+        }
+
+        values.TryGetValue("--data-dir", out var dataDir);
+        values.TryGetValue("--cache-dir", out var cacheDir);
+        values.TryGetValue("--lang", out var lang);
+        values.TryGetValue("--art-sheet", out var artSheet);
+        return CommandLineResult.Run(new LaunchOptions
+        {
+            Headless = headless,
+            Frames = frames,
+            ScriptPath = script,
+            ScreenshotFrames = shots,
+            OutDir = outDir,
+            DataDir = dataDir,
+            CacheDir = cacheDir,
+            Language = lang,
+            Platform = platform,
+            AudioOut = audioOut,
+            ArtSheetDir = artSheet,
+        });
+    }
+}

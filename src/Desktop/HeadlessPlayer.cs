@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// Runs the game without a window: the software renderer, the engine clock at exactly 60 frames a
+/// second and input from the script, so two runs with the same options give the same frames.
+/// </summary>
+internal sealed class HeadlessPlayer
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly InputScript _script;
+
+    public HeadlessPlayer(LaunchOptions options, InputScript script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    public int Run()
+    {
+        var session = new Session(_options);
+        WavFileOutput? wav = null;
+        try
+        {
+            if (_options.AudioOut != null)
+            {
+                wav = new WavFileOutput(_options.AudioOut);
+                AudioMixer.AddOutput(wav);
+            }
+
+            session.Start();
+            for (var frame = 0; frame < _options.Frames; frame++)
+            {
+                foreach (var e in _script.EventsAt(frame))
+                {
+                    ScriptFeed.Apply(e);
+                }
+
+                Player.Step(FrameSeconds);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            session.Stop();
+        }
+    }
+}

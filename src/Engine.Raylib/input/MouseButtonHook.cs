@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Sees every mouse button change as it arrives. Raylib only compares button states once a frame, so a
+/// press and release inside one frame (a quick tap, a touchpad click) would vanish; this chains in front
+/// of raylib's own GLFW callback and queues each change.
+/// </summary>
+internal static unsafe class MouseButtonHook
+{
+    private static readonly Queue<(int Button, bool Pressed)> Changes = new();
+    private static delegate* unmanaged<IntPtr, int, int, int, void> _next;
+
+    public static bool Installed { get; private set; }
+
+    public static bool Install()
+    {
+        if (Installed)
+        {
+            return true;
+        }
+
+        var getContext = NativeSymbols.FindInRaylib("glfwGetCurrentContext");
+        var setCallback = NativeSymbols.FindInRaylib("glfwSetMouseButtonCallback");
+        if (getContext == IntPtr.Zero || setCallback == IntPtr.Zero)
+        {
+            Debug.LogWarning("raylib: mouse button hook unavailable; taps shorter than a frame may be missed");
+            return false;
+        }
+
+        var window = ((delegate* unmanaged<IntPtr>)getContext)();
+        if (window == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        delegate* unmanaged<IntPtr, int, int, int, void> ours = &OnButton;
+        var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setCallback;
+        _next = set(window, ours);
+        Installed = true;
+        return true;
+    }
+
+    /// <summary>Takes the next queued change; false when there is none.</summary>
+    public static bool TryTake(out int button, out bool pressed)
+    {
+        if (Changes.TryDequeue(out var c))
+        {
+            button = c.Button;
+            pressed = c.Pressed;
+            return true;
+        }
+
+        button = 0;
+        pressed = false;
+        return false;
+    }
+
+    public static void Clear() => Changes.Clear();
+
+    [UnmanagedCallersOnly]
+    private static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        // GLFW: 1 press, 0 release (2 repeat is never sent for buttons).
+        if (action is 0 or 1)
+        {
+            Changes.Enqueue((button, action == 1));
+        }
+
+        if (_next != null)
+        {
+            _next(window, button, action, mods);
+        }
+    }
+}

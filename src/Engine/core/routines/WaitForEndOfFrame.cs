@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>Resumes the routine after the current frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

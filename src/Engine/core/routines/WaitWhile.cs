@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>Waits while the condition stays true.</summary>
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitWhile(Func<bool> condition)
+    {
+        _condition = condition ?? throw new ArgumentNullException(nameof(condition));
+    }
+
+    public override bool KeepWaiting => _condition();
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>Base of the values a routine can yield to wait for something.</summary>
+public abstract class YieldInstruction
+{
+}

@@ -1,0 +1,290 @@
+namespace Engine;
+
+/// <summary>
+/// The frame's drawing: in <see cref="FramePhase.Render"/> every enabled camera, in depth order,
+/// turns what it sees into a <see cref="DrawList"/> that the backend executes, then the overlays
+/// (UI canvases) draw over the screen. Nothing is drawn to the screen until a host sets a backend;
+/// off-screen work (captures) falls back to the software backend.
+/// </summary>
+public static class Graphics
+{
+    private static readonly List<Overlay> Overlays = new();
+    private static readonly List<Camera> CameraOrder = new();
+    private static readonly List<Renderer> Visible = new();
+    private static readonly List<SpriteMask> VisibleMasks = new();
+    private static readonly Dictionary<ulong, int> MaskSets = new();
+    private static readonly Dictionary<int, DrawList> CameraLists = new();
+    private static readonly DrawList OverlayList = new();
+    private static IRenderBackend? _backend;
+    private static IRenderBackend? _fallback;
+    private static bool _warnedMaskCount;
+
+    /// <summary>Makes the software backend when no host backend is set; set by the software backend itself.</summary>
+    internal static Func<IRenderBackend>? FallbackFactory { get; set; }
+
+    /// <summary>The backend the frame draws with, set by the host; null draws nothing.</summary>
+    public static IRenderBackend? Backend => _backend;
+
+    /// <summary>The backend for captures: the host's, or a software one when there is none.</summary>
+    public static IRenderBackend OffscreenBackend =>
+        _backend ?? (_fallback ??= FallbackFactory?.Invoke() ?? throw new InvalidOperationException("no render backend is available"));
+
+    /// <summary>Frames drawn to the screen since start.</summary>
+    public static int FramesRendered { get; private set; }
+
+    /// <summary>Installs the host's backend (null stops drawing to the screen). The caller keeps ownership.</summary>
+    public static void SetBackend(IRenderBackend? backend) => _backend = backend;
+
+    /// <summary>
+    /// Adds a pass drawn over all cameras each frame, lower order first, into a list the size of the
+    /// screen (positions in screen pixels, top-left origin). UI canvases draw here. Survives resets.
+    /// </summary>
+    public static void AddOverlay(int order, Action<RenderContext> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        Overlays.Add(new Overlay(order, draw));
+        Overlays.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void RemoveOverlay(Action<RenderContext> draw) => Overlays.RemoveAll(o => o.Draw == draw);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with what <paramref name="camera"/> sees on a target of the given
+    /// size: the clear (when the camera clears), then its visible renderers in draw order with masks.
+    /// </summary>
+    public static void BuildDrawList(Camera camera, int targetWidth, int targetHeight, DrawList into)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(into);
+        var pr = camera.ViewportPixels(targetWidth, targetHeight);
+        var viewport = new RectInt((int)pr.X, targetHeight - (int)pr.YMax, (int)pr.Width, (int)pr.Height);
+        into.Reset(targetWidth, targetHeight, viewport, camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : null);
+        if (viewport.IsEmpty)
+        {
+            return;
+        }
+
+        var view = camera.WorldViewFor(targetWidth, targetHeight);
+        var context = new RenderContext(into)
+        {
+            Camera = camera,
+            WorldToTarget = camera.WorldToTargetMatrix(targetWidth, targetHeight),
+            WorldView = view,
+        };
+
+        CollectMasks(camera, view);
+        Visible.Clear();
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (!r.IsEmpty && camera.SeesLayer(r.GameObject.Layer) && r.Bounds.Intersects2D(view))
+            {
+                Visible.Add(r);
+            }
+        }
+
+        Visible.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        MaskSets.Clear();
+        foreach (var r in Visible)
+        {
+            if (!AssignMask(r, context))
+            {
+                continue;
+            }
+
+            try
+            {
+                r.Render(context);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"renderer {r.Name} ({r.GetType().Name}) failed: {e}");
+            }
+        }
+    }
+
+    internal static void Install()
+    {
+        Player.AddSystem(FramePhase.Render, 0, RenderFrame);
+        Player.AddResetAction(Reset);
+    }
+
+    /// <summary>Draws one camera into a target (or the screen when null) with a backend.</summary>
+    internal static void RenderCamera(Camera camera, IRenderBackend backend, RenderTexture? target)
+    {
+        var list = ListFor(camera);
+        BuildDrawList(camera, target?.Width ?? Screen.Width, target?.Height ?? Screen.Height, list);
+        backend.Execute(list, target);
+    }
+
+    internal static void ReleaseTarget(RenderTexture target)
+    {
+        _backend?.ReleaseTarget(target);
+        if (_fallback != _backend)
+        {
+            _fallback?.ReleaseTarget(target);
+        }
+    }
+
+    internal static void RenderFrame()
+    {
+        var backend = _backend;
+        if (backend is null)
+        {
+            return;
+        }
+
+        CameraOrder.Clear();
+        CameraOrder.AddRange(RenderRegistry.Cameras);
+
+        // Stable: equal depths keep the order the cameras were enabled in.
+        var sorted = CameraOrder.OrderBy(c => c.Depth).ToList();
+
+        // Off-screen cameras first so their targets are ready for anything that reads them this frame.
+        foreach (var cam in sorted)
+        {
+            if (cam.TargetTexture is { IsReleased: false } rt)
+            {
+                RenderCamera(cam, backend, rt);
+            }
+        }
+
+        backend.BeginFrame(Screen.Width, Screen.Height);
+        try
+        {
+            foreach (var cam in sorted)
+            {
+                if (cam.TargetTexture is null)
+                {
+                    RenderCamera(cam, backend, null);
+                }
+            }
+
+            if (Overlays.Count > 0)
+            {
+                OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
+                var context = new RenderContext(OverlayList) { WorldView = new Rect(0f, 0f, Screen.Width, Screen.Height) };
+                foreach (var o in Overlays)
+                {
+                    try
+                    {
+                        o.Draw(context);
+                    }
+                    catch (Exception e)
+                    {
+                        Debug.LogError($"overlay pass failed: {e}");
+                    }
+                }
+
+                backend.Execute(OverlayList, null);
+            }
+        }
+        finally
+        {
+            backend.EndFrame();
+            FramesRendered++;
+        }
+    }
+
+    private static void Reset()
+    {
+        RenderRegistry.Reset();
+        SortingLayer.Reset();
+        CameraLists.Clear();
+        MaskSets.Clear();
+        Visible.Clear();
+        VisibleMasks.Clear();
+    }
+
+    private static DrawList ListFor(Camera camera)
+    {
+        if (!CameraLists.TryGetValue(camera.InstanceId, out var list))
+        {
+            list = new DrawList();
+            CameraLists[camera.InstanceId] = list;
+        }
+
+        return list;
+    }
+
+    private static void CollectMasks(Camera camera, Rect view)
+    {
+        VisibleMasks.Clear();
+        foreach (var m in RenderRegistry.Masks)
+        {
+            if (m.Sprite != null && camera.SeesLayer(m.GameObject.Layer) && m.Bounds.Intersects2D(view))
+            {
+                if (VisibleMasks.Count == 64)
+                {
+                    if (!_warnedMaskCount)
+                    {
+                        Debug.LogWarning("more than 64 sprite masks in one view; the rest are ignored");
+                        _warnedMaskCount = true;
+                    }
+
+                    break;
+                }
+
+                VisibleMasks.Add(m);
+            }
+        }
+    }
+
+    /// <summary>Sets the context's mask for a renderer; false when it cannot be seen at all.</summary>
+    private static bool AssignMask(Renderer r, RenderContext context)
+    {
+        context.Mask = -1;
+        context.MaskInteraction = MaskInteraction.None;
+        var interaction = r.MaskInteraction;
+        if (interaction == MaskInteraction.None)
+        {
+            return true;
+        }
+
+        ulong set = 0;
+        var key = r.Key;
+        for (var i = 0; i < VisibleMasks.Count; i++)
+        {
+            if (VisibleMasks[i].Covers(key))
+            {
+                set |= 1UL << i;
+            }
+        }
+
+        if (set == 0)
+        {
+            // Nothing covers it: inside a mask means nowhere, outside means everywhere.
+            return interaction == MaskInteraction.VisibleOutsideMask;
+        }
+
+        if (!MaskSets.TryGetValue(set, out var index))
+        {
+            index = context.List.AddMask(MakeMask(set, context.WorldToTarget));
+            MaskSets[set] = index;
+        }
+
+        context.Mask = index;
+        context.MaskInteraction = interaction;
+        return true;
+    }
+
+    private static DrawMask MakeMask(ulong set, System.Numerics.Matrix3x2 worldToTarget)
+    {
+        var mask = new DrawMask();
+        for (var i = 0; i < VisibleMasks.Count; i++)
+        {
+            if ((set & (1UL << i)) == 0)
+            {
+                continue;
+            }
+
+            var m = VisibleMasks[i];
+            mask.AlphaCutoff = Math.Max(mask.AlphaCutoff, m.AlphaCutoff);
+            RenderContext.SpriteQuad(m.Sprite!, m.Transform.LocalToWorldMatrix, worldToTarget, Color.White, false, false, out var v0, out var v1, out var v2, out var v3);
+            mask.AddQuad(m.Sprite!.Texture, v0, v1, v2, v3);
+        }
+
+        return mask;
+    }
+
+    private readonly record struct Overlay(int Order, Action<RenderContext> Draw);
+}

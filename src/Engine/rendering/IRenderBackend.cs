@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>
+/// Executes draw lists. Two implementations exist: the software one (SkiaSharp on the CPU; tests,
+/// headless runs) and the GPU one (Raylib; the window). Both must give the same picture for the
+/// same list, within rounding.
+/// <para>Contract, in the order the frame uses it:</para>
+/// <list type="number">
+/// <item><see cref="BeginFrame"/> starts drawing to the screen at the given size; the screen starts
+/// opaque black. <see cref="EndFrame"/> finishes (the window presents). Off-screen work
+/// (<see cref="Execute"/> into a <see cref="RenderTexture"/>, <see cref="ReadPixels"/>) may happen
+/// inside or outside a frame.</item>
+/// <item><see cref="Execute"/> draws one list into the screen (target null, only inside a frame) or
+/// into a render texture (created on first use at its size, transparent black). It first fills the
+/// list's viewport with <see cref="DrawList.ClearColor"/> when set — replacing the pixels, alpha
+/// included — then draws each command in order, clipped to the viewport.</item>
+/// <item>Colours: texel × vertex colour, both straight alpha; bilinear sampling where the texture's
+/// <see cref="Texture2D.Filter"/> says so, premultiplied before filtering so that transparent texels
+/// never bleed colour. Targets hold premultiplied colour; alpha accumulates as
+/// a + dstA·(1 − a), so drawing onto a transparent target keeps the drawn alpha exactly
+/// (never squared). <see cref="BlendMode"/> gives the other formulas.</item>
+/// <item>Textures: before a command samples a texture, the backend makes its copy current: when
+/// <see cref="RgbaImage.Version"/> differs from the version of its copy it refreshes
+/// <see cref="RgbaImage.TakeDirty"/> (the whole image when that is empty or the copy is new). Uploads
+/// never change the image. <see cref="UpdateTexture"/> does the same eagerly.</item>
+/// <item>Masks: see <see cref="DrawMask"/>. Coverage is evaluated per target pixel; a command
+/// with a mask keeps alpha × coverage (inside) or alpha × (1 − coverage) (outside).</item>
+/// <item><see cref="ReadPixels"/> returns straight-alpha RGBA, top row first (the way images are
+/// stored), un-premultiplying the target; fully transparent pixels read as (0, 0, 0, 0).</item>
+/// <item>Determinism: the same list on the same backend gives the same pixels on every run.</item>
+/// </list>
+/// Everything is called on the main thread.
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>A short name for logs ("software", "raylib").</summary>
+    string Name { get; }
+
+    /// <summary>Starts a frame on the screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    void BeginFrame(int width, int height);
+
+    /// <summary>Ends the frame: the screen is complete (presented by a window).</summary>
+    void EndFrame();
+
+    /// <summary>Draws <paramref name="list"/> into <paramref name="target"/>, or the screen when null.</summary>
+    void Execute(DrawList list, RenderTexture? target);
+
+    /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
+    void UpdateTexture(Texture2D texture);
+
+    /// <summary>Frees the backend's copy of a texture (ignored when it has none); it is made again if drawn later.</summary>
+    void ReleaseTexture(Texture2D texture);
+
+    /// <summary>Frees the storage of a render texture; a target it never saw, or saw released, is ignored.</summary>
+    void ReleaseTarget(RenderTexture target);
+
+    /// <summary>
+    /// Reads a render texture (or the screen's last complete frame when null) into
+    /// <paramref name="into"/> when it has the right size, else into a new image; returns the image.
+    /// </summary>
+    RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null);
+}

@@ -1,0 +1,115 @@
+using Engine;
+using Zuvo;
+
+namespace CaseSalon.Tests.Foundation;
+
+public sealed class NextFrameCallTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly List<string> _calls = new();
+
+    public NextFrameCallTests() => Player.Reset();
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public void AddRunsEachCallInOrderAtTheNextFrameAndOneTimeCallOnce()
+    {
+        NextFrameCall.Add(A);
+        NextFrameCall.Add(A);
+        NextFrameCall.AddOneTimeCall(B);
+        NextFrameCall.AddOneTimeCall(B);
+        Assert.True(NextFrameCall.Contains(B));
+        Assert.Empty(_calls);
+
+        Player.Step(1f / 60f);
+        Assert.Equal(["A", "A", "B"], _calls);
+        Assert.False(NextFrameCall.Contains(B));
+
+        Player.Step(1f / 60f);
+        Assert.Equal(3, _calls.Count);
+    }
+
+    [Fact]
+    public void CallQueuedByARunningCallRunsAtTheFollowingFrame()
+    {
+        NextFrameCall.Add(() =>
+        {
+            _calls.Add("outer");
+            NextFrameCall.Add(A);
+        });
+
+        Player.Step(0.016f);
+        Assert.Equal(["outer"], _calls);
+        Player.Step(0.016f);
+        Assert.Equal(["outer", "A"], _calls);
+    }
+
+    [Fact]
+    public void FailingCallIsLoggedAndTheNextStillRuns()
+    {
+        NextFrameCall.Add(() => throw new InvalidOperationException("bad"));
+        NextFrameCall.Add(A);
+        Player.Step(0.016f);
+
+        Assert.Equal(["A"], _calls);
+        Assert.StartsWith("NextFramecall InvalidOperationException - bad", Assert.Single(_log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EmptyCallbackIsRefusedWithItsLogLine()
+    {
+        NextFrameCall.Add(null);
+        NextFrameCall.AddOneTimeCall(null);
+        Assert.Equal(["NextFrameCall Add empty Action", "NextFrameCall Add empty Action"], _log.Errors);
+        Assert.False(NextFrameCall.pending);
+    }
+
+    [Fact]
+    public void CallsFromOtherThreadsRunOnTheMainThreadAtTheNextFrame()
+    {
+        NextFrameCall.CheckAgent();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ranOn = new List<int>();
+        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                NextFrameCall.Add(() => ranOn.Add(Environment.CurrentManagedThreadId));
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Empty(ranOn);
+        Player.Step(0.016f);
+        Assert.Equal(200, ranOn.Count);
+        Assert.All(ranOn, id => Assert.Equal(mainThread, id));
+    }
+
+    [Fact]
+    public void SavePrefsIsQueuedOncePerFrame()
+    {
+        NextFrameCall.SavePrefs();
+        NextFrameCall.SavePrefs();
+        NextFrameCall.Add(A);
+        NextFrameCall.SavePrefs();
+        Assert.True(NextFrameCall.pending);
+        Player.Step(0.016f);
+        Assert.False(NextFrameCall.pending);
+    }
+
+    [Fact]
+    public void TheAgentLivesOnThePersistentContainer()
+    {
+        NextFrameCall.Add(A);
+        var agent = NextFrameCall.agent;
+        Assert.NotNull(agent);
+        Assert.Equal(ServiceContainer.container_name, agent!.GameObject.Name);
+        Assert.Same(SceneManager.PersistentScene, agent.GameObject.Scene);
+    }
+
+    private void A() => _calls.Add("A");
+
+    private void B() => _calls.Add("B");
+}

@@ -1,0 +1,135 @@
+using Engine;
+using Zuvo;
+
+namespace CaseSalon.Tests.Foundation;
+
+public sealed class SafeEventTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly List<string> _calls = new();
+
+    public SafeEventTests() => Player.Reset();
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public void SameCallbackTwiceIsKeptOnceAndEmptyEventReadsFalse()
+    {
+        SafeEvent<Action>? e = null;
+        Assert.False(e);
+        e += A;
+        e += A;
+        e += null;
+        Assert.True(e);
+        Assert.Equal(1, e!.Count);
+
+        e.Invoke();
+        Assert.Equal(["A"], _calls);
+
+        e -= A;
+        Assert.False(e);
+    }
+
+    [Fact]
+    public void RaisingListenerIsLoggedOnceAndDroppedWhileOthersStillRun()
+    {
+        SafeEvent<Action<int>>? e = null;
+        e += x => _calls.Add("first " + x);
+        e += Throwing;
+        e += x => _calls.Add("third " + x);
+
+        e.Invoke(1);
+        e.Invoke(2);
+
+        Assert.Equal(["first 1", "third 1", "first 2", "third 2"], _calls);
+        var error = Assert.Single(_log.Errors);
+        Assert.StartsWith("SafeEvent InvalidOperationException - boom", error, StringComparison.Ordinal);
+        Assert.Equal(2, e!.Count);
+    }
+
+    [Fact]
+    public void DynamicInvokeUnwrapsTheCallMechanismsError()
+    {
+        SafeEvent<Action<int>>? e = null;
+        e += Throwing;
+        e!.DynamicInvoke(5);
+        Assert.StartsWith("SafeEvent InvalidOperationException - boom", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.False(e);
+    }
+
+    [Fact]
+    public void ListenerAddedDuringInvokeAndClearBelongsToTheNextInvocation()
+    {
+        SafeEvent<Action>? e = null;
+        e += () =>
+        {
+            _calls.Add("outer");
+            e += B;
+        };
+        e += Throwing0;
+        e += A;
+
+        e.InvokeAndClear();
+        Assert.Equal(["outer", "A"], _calls);
+        Assert.Single(_log.Errors);
+        Assert.Equal(1, e!.Count);
+
+        e.InvokeAndClear();
+        Assert.Equal(["outer", "A", "B"], _calls);
+        Assert.False(e);
+    }
+
+    [Fact]
+    public void ListenerAppendedDuringInvokeIsReachedOnlyBeforeTheWalkPassesTheLastNode()
+    {
+        SafeEvent<Action>? e = null;
+        e += () =>
+        {
+            _calls.Add("first");
+            e += A;
+        };
+        e += () => _calls.Add("last");
+        e.Invoke();
+        Assert.Equal(["first", "last", "A"], _calls);
+
+        _calls.Clear();
+        SafeEvent<Action>? solo = null;
+        solo += () =>
+        {
+            _calls.Add("solo");
+            solo += B;
+        };
+        solo.Invoke();
+        Assert.Equal(["solo"], _calls);
+        solo.Invoke();
+        Assert.Equal(["solo", "solo", "B"], _calls);
+    }
+
+    [Fact]
+    public void ListenerThatRemovesItselfDuringInvokeDoesNotBreakTheWalk()
+    {
+        SafeEvent<Action>? e = null;
+        Action? self = null;
+        self = () =>
+        {
+            _calls.Add("self");
+            e -= self;
+        };
+        e += self;
+        e += A;
+
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(["self", "A", "A"], _calls);
+        Assert.Empty(_log.Errors);
+    }
+
+    private void A() => _calls.Add("A");
+
+    private void B() => _calls.Add("B");
+
+    private void Throwing(int x) => throw new InvalidOperationException("boom");
+
+    private void Throwing0() => throw new InvalidOperationException("boom");
+}

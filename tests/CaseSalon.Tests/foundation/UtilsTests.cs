@@ -1,0 +1,100 @@
+using Engine;
+using Zuvo;
+
+namespace CaseSalon.Tests.Foundation;
+
+public sealed class UtilsTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public UtilsTests()
+    {
+        Player.Reset();
+        Utils.Now = () => _now;
+    }
+
+    public void Dispose()
+    {
+        Utils.Now = static () => DateTime.Now;
+        _log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("mainmenu", Scenes.MainMenu)]
+    [InlineData("MOBILEGALLERY1", Scenes.MobileGallery1)]
+    [InlineData("NoSuchScene", Scenes.Home)]
+    [InlineData("", Scenes.Home)]
+    [InlineData(null, Scenes.Home)]
+    public void ToEnumIgnoresCaseAndFallsBackToTheDefault(string? text, Scenes expected) =>
+        Assert.Equal(expected, Utils.ToEnum(text, Scenes.Home));
+
+    [Fact]
+    public void TimeStampIsTheNegativeLocalBinaryFormAndPassesOnlyAfterTheSpan()
+    {
+        Assert.True(Utils.HasTimePassed("never-written", 0f, true));
+        Assert.False(Utils.HasTimePassed("never-written", 0f, false));
+
+        Utils.SetCurrentTimeToPref("stamp");
+        Assert.True(NextFrameCall.pending);
+        Assert.StartsWith("-", Prefs.GetString("stamp", ""), StringComparison.Ordinal);
+
+        Assert.False(Utils.HasTimePassed("stamp", 0f, false));
+        _now = _now.AddTicks(1);
+        Assert.True(Utils.HasTimePassed("stamp", 0f, false));
+        Assert.False(Utils.HasTimePassed("stamp", 1f, false));
+        _now = _now.AddDays(1);
+        Assert.True(Utils.HasTimePassed("stamp", 1f, false));
+
+        Prefs.SetString("garbage", "12ab");
+        Assert.True(Utils.HasTimePassed("garbage", 0f, true));
+    }
+
+    [Fact]
+    public void LogExceptionWritesPrefixTypeAndMessageWithTheCleanedStackTrace()
+    {
+        try
+        {
+            throw new FormatException("broken");
+        }
+        catch (FormatException e)
+        {
+            Utils.LogException(e, "Prefix");
+            var wrapped = new CatchedException(e, "Prefix");
+            Assert.Equal("Prefix FormatException - broken", wrapped.Message);
+            Assert.EndsWith("\n^^^", wrapped.StackTrace, StringComparison.Ordinal);
+            Assert.DoesNotContain("<00000000000000000000000000000000>", wrapped.StackTrace, StringComparison.Ordinal);
+            Assert.Equal(e.Source, wrapped.Source);
+            Assert.Same(e, wrapped.e);
+        }
+
+        Assert.StartsWith("Prefix FormatException - broken\n", Assert.Single(_log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ShuffleKeepsTheItemsAndSmallListsAlone()
+    {
+        var list = Enumerable.Range(0, 50).ToList();
+        Utils.ShuffleThis(list);
+        Assert.Equal(Enumerable.Range(0, 50), list.Order());
+
+        var one = new List<int> { 9 };
+        Utils.ShuffleThis(one);
+        Assert.Equal([9], one);
+        Utils.ShuffleThis(new List<int>());
+    }
+
+    [Fact]
+    public void SmallHelpers()
+    {
+        Assert.Equal([1], Utils.CopyAndAddToEnd<int>(null, 1));
+        Assert.Equal([1, 2, 3], Utils.CopyAndAddToEnd([1, 2], 3));
+        Assert.Equal("Length = 2\n0:\ta\n1:\tb\n", Utils.ConvertToString(new List<string> { "a", "b" }));
+        var set = new HashSet<string>();
+        Utils.Add(set, Scenes.LastGame);
+        Assert.Equal(["LastGame"], set);
+        Assert.Equal(2f, Utils.CalcMultiplier(1f, 0f, 0.5f));
+        Assert.Equal(0f, Utils.CalcMultiplier(1f, 0f, 0f));
+        Assert.Equal(5f, Utils.CalcMultiplier(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(3, 4, 0), 1f));
+    }
+}

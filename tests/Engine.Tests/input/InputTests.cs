@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Input;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly ScriptedSource _source = new();
+
+    public InputTests()
+    {
+        Player.Reset();
+        Engine.Input.AddSource(_source);
+    }
+
+    public void Dispose() => Player.Reset();
+
+    private void Frame(Action<InputEvents>? events = null)
+    {
+        _source.Next = events;
+        Player.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void PointerPressHoldRelease()
+    {
+        var states = new List<(bool Down, bool Held, bool Up)>();
+        void Record() => states.Add((Engine.Input.PointerPressed, Engine.Input.PointerHeld, Engine.Input.PointerReleased));
+
+        Frame(e => e.PointerPressed(0, new Vector2(10, 20)));
+        Record();
+        Frame();
+        Record();
+        Frame(e => e.PointerReleased(0, new Vector2(12, 20)));
+        Record();
+        Frame();
+        Record();
+
+        Assert.Equal(new[] { (true, true, false), (false, true, false), (false, false, true), (false, false, false) }, states);
+        Assert.Equal(new Vector3(12, 20, 0), Engine.Input.MousePosition);
+    }
+
+    [Fact]
+    public void TapInsideOneFrameIsDownThisFrameAndUpTheNext()
+    {
+        Frame(e =>
+        {
+            e.PointerPressed(0, new Vector2(5, 5));
+            e.PointerReleased(0, new Vector2(5, 5));
+            e.KeyPressed(KeyCode.Escape);
+            e.KeyReleased(KeyCode.Escape);
+        });
+        Assert.True(Engine.Input.PointerPressed);
+        Assert.False(Engine.Input.PointerReleased);
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Escape));
+        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+
+        Frame();
+        Assert.True(Engine.Input.PointerReleased);
+        Assert.False(Engine.Input.PointerHeld);
+        Assert.True(Engine.Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Engine.Input.GetKey(KeyCode.Escape));
+        Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+
+        Frame();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.False(Engine.Input.AnyKey);
+    }
+
+    [Fact]
+    public void PointerIsTouchZeroWithPhasesAndDeltas()
+    {
+        var phases = new List<TouchPhase>();
+        Frame(e => e.PointerPressed(0, new Vector2(0, 0)));
+        phases.Add(Engine.Input.GetTouch(0).Phase);
+        Frame(e => e.PointerMoved(new Vector2(3, 4)));
+        phases.Add(Engine.Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(3, 4), Engine.Input.GetTouch(0).DeltaPosition);
+        Frame();
+        phases.Add(Engine.Input.GetTouch(0).Phase);
+        Frame(e => e.PointerReleased(0, new Vector2(3, 4)));
+        phases.Add(Engine.Input.GetTouch(0).Phase);
+
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended }, phases);
+        Assert.Equal(0, Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void SecondFingerAndCancel()
+    {
+        Frame(e =>
+        {
+            e.PointerPressed(0, new Vector2(1, 1));
+            e.TouchBegan(1, new Vector2(50, 50));
+        });
+        Assert.Equal(2, Engine.Input.TouchCount);
+        Frame(e => e.TouchCanceled(1));
+        Assert.Equal(TouchPhase.Canceled, Engine.Input.Touches.Single(t => t.FingerId == 1).Phase);
+        Assert.True(Engine.Input.AnyKey);
+        Frame();
+        Assert.Single(Engine.Input.Touches);
+    }
+
+    [Fact]
+    public void ReleaseWithoutPressAndRepeatedPressAreIgnored()
+    {
+        Frame(e => e.KeyReleased(KeyCode.A));
+        Assert.False(Engine.Input.GetKeyUp(KeyCode.A));
+        Frame(e => e.KeyPressed(KeyCode.A));
+        Frame(e => e.KeyPressed(KeyCode.A));
+        Assert.False(Engine.Input.GetKeyDown(KeyCode.A));
+        Assert.True(Engine.Input.GetKey(KeyCode.A));
+        Assert.True(Engine.Input.AnyKey);
+        Assert.False(Engine.Input.AnyKeyDown);
+    }
+
+    [Fact]
+    public void FailingSourceIsLoggedAndOthersStillCount()
+    {
+        var errors = 0;
+        void OnLine(LogLevel level, string line) => errors += level == LogLevel.Error ? 1 : 0;
+        Debug.LineLogged += OnLine;
+        try
+        {
+            Engine.Input.AddSource(new BrokenSource());
+            Frame(e => e.KeyPressed(KeyCode.Space));
+            Assert.True(Engine.Input.GetKeyDown(KeyCode.Space));
+            Assert.Equal(1, errors);
+        }
+        finally
+        {
+            Debug.LineLogged -= OnLine;
+        }
+    }
+
+    [Fact]
+    public void BadArgumentsAreRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetMouseButton(3));
+        Assert.Throws<ArgumentNullException>(() => Engine.Input.AddSource(null!));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new InputEvents().TouchBegan(0, default));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new InputEvents().PointerPressed(5, default));
+    }
+
+    private sealed class ScriptedSource : IInputSource
+    {
+        public Action<InputEvents>? Next { get; set; }
+
+        public void Poll(InputEvents events)
+        {
+            Next?.Invoke(events);
+            Next = null;
+        }
+    }
+
+    private sealed class BrokenSource : IInputSource
+    {
+        public void Poll(InputEvents events) => throw new InvalidOperationException("device gone");
+    }
+}

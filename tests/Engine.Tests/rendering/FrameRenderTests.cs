@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class FrameRenderTests : IDisposable
+{
+    private readonly RecordingBackend _backend = new();
+
+    public FrameRenderTests()
+    {
+        Player.Reset();
+        Screen.SetSize(64, 32);
+    }
+
+    public void Dispose()
+    {
+        Graphics.SetBackend(null);
+        Player.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    [Fact]
+    public void WithoutBackendTheFrameDrawsNothing()
+    {
+        CameraTests.MakeCamera(Vector3.Zero, 1f);
+        var before = Graphics.FramesRendered;
+        Player.Step(1f / 60f);
+        Assert.Equal(before, Graphics.FramesRendered);
+    }
+
+    [Fact]
+    public void CamerasDrawByDepthOffscreenFirstThenOverlays()
+    {
+        Graphics.SetBackend(_backend);
+        var top = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        top.Depth = 5f;
+        top.ClearFlags = CameraClearFlags.Nothing;
+        var bottom = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        bottom.Depth = -1f;
+        var off = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        off.Depth = 10f;
+        off.TargetTexture = new RenderTexture(8, 8);
+        var disabled = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        disabled.Enabled = false;
+
+        void Overlay(RenderContext c) => _backend.Log.Add($"overlay {c.List.TargetWidth}x{c.List.TargetHeight}");
+        Graphics.AddOverlay(0, Overlay);
+        try
+        {
+            Player.Step(1f / 60f);
+        }
+        finally
+        {
+            Graphics.RemoveOverlay(Overlay);
+        }
+
+        Assert.Equal(
+            new[] { "execute 8x8 clear", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "overlay 64x32", "execute 64x32 keep", "end" },
+            _backend.Log);
+    }
+
+    [Fact]
+    public void CaptureUsesTheGivenSizeAndReleasesItsTarget()
+    {
+        var cam = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        var image = cam.Capture(16, 8, _backend);
+        Assert.Equal((16, 8), (image.Width, image.Height));
+        Assert.Equal(new[] { "execute 16x8 clear", "read 16x8", "release 16x8" }, _backend.Log.Take(3));
+        Assert.Null(cam.TargetTexture);
+    }
+
+    private sealed class RecordingBackend : IRenderBackend
+    {
+        public List<string> Log { get; } = new();
+
+        public string Name => "recording";
+
+        public void BeginFrame(int width, int height) => Log.Add($"begin {width}x{height}");
+
+        public void EndFrame() => Log.Add("end");
+
+        public void Execute(DrawList list, RenderTexture? target) =>
+            Log.Add($"execute {list.TargetWidth}x{list.TargetHeight} {(list.ClearColor is null ? "keep" : "clear")}");
+
+        public void UpdateTexture(Texture2D texture)
+        {
+        }
+
+        public void ReleaseTexture(Texture2D texture)
+        {
+        }
+
+        public void ReleaseTarget(RenderTexture target) => Log.Add($"release {target.Width}x{target.Height}");
+
+        public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
+        {
+            Log.Add($"read {target!.Width}x{target.Height}");
+            return new RgbaImage(target.Width, target.Height);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
