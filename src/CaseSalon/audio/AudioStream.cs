@@ -167,7 +167,8 @@ public sealed class AudioStream
             return 0.1f;
         }
 
-        return (src.Clip.Length / pitch_self) - src.Time;
+        // The position is in clip seconds, which pass at the pitch's rate.
+        return (src.Clip.Length - src.Time) / Math.Abs(pitch_self);
     }
 
     public bool IsSequence() => sequence_playing != null;

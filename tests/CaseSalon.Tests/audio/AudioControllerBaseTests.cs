@@ -1,0 +1,240 @@
+using Engine;
+using Zuvo;
+using Zuvo.Audio;
+using Zuvo.Localization;
+using Zuvo.SceneManagement;
+
+namespace CaseSalon.Tests.Audio;
+
+public sealed class AudioControllerBaseTests : IDisposable
+{
+    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void FirstUseMakesTheGroupsWithDefaultsAndPersistentPools()
+    {
+        var groups = AudioControllerBase.GetGroups().ToArray();
+
+        Assert.Equal(["FX", "VOICE", "MUSIC"], groups.Select(g => g.stream_type_name));
+        Assert.All(groups, g => Assert.Equal((1f, false), (g.Volume, g.IsMuted())));
+        Assert.Equal([false, false, true], groups.Select(g => g.IsMusicLike()));
+        Assert.Equal([false, false, true], groups.Select(g => g.Solo));
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(AudioControllerBase.IsMuted());
+        Assert.Equal("[MUSIC] AudioSources", groups[2].pool.Name);
+        Assert.Same(SceneManager.PersistentScene, groups[2].pool.Scene);
+        Assert.Equal("Id 7", AudioControllerBase.GetDefaultNameGroup(7));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    public void OnlyAStoredOneMutesAGroup(int stored, bool muted)
+    {
+        Player.Reset();
+        PlayerPrefs.SetInt("zuvogroupmutedMUSIC", stored);
+        PlayerPrefs.SetFloat("zuvogroupvolumeFX", 0.25f);
+        PlayerPrefs.SetFloat("ZuvoMainVolume", 0.5f);
+
+        Assert.Equal(muted, AudioControllerBase.GetGroup(AudioGroupSettings.MUSIC).IsMuted());
+        Assert.Equal(0.25f, AudioControllerBase.GetGroup(AudioGroupSettings.FX).Volume);
+        Assert.Equal(0.5f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void VolumesAndMuteSavedInOneRunComeBackInTheNext()
+    {
+        AudioController.MuteStreams(StreamGroup.FX, true, save_settings: true);
+        AudioControllerBase.GetGroup(AudioGroupSettings.VOICE).SetVolume(0.6f, save_prefs: true);
+        AudioControllerBase.SetVolume(0.3f, save_prefs: true);
+        AudioController.SetStreamsVolume(StreamGroup.MUSIC, 0.1f);
+        Assert.Equal(1, PlayerPrefs.GetInt("zuvogroupmutedFX"));
+
+        Player.Reset();
+        InitLocalization.Init();
+
+        Assert.True(AudioController.GetGroup(StreamGroup.FX).IsMuted());
+        Assert.True(Common.IsGroupSettingsMuted(StreamGroup.VOICE));
+        Assert.Equal(0.6f, AudioController.GetGroupVolume(StreamGroup.VOICE));
+        Assert.Equal(1f, AudioController.GetGroupVolume(StreamGroup.MUSIC));
+        Assert.Equal(0.3f, AudioListener.Volume);
+        var handle = AudioController.PlaySound("click");
+        Assert.True(handle.stream!.src.Mute);
+    }
+
+    [Fact]
+    public void SourceVolumeIsGroupTimesMultiplierTimesRequest()
+    {
+        AudioController.SetStreamsVolume(StreamGroup.VOICE, 0.8f);
+        var voice = AudioControllerBase.PlayVoice("wb-1", 0.5f);
+        var music = AudioControllerBase.PlayMusic("tune");
+        var fx = AudioController.PlaySound("click");
+
+        Assert.Equal(0.4f, voice.stream!.src.Volume, 5);
+        Assert.Equal(0.3f, music.stream!.src.Volume, 5);
+        Assert.Equal(0.8f, fx.stream!.src.Volume, 5);
+
+        AudioController.GetGroup(StreamGroup.MUSIC).SetVolume(0.5f);
+        Assert.Equal(0.15f, music.stream!.src.Volume, 5);
+        Assert.Equal(0.15f, AudioController.GetGroup(StreamGroup.MUSIC).VolumeMultiplierForStreams(), 5);
+    }
+
+    [Fact]
+    public void GroupVolumeListenersGetTheScaledVolumeAndAThrowingOneIsReported()
+    {
+        var heard = new List<float>();
+        var group = AudioController.GetGroup(StreamGroup.FX);
+        group.OnGroupVolumeChanged += _ => throw new InvalidOperationException("boom");
+        group.OnGroupVolumeChanged += heard.Add;
+
+        group.Volume = 0.5f;
+
+        Assert.Equal([0.4f], heard);
+        Assert.Equal(0.5f, group.Volume);
+        Assert.Contains(_world.Log.Errors, e => e.Contains("Audio group FX", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SoloGroupStopsTheOtherTuneUnlessSomeoneWaitsForItsEnd()
+    {
+        var first = AudioControllerBase.PlayMusic("tune");
+        var second = AudioControllerBase.PlayMusic("tune2");
+        Assert.False(first.IsPlaying());
+        Assert.True(second.IsPlaying());
+
+        second.OnComplete(() => { });
+        var third = AudioControllerBase.PlayMusic("tune");
+
+        Assert.True(second.IsPlaying());
+        Assert.True(third.IsPlaying());
+        Assert.Contains("Audio ► [MUSIC] Sound tune2 cannot be stopped due to SOLO playback, as it has listeners for OnComplete.", _world.Log.Errors);
+    }
+
+    [Fact]
+    public void ObscuredScreenStopsAllButMusicAndGatesNewSoundsUntilLoadingIsPastHalf()
+    {
+        var music = AudioControllerBase.PlayMusic("tune");
+        var fx = AudioController.PlaySound("fx1");
+        var voice = AudioControllerBase.PlayVoice("wb-1");
+        SceneLoaderBase.loadingForTests = true;
+
+        SceneLoaderBase.CallScreenObscured();
+
+        Assert.True(music.IsPlaying());
+        Assert.False(fx.IsPlaying());
+        Assert.False(voice.IsPlaying());
+        Assert.False(AudioControllerBase.IsValidPlay());
+        var doneCalls = 0;
+        SceneLoaderBase.ChangeLoadProgress(0.4f);
+        var refused = AudioControllerBase.Play(["wb-1"]).Group(AudioGroupSettings.VOICE).OnComplete(() => doneCalls++).Start();
+        Assert.Same(PlayingSound.Empty, refused);
+        SceneLoaderBase.ChangeLoadProgress(0.6f);
+        Assert.True(AudioControllerBase.PlayVoice("wb-1").IsPlaying());
+        Player.StepFrames(3, SoundWorld.Frame);
+        Assert.Equal(0, doneCalls);
+    }
+
+    [Fact]
+    public void GateOpensAtTheFirstRequestOnceLoadingHasEnded()
+    {
+        AudioControllerBase.PlayMusic("tune");
+        SceneLoaderBase.loadingForTests = true;
+        SceneLoaderBase.CallScreenObscured();
+        Assert.False(AudioController.PlaySound("click").IsPlaying());
+
+        SceneLoaderBase.loadingForTests = false;
+
+        Assert.True(AudioController.PlaySound("click").IsPlaying());
+    }
+
+    [Fact]
+    public void MusicPlaysOnAcrossASceneChangeWhileEffectsStop()
+    {
+        var music = AudioControllerBase.PlayMusic("tune", loop: true);
+        var fx = AudioController.PlaySound("fx1", StreamGroup.FX, 1f, loop: true);
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+        var before = music.stream!.src.Time;
+        SceneLoaderBase.loadingForTests = true;
+
+        SceneLoaderBase.CallScreenObscured();
+        var next = SceneManager.CreateScene("Next");
+        var old = SceneManager.ActiveScene;
+        SceneManager.SetActiveScene(next);
+        foreach (var go in old.GetRootGameObjects())
+        {
+            EngineObject.Destroy(go);
+        }
+
+        SceneLoaderBase.loadingForTests = false;
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+
+        Assert.True(music.IsPlaying());
+        Assert.Equal(before + 0.5f, music.stream!.src.Time, 2);
+        Assert.False(fx.IsPlaying());
+        Assert.True(AudioController.PlaySound("click").IsPlaying());
+    }
+
+    [Fact]
+    public void StopSoundIgnoresCaseAndCountsOverAllGroups()
+    {
+        AudioController.PlaySound("fx1");
+        AudioController.PlaySound("fx1");
+        AudioController.PlaySound("fx1", StreamGroup.VOICE);
+        var other = AudioController.PlaySound("click");
+
+        Assert.True(AudioControllerBase.IsSoundPlaying("FX1"));
+        Assert.Equal(3, AudioControllerBase.StopSound("FX1"));
+
+        Assert.False(AudioControllerBase.IsSoundPlaying("fx1"));
+        Assert.True(other.IsPlaying());
+        Assert.Equal(0, AudioControllerBase.StopSound(""));
+    }
+
+    [Fact]
+    public void GlobalPauseHoldsPooledSoundsExceptThoseThatIgnoreIt()
+    {
+        var held = AudioController.PlaySound("fx1");
+        var free = AudioControllerBase.Play(["three"]).IgnorePause(true).Start();
+        AudioControllerBase.Pause(true);
+        Player.StepSeconds(2f, SoundWorld.Frame);
+
+        Assert.True(held.IsPlaying());
+        Assert.Equal(1f, held.TimeLeft(), 3);
+        Assert.Equal(1f, free.TimeLeft(), 1);
+
+        AudioControllerBase.Pause(false);
+        Player.StepSeconds(1.1f, SoundWorld.Frame);
+        Assert.False(held.IsPlaying());
+    }
+
+    [Fact]
+    public void MasterMuteAndSavedVolume()
+    {
+        AudioControllerBase.Mute(true);
+        Assert.True(AudioControllerBase.IsMuted());
+        Assert.False(PlayerPrefs.HasKey("ZuvoMainVolume"));
+
+        AudioControllerBase.Mute(false, save_prefs: true);
+        Assert.False(AudioControllerBase.IsMuted());
+        Assert.Equal(1f, PlayerPrefs.GetFloat("ZuvoMainVolume", -1f));
+    }
+
+    [Fact]
+    public void PoolGrowsOnlyWhenEveryStreamIsBusyAndReusesIdleOnes()
+    {
+        var fx = AudioController.GetGroup(StreamGroup.FX);
+        AudioController.PlaySound("click");
+        AudioController.PlaySound("click");
+        Assert.Equal(2, fx.pool.GetComponents<AudioSource>().Length);
+
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+        AudioController.PlaySound("click");
+        AudioController.PlaySound("fx1");
+
+        Assert.Equal(2, fx.pool.GetComponents<AudioSource>().Length);
+        Assert.Equal(2, fx.elements.Count);
+    }
+}
