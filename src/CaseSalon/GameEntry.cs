@@ -11,6 +11,7 @@ public static class GameEntry
     public static bool Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArtLibrary.Install();
         return false;
     }
 }

@@ -18,6 +18,11 @@ public static class Program
             return BadOptions(parsed.Error ?? "bad options");
         }
 
+        if (options.ArtSheetDir is { } sheetDir)
+        {
+            return WriteArtSheets(sheetDir);
+        }
+
         InputScript script;
         try
         {
@@ -35,6 +40,19 @@ public static class Program
         catch (Exception e)
         {
             Debug.LogError($"case-salon: {e}");
+            return 1;
+        }
+    }
+
+    private static int WriteArtSheets(string dir)
+    {
+        try
+        {
+            return ArtSheet.Write(dir) > 0 ? 0 : 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"case-salon: writing the art sheets into {dir} failed: {e.Message}");
             return 1;
         }
     }

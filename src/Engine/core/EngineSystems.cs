@@ -13,8 +13,13 @@ internal static class EngineSystems
         Player.AddResetAction(AudioMixer.Reset);
 
         Input.Install();
+        Player.AddResetAction(Application.Reset);
+        Player.AddResetAction(PlayerPrefs.Unload);
         Routines.Install();
         SceneLoading.Install();
         Graphics.Install();
+        Tweening.TweenManager.Install();
+        Animation.AnimationSystem.Install();
+        UI.UISystem.Install();
     }
 }

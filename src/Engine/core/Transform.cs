@@ -47,6 +47,7 @@ public class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionWritten();
         }
     }
 
@@ -278,6 +279,11 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Called after the local position was written; rect transforms derive their anchored position here.</summary>
+    protected virtual void OnLocalPositionWritten()
+    {
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;
@@ -306,6 +312,11 @@ public class Transform : Component
         old._children.Clear();
         old._parent = null;
         MarkDirty();
+        OnLocalPositionWritten();
+        foreach (var c in _children)
+        {
+            c.OnLocalPositionWritten();
+        }
     }
 
     internal void DetachFromParentForDestroy()

@@ -1,13 +1,16 @@
 namespace Engine;
 
 /// <summary>
-/// Size of the drawing surface in pixels. The host (window or headless player) sets it at start and
-/// whenever the window is resized; cameras without a target texture use it for their viewport.
+/// Size of the drawing surface in pixels, orientation and sleep timeout. The host (window or headless
+/// player) sets the size at start and whenever the window is resized; cameras without a target
+/// texture use it for their viewport.
 /// </summary>
 public static class Screen
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    private static ScreenOrientation _orientation = ScreenOrientation.LandscapeLeft;
 
     public static int Width { get; private set; } = DefaultWidth;
 
@@ -15,6 +18,19 @@ public static class Screen
 
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public static event Action<int, int>? SizeChanged;
+
+    /// <summary>Dots per inch; 96 on the desktop.</summary>
+    public static float Dpi { get; set; } = 96f;
+
+    /// <summary>The orientation asked for; automatic rotation reads as the shape of the screen.</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => _orientation == ScreenOrientation.AutoRotation ? (Width >= Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait) : _orientation;
+        set => _orientation = value;
+    }
+
+    /// <summary>Seconds without input before the device sleeps, or <see cref="Engine.SleepTimeout.NeverSleep"/> / <see cref="Engine.SleepTimeout.SystemSetting"/>.</summary>
+    public static int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
 
     /// <summary>Called by the host; sizes below 1 pixel are clamped to 1.</summary>
     public static void SetSize(int width, int height)
@@ -28,6 +44,22 @@ public static class Screen
 
         Width = width;
         Height = height;
-        SizeChanged?.Invoke(width, height);
+        var handlers = SizeChanged;
+        if (handlers == null)
+        {
+            return;
+        }
+
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<int, int>)d)(width, height);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"Screen size handler failed: {e}");
+            }
+        }
     }
 }

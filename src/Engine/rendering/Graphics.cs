@@ -19,15 +19,12 @@ public static class Graphics
     private static IRenderBackend? _fallback;
     private static bool _warnedMaskCount;
 
-    /// <summary>Makes the software backend when no host backend is set; set by the software backend itself.</summary>
-    internal static Func<IRenderBackend>? FallbackFactory { get; set; }
-
     /// <summary>The backend the frame draws with, set by the host; null draws nothing.</summary>
     public static IRenderBackend? Backend => _backend;
 
     /// <summary>The backend for captures: the host's, or a software one when there is none.</summary>
     public static IRenderBackend OffscreenBackend =>
-        _backend ?? (_fallback ??= FallbackFactory?.Invoke() ?? throw new InvalidOperationException("no render backend is available"));
+        _backend ?? (_fallback ??= new SoftwareBackend());
 
     /// <summary>Frames drawn to the screen since start.</summary>
     public static int FramesRendered { get; private set; }

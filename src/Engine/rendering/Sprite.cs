@@ -6,7 +6,7 @@ namespace Engine;
 /// A region of a texture with a pivot (0..1 from the region's bottom-left) and a pixel density.
 /// Sprites are shared data; renderers point at them.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : IResourceView
 {
     public Sprite(Texture2D texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f, string name = "")
     {
@@ -44,6 +44,8 @@ public sealed class Sprite
 
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top) for sliced UI images.</summary>
     public Vector4 Border { get; init; }
+
+    public object? As(Type type) => type.IsInstanceOfType(Texture) ? Texture : null;
 
     public override string ToString() => $"Sprite {Name}";
 }

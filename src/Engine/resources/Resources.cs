@@ -17,6 +17,7 @@ public static class Resources
         AddFileLoader(".json", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
         AddFileLoader(".csv", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
         AddFileLoader(".xml", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        AddFileLoader(".png", PngFile.LoadResource);
         AddFileLoader(".wav", WavCodec.Load);
         AddFileLoader(".ogg", OggVorbisCodec.Load);
     }
@@ -195,9 +196,9 @@ public static class Resources
                 }
             }
 
-            if (type.IsInstanceOfType(value))
+            if (As(value, type) is { } match)
             {
-                return value;
+                return match;
             }
         }
 
@@ -221,7 +222,7 @@ public static class Resources
                 }
             }
 
-            return type.IsInstanceOfType(loaded) ? loaded : null;
+            return As(loaded, type);
         }
         catch (Exception e)
         {
@@ -229,6 +230,9 @@ public static class Resources
             return null;
         }
     }
+
+    private static object? As(object? value, Type type) =>
+        type.IsInstanceOfType(value) ? value : (value as IResourceView)?.As(type);
 
     private static string? FindPackedFile(string key)
     {

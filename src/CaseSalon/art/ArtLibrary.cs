@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using Engine;
+
+/// <summary>
+/// Every picture of the game, registered under its resource path and drawn lazily on first load,
+/// so start-up pays only for what the first scene shows.
+/// </summary>
+internal static class ArtLibrary
+{
+    private static readonly Lazy<IReadOnlyList<ArtSprite>> Definitions = new(Collect);
+    private static readonly ConcurrentDictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+
+    private static int _drawn;
+
+    public static IReadOnlyList<ArtSprite> All => Definitions.Value;
+
+    /// <summary>How many pictures have been drawn in this process (start-up cost shows here).</summary>
+    public static int DrawnCount => _drawn;
+
+    /// <summary>Registers a factory for every picture; cheap, nothing is drawn.</summary>
+    public static void Install()
+    {
+        foreach (var def in All)
+        {
+            var d = def;
+            Resources.RegisterFactory(d.Path, () => Make(d));
+        }
+    }
+
+    public static ArtSprite? Find(string path)
+    {
+        foreach (var def in All)
+        {
+            if (def.Path == path)
+            {
+                return def;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Draws the picture once and keeps the sprite (registries may be cleared and refilled).</summary>
+    public static Sprite Make(ArtSprite def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        return Made.GetOrAdd(def.Path, _ => Draw(def));
+    }
+
+    public static RgbaImage Rasterize(ArtSprite def) =>
+        ArtRaster.Render(def.Width, def.Height, canvas => def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height));
+
+    private static Sprite Draw(ArtSprite def)
+    {
+        Interlocked.Increment(ref _drawn);
+        var texture = new Texture2D(Rasterize(def), def.Path) { Wrap = def.Wrap };
+        return new Sprite(texture, new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit, def.Name) { Border = def.Border };
+    }
+
+    private static List<ArtSprite> Collect()
+    {
+        var list = new List<ArtSprite>();
+        UiArt.Add(list);
+        CaseArt.Add(list);
+        PlaceArt.Add(list);
+        RewardArt.Add(list);
+        PaintArt.Add(list);
+        FigureArt.Add(list);
+        PatternArt.Add(list);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var def in list)
+        {
+            if (!seen.Add(def.Path))
+            {
+                throw new InvalidOperationException($"two pictures share the path \"{def.Path}\"");
+            }
+        }
+
+        return list;
+    }
+}

@@ -1,0 +1,150 @@
+using Engine;
+using SkiaSharp;
+
+/// <summary>
+/// Contact sheets for reviewing the art at a glance: every picture at its shown size with its
+/// resource path, one sheet per folder, and every character in every animation at a few moments.
+/// </summary>
+public static class ArtSheet
+{
+    private const int MaxRowWidth = 2600;
+    private const int Pad = 16;
+    private const int LabelHeight = 40;
+
+    /// <summary>Writes the sheets into a folder; returns the number of files written.</summary>
+    public static int Write(string dir)
+    {
+        ArgumentNullException.ThrowIfNull(dir);
+        Directory.CreateDirectory(dir);
+        var written = 0;
+        foreach (var group in ArtLibrary.All.GroupBy(d => d.Group))
+        {
+            var cells = group.Select(d => new Cell(d.Path + $"  {d.Width}×{d.Height}", ArtRaster.ToSkImage(ArtLibrary.Rasterize(d)))).ToList();
+            if (group.Key.StartsWith("Images/Places/", StringComparison.Ordinal) && group.Key.Count(c => c == '/') == 2)
+            {
+                cells.Insert(0, new Cell(group.Key + "  (layers together)", Compose(group)));
+            }
+
+            written += WriteSheet(dir, group.Key, cells);
+        }
+
+        foreach (var sheet in CharacterSheet.Sheets())
+        {
+            written += WriteSheet(dir, sheet.Name, sheet.Cells);
+        }
+
+        Debug.Log($"ArtSheet: wrote {written} sheets to {dir}");
+        return written;
+    }
+
+    internal sealed record Cell(string Label, SKImage Image);
+
+    internal sealed record Sheet(string Name, List<Cell> Cells);
+
+    private static SKImage Compose(IEnumerable<ArtSprite> layers)
+    {
+        var list = layers.Where(l => l.Width == PlaceArt.W && l.Height == PlaceArt.H).ToList();
+        var image = ArtRaster.Render(PlaceArt.W, PlaceArt.H, canvas =>
+        {
+            canvas.Clear(SKColors.White);
+            foreach (var layer in list)
+            {
+                using var img = ArtRaster.ToSkImage(ArtLibrary.Rasterize(layer));
+                canvas.DrawImage(img, 0, 0);
+            }
+        });
+        return ArtRaster.ToSkImage(image);
+    }
+
+    private static int WriteSheet(string dir, string name, List<Cell> cells)
+    {
+        // shelf packing: rows no wider than MaxRowWidth, a wide picture gets a row of its own
+        var rows = new List<List<Cell>>();
+        var row = new List<Cell>();
+        var x = Pad;
+        foreach (var cell in cells)
+        {
+            var w = CellWidth(cell);
+            if (row.Count > 0 && x + w > MaxRowWidth)
+            {
+                rows.Add(row);
+                row = [];
+                x = Pad;
+            }
+
+            row.Add(cell);
+            x += w + Pad;
+        }
+
+        if (row.Count > 0)
+        {
+            rows.Add(row);
+        }
+
+        var width = rows.Max(r => r.Sum(c => CellWidth(c) + Pad)) + Pad;
+        var height = rows.Sum(r => r.Max(c => c.Image.Height) + LabelHeight + Pad) + Pad + 60;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColor.Parse("#F4F1F7"));
+        using var titleFont = new SKFont(ArtFonts.Plain, 34);
+        using var labelFont = new SKFont(ArtFonts.Plain, 17);
+        using var ink = new SKPaint { IsAntialias = true, Color = ArtColors.Outline };
+        canvas.DrawText(name, Pad, 44, SKTextAlign.Left, titleFont, ink);
+        var y = 60 + Pad;
+        foreach (var r in rows)
+        {
+            x = Pad;
+            var rowHeight = r.Max(c => c.Image.Height);
+            foreach (var cell in r)
+            {
+                var w = CellWidth(cell);
+                Checker(canvas, new SKRect(x, y, x + w, y + rowHeight));
+                canvas.DrawImage(cell.Image, x + ((w - cell.Image.Width) / 2f), y + ((rowHeight - cell.Image.Height) / 2f));
+                canvas.DrawText(cell.Label, x, y + rowHeight + 24, SKTextAlign.Left, labelFont, ink);
+                x += w + Pad;
+            }
+
+            y += rowHeight + LabelHeight + Pad;
+        }
+
+        foreach (var cell in cells)
+        {
+            cell.Image.Dispose();
+        }
+
+        using var snapshot = surface.Snapshot();
+        using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);
+        var file = Path.Combine(dir, name.Replace('/', '_') + ".png");
+        var tmp = file + ".tmp";
+        using (var stream = File.Create(tmp))
+        {
+            data.SaveTo(stream);
+            stream.Flush(true);
+        }
+
+        File.Move(tmp, file, overwrite: true);
+        return 1;
+    }
+
+    private static int CellWidth(Cell c) => Math.Max(c.Image.Width, Math.Min(c.Label.Length * 10, 520));
+
+    private static void Checker(SKCanvas canvas, SKRect r)
+    {
+        using var light = new SKPaint { Color = SKColors.White };
+        using var dark = new SKPaint { Color = SKColor.Parse("#E3DEEA") };
+        canvas.Save();
+        canvas.ClipRect(r);
+        canvas.DrawRect(r, light);
+        const int s = 16;
+        for (var yy = (int)r.Top; yy < r.Bottom; yy += s)
+        {
+            for (var xx = (int)r.Left + (((yy - (int)r.Top) / s % 2) * s); xx < r.Right; xx += s * 2)
+            {
+                canvas.DrawRect(xx, yy, s, s, dark);
+            }
+        }
+
+        canvas.Restore();
+    }
+}

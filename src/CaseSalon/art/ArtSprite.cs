@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// One picture drawn in code: its resource path, its size in pixels at the size it is shown
+/// on a 1920 × 1080 screen, and the drawing. Nothing is drawn until the sprite is first asked for.
+/// </summary>
+internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtPainter, int, int> Draw)
+{
+    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+
+    public float PixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>Nine-slice borders (left, bottom, right, top) for stretchable panels.</summary>
+    public Vector4 Border { get; init; }
+
+    public TextureWrap Wrap { get; init; } = TextureWrap.Clamp;
+
+    /// <summary>Outline width; 0 picks one from the size.</summary>
+    public float Line { get; init; }
+
+    /// <summary>The sprite's name: the last part of its path (flag names are language names, the empty box is "0").</summary>
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+
+    /// <summary>The folder the contact sheet groups it under.</summary>
+    public string Group
+    {
+        get
+        {
+            var parts = Path.Split('/');
+            return string.Join('/', parts, 0, Math.Clamp(parts.Length - 1, 1, 3));
+        }
+    }
+
+    public float LineWidth => Line > 0 ? Line : MathF.Max(3f, MathF.Min(Width, Height) * 0.04f);
+}

@@ -1,0 +1,483 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Engine;
+
+/// <summary>
+/// Executes draw lists on the CPU with SkiaSharp: tests, headless runs, captures without a window.
+/// Targets are premultiplied RGBA surfaces. Quads whose corners form a parallelogram with an
+/// axis-aligned texture rectangle and one colour are drawn as transformed images (the common,
+/// faster case); everything else goes through Skia's vertex drawing.
+/// </summary>
+public sealed class SoftwareBackend : IRenderBackend
+{
+    private readonly SoftwareTextureCache _textures = new();
+    private readonly Dictionary<int, SKSurface> _targets = new();
+    private readonly List<SKSurface?> _coverage = new();
+    private readonly Dictionary<(int, int), Stack<SKSurface>> _coveragePool = new();
+    // No edge antialiasing: the GPU backend draws hard edges and both must agree.
+    private readonly SKPaint _paint = new() { IsAntialias = false };
+    private readonly SKPaint _layerPaint = new();
+    private SKPoint[] _points = new SKPoint[64];
+    private SKPoint[] _texs = new SKPoint[64];
+    private SKColor[] _colors = new SKColor[64];
+    private ushort[] _indices = new ushort[96];
+    private SKSurface? _screen;
+    private bool _inFrame;
+
+    public string Name => "software";
+
+    /// <summary>Texel rows copied into texture copies so far (partial refreshes copy fewer).</summary>
+    public long TextureRowsCopied => _textures.RowsCopied;
+
+    public void BeginFrame(int width, int height)
+    {
+        if (_screen is null || _screen.Canvas.DeviceClipBounds.Width != width || _screen.Canvas.DeviceClipBounds.Height != height)
+        {
+            _screen?.Dispose();
+            _screen = CreateSurface(width, height);
+        }
+
+        _screen.Canvas.Clear(SKColors.Black);
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        _screen?.Flush();
+        _inFrame = false;
+    }
+
+    public void Execute(DrawList list, RenderTexture? target)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        SKSurface surface;
+        if (target is null)
+        {
+            if (!_inFrame || _screen is null)
+            {
+                throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
+            }
+
+            surface = _screen;
+        }
+        else
+        {
+            surface = TargetSurface(target);
+        }
+
+        var canvas = surface.Canvas;
+        var vp = list.Viewport;
+        if (vp.IsEmpty)
+        {
+            return;
+        }
+
+        canvas.Save();
+        canvas.ClipRect(new SKRect(vp.X, vp.Y, vp.Right, vp.Bottom));
+        if (list.ClearColor is { } clear)
+        {
+            canvas.Clear(ToSk(clear));
+        }
+
+        try
+        {
+            DrawCommands(canvas, list);
+        }
+        finally
+        {
+            canvas.Restore();
+            ReturnCoverage(list.TargetWidth, list.TargetHeight);
+        }
+    }
+
+    public void UpdateTexture(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _textures.Get(texture);
+    }
+
+    public void ReleaseTexture(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _textures.Release(texture);
+    }
+
+    public void ReleaseTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_targets.Remove(target.Id, out var s))
+        {
+            s.Dispose();
+        }
+    }
+
+    public unsafe RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
+    {
+        SKSurface surface;
+        if (target is null)
+        {
+            surface = _screen ?? throw new InvalidOperationException("no frame has been drawn yet");
+        }
+        else if (!_targets.TryGetValue(target.Id, out surface!))
+        {
+            // Never drawn: what a fresh target holds.
+            surface = TargetSurface(target);
+        }
+
+        var bounds = surface.Canvas.DeviceClipBounds;
+        int w = bounds.Width, h = bounds.Height;
+        var image = into is not null && into.Width == w && into.Height == h ? into : new RgbaImage(w, h);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = image.Pixels)
+        {
+            if (!surface.ReadPixels(info, (IntPtr)p, w * 4, 0, 0))
+            {
+                throw new InvalidOperationException("reading the target failed");
+            }
+        }
+
+        image.MarkDirty();
+        return image;
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var s in _targets.Values)
+        {
+            s.Dispose();
+        }
+
+        _targets.Clear();
+        foreach (var stack in _coveragePool.Values)
+        {
+            while (stack.Count > 0)
+            {
+                stack.Pop().Dispose();
+            }
+        }
+
+        _screen?.Dispose();
+        _screen = null;
+        _paint.Dispose();
+        _layerPaint.Dispose();
+    }
+
+    private static SKSurface CreateSurface(int width, int height)
+    {
+        var s = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"cannot make a {width} x {height} surface");
+        s.Canvas.Clear(SKColors.Transparent);
+        return s;
+    }
+
+    private static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static SKBlendMode ToSk(BlendMode b) => b switch
+    {
+        BlendMode.Additive => SKBlendMode.Plus,
+        BlendMode.Multiply => SKBlendMode.Multiply,
+        _ => SKBlendMode.SrcOver,
+    };
+
+    private static SKSamplingOptions Sampling(Texture2D? t) =>
+        t is { Filter: FilterMode.Bilinear } ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None) : new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    private SKSurface TargetSurface(RenderTexture target)
+    {
+        if (target.IsReleased)
+        {
+            throw new InvalidOperationException($"{target} was released");
+        }
+
+        if (!_targets.TryGetValue(target.Id, out var s))
+        {
+            s = CreateSurface(target.Width, target.Height);
+            _targets[target.Id] = s;
+        }
+
+        return s;
+    }
+
+    private void DrawCommands(SKCanvas canvas, DrawList list)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count;)
+        {
+            var cmd = commands[i];
+            if (cmd.Mask < 0)
+            {
+                DrawCommand(canvas, list, cmd);
+                i++;
+                continue;
+            }
+
+            // A run of commands under the same mask is drawn into one layer, then cut by the coverage.
+            var end = i + 1;
+            var bounds = CommandBounds(list, cmd);
+            while (end < commands.Count && commands[end].Mask == cmd.Mask && commands[end].MaskInteraction == cmd.MaskInteraction
+                && commands[end].Blend is BlendMode.Alpha or BlendMode.Premultiplied && cmd.Blend is BlendMode.Alpha or BlendMode.Premultiplied)
+            {
+                bounds.Union(CommandBounds(list, commands[end]));
+                end++;
+            }
+
+            bounds.Inflate(2f, 2f);
+            var vp = list.Viewport;
+            if (!bounds.IntersectsWith(new SKRect(vp.X, vp.Y, vp.Right, vp.Bottom)))
+            {
+                i = end;
+                continue;
+            }
+
+            var coverage = Coverage(list, cmd.Mask);
+            _layerPaint.BlendMode = ToSk(cmd.Blend);
+            canvas.SaveLayer(bounds, _layerPaint);
+            for (var k = i; k < end; k++)
+            {
+                DrawCommand(canvas, list, commands[k] with { Blend = end - i > 1 ? commands[k].Blend : BlendMode.Alpha });
+            }
+
+            _paint.Shader = null;
+            _paint.ColorFilter = null;
+            _paint.Color = SKColors.White;
+            _paint.BlendMode = cmd.MaskInteraction == MaskInteraction.VisibleOutsideMask ? SKBlendMode.DstOut : SKBlendMode.DstIn;
+            using (var snap = coverage.Snapshot())
+            {
+                canvas.DrawImage(snap, 0f, 0f, SKSamplingOptions.Default, _paint);
+            }
+
+            canvas.Restore();
+            i = end;
+        }
+    }
+
+    private static SKRect CommandBounds(DrawList list, in DrawCommand cmd)
+    {
+        var v = list.VerticesOf(cmd);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var p in v)
+        {
+            x0 = Math.Min(x0, p.Position.X);
+            y0 = Math.Min(y0, p.Position.Y);
+            x1 = Math.Max(x1, p.Position.X);
+            y1 = Math.Max(y1, p.Position.Y);
+        }
+
+        return new SKRect(x0, y0, x1, y1);
+    }
+
+    private SKSurface Coverage(DrawList list, int maskIndex)
+    {
+        while (_coverage.Count <= maskIndex)
+        {
+            _coverage.Add(null);
+        }
+
+        if (_coverage[maskIndex] is { } ready)
+        {
+            return ready;
+        }
+
+        var key = (list.TargetWidth, list.TargetHeight);
+        if (!_coveragePool.TryGetValue(key, out var pool))
+        {
+            pool = new Stack<SKSurface>();
+            _coveragePool[key] = pool;
+        }
+
+        var surface = pool.Count > 0 ? pool.Pop() : SKSurface.Create(new SKImageInfo(key.TargetWidth, key.TargetHeight, SKColorType.Alpha8, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("cannot make a mask surface");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        var mask = list.Masks[maskIndex];
+        SKColorFilter? cutoff = null;
+        if (mask.AlphaCutoff > 0f)
+        {
+            var table = new byte[256];
+            for (var a = 0; a < 256; a++)
+            {
+                table[a] = (byte)(a / 255f > mask.AlphaCutoff ? 255 : 0);
+            }
+
+            var identity = new byte[256];
+            for (var a = 0; a < 256; a++)
+            {
+                identity[a] = (byte)a;
+            }
+
+            cutoff = SKColorFilter.CreateTable(table, identity, identity, identity);
+        }
+
+        var verts = mask.Vertices;
+        for (var q = 0; q < mask.QuadCount; q++)
+        {
+            var tex = mask.Textures[q];
+            var image = _textures.Get(tex);
+            var o = q * 4;
+            DrawQuad(canvas, image, tex, verts[o], verts[o + 1], verts[o + 2], verts[o + 3], SKColors.White, SKBlendMode.SrcOver, TextureWrap.Clamp, cutoff);
+        }
+
+        cutoff?.Dispose();
+        _coverage[maskIndex] = surface;
+        return surface;
+    }
+
+    private void ReturnCoverage(int width, int height)
+    {
+        for (var i = 0; i < _coverage.Count; i++)
+        {
+            if (_coverage[i] is { } s)
+            {
+                _coveragePool[(width, height)].Push(s);
+            }
+        }
+
+        _coverage.Clear();
+    }
+
+    private void DrawCommand(SKCanvas canvas, DrawList list, in DrawCommand cmd)
+    {
+        var v = list.VerticesOf(cmd);
+        var image = cmd.Texture is null ? null : _textures.Get(cmd.Texture);
+        var blend = ToSk(cmd.Blend);
+        if (cmd.Primitive == DrawPrimitive.Quads)
+        {
+            for (var q = 0; q + 3 < v.Length; q += 4)
+            {
+                var c = v[q].Color;
+                var uniform = v[q + 1].Color == c && v[q + 2].Color == c && v[q + 3].Color == c;
+                if (!uniform || !DrawQuad(canvas, image, cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], ToSk(c), blend, cmd.Wrap, null))
+                {
+                    DrawMesh(canvas, image, cmd, v.Slice(q, 4), SKVertexMode.Triangles, quads: true);
+                }
+            }
+        }
+        else
+        {
+            DrawMesh(canvas, image, cmd, v, SKVertexMode.TriangleStrip, quads: false);
+        }
+    }
+
+    /// <summary>Draws an affine quad as a transformed image; false when the quad needs the mesh path.</summary>
+    private bool DrawQuad(SKCanvas canvas, SKImage? image, Texture2D? tex, in DrawVertex v0, in DrawVertex v1, in DrawVertex v2, in DrawVertex v3, SKColor color, SKBlendMode blend, TextureWrap wrap, SKColorFilter? filter)
+    {
+        // Parallelogram: v0 + v2 == v1 + v3; texture rectangle aligned with the quad's edges.
+        var d = v0.Position + v2.Position - v1.Position - v3.Position;
+        if (MathF.Abs(d.X) > 0.01f || MathF.Abs(d.Y) > 0.01f || v0.Uv.Y != v1.Uv.Y || v3.Uv.Y != v2.Uv.Y || v0.Uv.X != v3.Uv.X || v1.Uv.X != v2.Uv.X)
+        {
+            return false;
+        }
+
+        if (image is null || tex is null)
+        {
+            return false;
+        }
+
+        float w = tex.Width, h = tex.Height;
+        float tx0 = v0.Uv.X * w, tx1 = v1.Uv.X * w, ty0 = v0.Uv.Y * h, ty1 = v3.Uv.Y * h;
+        if (tx0 == tx1 || ty0 == ty1)
+        {
+            return true; // no texels: nothing to draw
+        }
+
+        var outsideUnit = Math.Min(tx0, tx1) < 0f || Math.Max(tx0, tx1) > w || Math.Min(ty0, ty1) < 0f || Math.Max(ty0, ty1) > h;
+        if (outsideUnit && wrap == TextureWrap.Repeat)
+        {
+            return false;
+        }
+
+        // Texel space → target: x axis along v0→v1, y axis along v0→v3.
+        var ax = (v1.Position - v0.Position) / (tx1 - tx0);
+        var ay = (v3.Position - v0.Position) / (ty1 - ty0);
+        var m = new SKMatrix(ax.X, ay.X, v0.Position.X - (ax.X * tx0) - (ay.X * ty0), ax.Y, ay.Y, v0.Position.Y - (ax.Y * tx0) - (ay.Y * ty0), 0f, 0f, 1f);
+        var src = SKRect.Create(Math.Min(tx0, tx1), Math.Min(ty0, ty1), MathF.Abs(tx1 - tx0), MathF.Abs(ty1 - ty0));
+
+        _paint.Shader = null;
+        _paint.BlendMode = blend;
+        using var tint = Tint(color);
+        _paint.ColorFilter = tint is null ? filter : filter is null ? tint : SKColorFilter.CreateCompose(filter, tint);
+        _paint.Color = SKColors.White;
+        canvas.Save();
+        canvas.Concat(in m);
+        canvas.DrawImage(image, src, src, Sampling(tex), _paint);
+        canvas.Restore();
+        if (_paint.ColorFilter != filter && _paint.ColorFilter != tint)
+        {
+            _paint.ColorFilter?.Dispose();
+        }
+
+        _paint.ColorFilter = null;
+        return true;
+    }
+
+    private static SKColorFilter? Tint(SKColor c)
+    {
+        if (c == SKColors.White)
+        {
+            return null;
+        }
+
+        float r = c.Red / 255f, g = c.Green / 255f, b = c.Blue / 255f, a = c.Alpha / 255f;
+        return SKColorFilter.CreateColorMatrix(new[]
+        {
+            r, 0f, 0f, 0f, 0f,
+            0f, g, 0f, 0f, 0f,
+            0f, 0f, b, 0f, 0f,
+            0f, 0f, 0f, a, 0f,
+        });
+    }
+
+    private void DrawMesh(SKCanvas canvas, SKImage? image, in DrawCommand cmd, ReadOnlySpan<DrawVertex> v, SKVertexMode mode, bool quads)
+    {
+        var n = v.Length;
+        if (_points.Length < n)
+        {
+            var size = Math.Max(n, _points.Length * 2);
+            _points = new SKPoint[size];
+            _texs = new SKPoint[size];
+            _colors = new SKColor[size];
+        }
+
+        float w = cmd.Texture?.Width ?? 1, h = cmd.Texture?.Height ?? 1;
+        for (var i = 0; i < n; i++)
+        {
+            _points[i] = new SKPoint(v[i].Position.X, v[i].Position.Y);
+            _texs[i] = new SKPoint(v[i].Uv.X * w, v[i].Uv.Y * h);
+            _colors[i] = ToSk(v[i].Color);
+        }
+
+        ushort[]? indices = null;
+        if (quads)
+        {
+            var count = n / 4 * 6;
+            if (_indices.Length < count)
+            {
+                _indices = new ushort[count];
+            }
+
+            for (int q = 0, k = 0; q < n; q += 4)
+            {
+                _indices[k++] = (ushort)q;
+                _indices[k++] = (ushort)(q + 1);
+                _indices[k++] = (ushort)(q + 2);
+                _indices[k++] = (ushort)q;
+                _indices[k++] = (ushort)(q + 2);
+                _indices[k++] = (ushort)(q + 3);
+            }
+
+            indices = _indices[..count];
+        }
+
+        using var vertices = SKVertices.CreateCopy(mode, _points[..n], image is null ? null : _texs[..n], _colors[..n], indices);
+        var tile = cmd.Wrap == TextureWrap.Repeat ? SKShaderTileMode.Repeat : SKShaderTileMode.Clamp;
+        using var shader = image?.ToShader(tile, tile, Sampling(cmd.Texture));
+        _paint.Shader = shader;
+        _paint.ColorFilter = null;
+        _paint.Color = SKColors.White;
+        _paint.BlendMode = ToSk(cmd.Blend);
+        canvas.DrawVertices(vertices, image is null ? SKBlendMode.Dst : SKBlendMode.Modulate, _paint);
+        _paint.Shader = null;
+    }
+}

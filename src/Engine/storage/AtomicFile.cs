@@ -1,0 +1,79 @@
+namespace Engine;
+
+/// <summary>
+/// Writes files so that a crash leaves either the old content or the new, never a torn file:
+/// a temporary file beside the target, flushed to disk, renamed over it, then the folder flushed.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="data"/>. Throws IOException or UnauthorizedAccessException on failure; the old file is then untouched.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, backupPath: null);
+
+    /// <summary>
+    /// Like <see cref="WriteAllBytes"/>, and the file being replaced becomes <paramref name="backupPath"/>
+    /// (the previous good copy). Between the two renames only the backup exists: readers fall back to it.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string backupPath)
+    {
+        ArgumentNullException.ThrowIfNull(backupPath);
+        Write(path, data, backupPath);
+    }
+
+    /// <summary>Writes and reports failure as a logged error and false, for callers that go on anyway.</summary>
+    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            WriteAllBytes(path, data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Storage: writing \"{path}\" failed: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> data, string? backupPath)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(folder);
+        var temp = full + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (backupPath != null && File.Exists(full))
+            {
+                File.Move(full, backupPath, overwrite: true);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        DiskSync.SyncFolder(folder);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file is harmless; the next write replaces it.
+        }
+    }
+}

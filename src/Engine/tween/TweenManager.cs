@@ -1,0 +1,257 @@
+namespace Engine.Tweening;
+
+/// <summary>The list of top-level tweens and their per-frame update. Runs after LateUpdate.</summary>
+internal static class TweenManager
+{
+    private const int DefaultTweenCapacity = 200;
+    private const int DefaultSequenceCapacity = 50;
+
+    private static readonly List<Tween> Active = new(DefaultTweenCapacity + DefaultSequenceCapacity);
+    private static int _capacity = DefaultTweenCapacity + DefaultSequenceCapacity;
+    private static bool _updating;
+
+    public static bool Verbose { get; set; }
+
+    public static int Count => Active.Count;
+
+    public static void Install()
+    {
+        Player.AddSystem(FramePhase.AfterLateUpdate, 0, Update);
+        Player.AddResetAction(Reset);
+    }
+
+    public static void Add(Tween tween)
+    {
+        Active.Add(tween);
+        if (Active.Count > _capacity)
+        {
+            _capacity = Math.Max(_capacity * 2, Active.Count);
+            Active.Capacity = Math.Max(Active.Capacity, _capacity);
+            Debug.LogWarning($"Tween: more tweens than the capacity; capacity raised to {_capacity}");
+        }
+    }
+
+    /// <summary>Takes a tween out of the top level so a sequence can drive it.</summary>
+    public static void Remove(Tween tween)
+    {
+        var i = Active.IndexOf(tween);
+        if (i < 0)
+        {
+            return;
+        }
+
+        if (_updating)
+        {
+            // The update loop compacts by IsActive; a nested tween stays active, so it must leave now.
+            Active[i] = Placeholder.Instance;
+        }
+        else
+        {
+            Active.RemoveAt(i);
+        }
+    }
+
+    public static void SetCapacity(int tweens, int sequences)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tweens);
+        ArgumentOutOfRangeException.ThrowIfNegative(sequences);
+        _capacity = Math.Max(1, tweens + sequences);
+        if (Active.Capacity < _capacity)
+        {
+            Active.Capacity = _capacity;
+        }
+    }
+
+    public static int Kill(object? targetOrId, bool complete)
+    {
+        var n = 0;
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive && (targetOrId == null || Matches(t, targetOrId)))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        Compact();
+        return n;
+    }
+
+    public static int Complete(object targetOrId)
+    {
+        var n = 0;
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive && Matches(t, targetOrId))
+            {
+                t.Complete();
+                n++;
+            }
+        }
+
+        Compact();
+        return n;
+    }
+
+    public static int SetPaused(object? targetOrId, bool paused)
+    {
+        var n = 0;
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive && t.IsPaused != paused && (targetOrId == null || Matches(t, targetOrId)))
+            {
+                if (paused)
+                {
+                    t.Pause();
+                }
+                else
+                {
+                    t.Play();
+                }
+
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public static List<Tween> Collect(bool paused, List<Tween>? into)
+    {
+        into ??= new List<Tween>();
+        into.Clear();
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive && t.IsPaused == paused && t is not Placeholder)
+            {
+                into.Add(t);
+            }
+        }
+
+        return into;
+    }
+
+    public static bool IsTweening(object targetOrId)
+    {
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive && Matches(t, targetOrId))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Matches(Tween t, object targetOrId) =>
+        ReferenceEquals(t.Target, targetOrId) || Equals(t.Id, targetOrId);
+
+    private static void Update()
+    {
+        var dt = Time.DeltaTime;
+        var udt = Time.UnscaledDeltaTime;
+        _updating = true;
+        try
+        {
+            // Tweens created by callbacks during this loop wait for the next frame.
+            var count = Active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var t = Active[i];
+                if (!t.IsActive || t.IsPaused)
+                {
+                    continue;
+                }
+
+                if (t.TargetDestroyed)
+                {
+                    t.KillQuietly();
+                    continue;
+                }
+
+                try
+                {
+                    t.Advance(t.IgnoreTimeScale ? udt : dt);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"Tween: a tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.Message}");
+                    if (Verbose)
+                    {
+                        Debug.LogError(e.ToString());
+                    }
+
+                    t.KillQuietly();
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+
+        Compact();
+    }
+
+    private static void Compact()
+    {
+        if (_updating)
+        {
+            return;
+        }
+
+        var w = 0;
+        for (var r = 0; r < Active.Count; r++)
+        {
+            var t = Active[r];
+            if (t.IsActive && t is not Placeholder)
+            {
+                Active[w++] = t;
+            }
+        }
+
+        if (w < Active.Count)
+        {
+            Active.RemoveRange(w, Active.Count - w);
+        }
+    }
+
+    private static void Reset()
+    {
+        for (var i = 0; i < Active.Count; i++)
+        {
+            Active[i].KillQuietly();
+        }
+
+        Active.Clear();
+        _capacity = DefaultTweenCapacity + DefaultSequenceCapacity;
+        Verbose = false;
+        Tween.DefaultEase = Ease.OutQuad;
+    }
+
+    /// <summary>Fills the slot of a tween moved into a sequence while the list is being walked.</summary>
+    private sealed class Placeholder : Tween
+    {
+        public static readonly Placeholder Instance = new();
+
+        private Placeholder()
+        {
+            KillQuietly();
+        }
+
+        private protected override void Startup()
+        {
+        }
+
+        private protected override void Render(int loop, float progress, bool callbacks)
+        {
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's place in the frame: after input is read, canvases are laid out and the pointer is
+/// dispatched; in the overlay pass after the cameras, canvases are laid out again (Update may have
+/// moved things) and drawn.
+/// </summary>
+public static class UISystem
+{
+    /// <summary>Order in the input phase: after the engine's own input poll.</summary>
+    public const int DispatchOrder = 1000;
+
+    /// <summary>Order among the overlay passes drawn after the cameras.</summary>
+    public const int DrawOrder = 1000;
+
+    private static readonly List<Canvas> Roots = new();
+    private static readonly UIMeshBuilder Mesh = new();
+    private static bool _installed;
+
+    internal static void Install()
+    {
+        if (_installed)
+        {
+            return;
+        }
+
+        _installed = true;
+        Player.AddSystem(FramePhase.Input, DispatchOrder, Dispatch);
+        Graphics.AddOverlay(DrawOrder, Draw);
+        Player.AddResetAction(Reset);
+    }
+
+    /// <summary>Lays out every root canvas and flattens it for hits and drawing; returns them by sorting order.</summary>
+    public static IReadOnlyList<Canvas> Prepare()
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        Canvas.SortedRoots(Roots);
+        foreach (var c in Roots)
+        {
+            c.LayoutRoot(screen);
+            c.Content.Collect(c);
+        }
+
+        return Roots;
+    }
+
+    /// <summary>
+    /// Draws the prepared canvases, lowest sorting order first, into a list whose target is the
+    /// screen (top-left origin). Camera canvases come before every overlay.
+    /// </summary>
+    public static void DrawCanvases(DrawList into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var c in Roots)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var e in c.Content.Entries)
+            {
+                DrawEntry(into, e);
+            }
+        }
+    }
+
+    /// <summary>Every graphic under a screen point, top-most first, on canvases that take hits.</summary>
+    public static void RaycastAll(Vector2 screen, List<RaycastResult> into)
+    {
+        into.Clear();
+        for (var ci = Roots.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = Roots[ci];
+            var raycaster = canvas.IsDestroyed ? null : canvas.GameObject.GetComponent<GraphicRaycaster>();
+            if (raycaster == null || !raycaster.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var entries = canvas.Content.Entries;
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                {
+                    into.Add(new RaycastResult(entries[i].Graphic, canvas, screen));
+                }
+            }
+        }
+    }
+
+    /// <summary>The top-most graphic under a screen point, or null.</summary>
+    public static RaycastResult? Raycast(Vector2 screen)
+    {
+        for (var ci = Roots.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = Roots[ci];
+            var raycaster = canvas.IsDestroyed ? null : canvas.GameObject.GetComponent<GraphicRaycaster>();
+            if (raycaster == null || !raycaster.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var entries = canvas.Content.Entries;
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                {
+                    return new RaycastResult(entries[i].Graphic, canvas, screen);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Hits(in CanvasContent.Entry e, Vector2 screen, float alphaThreshold)
+    {
+        var g = e.Graphic;
+        if (!e.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.Enabled)
+        {
+            return false;
+        }
+
+        if (alphaThreshold > 0f && g.Color.A * e.Alpha < alphaThreshold)
+        {
+            return false;
+        }
+
+        if (e.Clip is { } clip && !clip.Contains(screen))
+        {
+            return false;
+        }
+
+        return g.Transform is RectTransform rt && rt.ContainsWorldPoint(screen) && g.IsRaycastLocationValid(screen);
+    }
+
+    private static void DrawEntry(DrawList list, in CanvasContent.Entry e)
+    {
+        var g = e.Graphic;
+        if (!e.Draw || g.IsDestroyed || e.Alpha <= 0f || g.Transform is not RectTransform rt)
+        {
+            return;
+        }
+
+        var colour = g.Color * g.Tint;
+        colour = colour with { A = colour.A * e.Alpha };
+        if (colour.A <= 0f || (e.Clip is { } clip && (clip.Width <= 0f || clip.Height <= 0f)))
+        {
+            return;
+        }
+
+        Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
+        try
+        {
+            g.PopulateMesh(Mesh);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError($"drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+        }
+        finally
+        {
+            Mesh.End();
+        }
+    }
+
+    private static void Dispatch()
+    {
+        Prepare();
+        EventSystem.Current?.Process();
+    }
+
+    private static void Draw(RenderContext context)
+    {
+        Prepare();
+        DrawCanvases(context.List);
+    }
+
+    private static void Reset()
+    {
+        Canvas.ResetAll();
+        EventSystem.ResetAll();
+        Roots.Clear();
+    }
+}

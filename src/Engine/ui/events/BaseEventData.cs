@@ -1,0 +1,20 @@
+namespace Engine.UI;
+
+/// <summary>What every UI event carries: the dispatcher and whether a handler used the event.</summary>
+public class BaseEventData
+{
+    public BaseEventData(EventSystem eventSystem)
+    {
+        EventSystem = eventSystem;
+    }
+
+    public EventSystem EventSystem { get; }
+
+    public bool Used { get; private set; }
+
+    public GameObject? SelectedObject => EventSystem.CurrentSelectedGameObject;
+
+    public void Use() => Used = true;
+
+    internal void Reset() => Used = false;
+}

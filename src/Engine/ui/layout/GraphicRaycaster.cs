@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Marks a root canvas as one the pointer can hit. A canvas without it is drawn but never receives
+/// pointer events, like a purely decorative overlay.
+/// </summary>
+public sealed class GraphicRaycaster : Behaviour
+{
+    /// <summary>Graphics whose colour alpha is below this are not hit (0 hits fully transparent ones too).</summary>
+    public float AlphaHitThreshold { get; set; }
+}

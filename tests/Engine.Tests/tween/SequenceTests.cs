@@ -1,0 +1,111 @@
+using Engine.Tweening;
+using TweenApi = Engine.Tweening.Tween;
+
+namespace Engine.Tests.Tween;
+
+public sealed class SequenceTests : IDisposable
+{
+    public SequenceTests()
+    {
+        Player.Reset();
+    }
+
+    public void Dispose() => Player.Reset();
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.15f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    public void EventsFireInTheFrameThatCrossesTheirTime(float step)
+    {
+        var fired = new Dictionary<string, float>();
+        void Log(string name) => fired.Add(name, Time.UnscaledTime);
+        float a = 0f, b = 0f, c = 0f;
+
+        TweenApi.Sequence()
+            .AppendCallback(() => Log("start"))
+            .Append(TweenApi.To(() => a, v => a = v, 1f, 0.5f).OnComplete(() => Log("a")))
+            .Join(TweenApi.To(() => b, v => b = v, 1f, 0.3f).OnComplete(() => Log("b")))
+            .AppendInterval(0.2f)
+            .AppendCallback(() => Log("mid"))
+            .Append(TweenApi.To(() => c, v => c = v, 1f, 0.4f).SetDelay(0.1f).OnStart(() => Log("c start")).OnComplete(() => Log("c")))
+            .InsertCallback(1.05f, () => Log("insert"))
+            .OnComplete(() => Log("sequence"));
+
+        Player.StepSeconds(2f, step);
+
+        var expected = new Dictionary<string, float>
+        {
+            ["start"] = 0f,
+            ["b"] = 0.3f,
+            ["a"] = 0.5f,
+            ["mid"] = 0.7f,
+            ["c start"] = 0.8f,
+            ["insert"] = 1.05f,
+            ["c"] = 1.2f,
+            ["sequence"] = 1.2f,
+        };
+        Assert.Equal(expected.Keys.Order(), fired.Keys.Order());
+        foreach (var (name, at) in expected)
+        {
+            // The first frame whose end reaches the event's time (the first frame for time 0).
+            var frame = Math.Max(1, (int)MathF.Ceiling((at / step) - 1e-3f));
+            Assert.True(MathF.Abs(frame * step - fired[name]) < 1e-3f, $"{name} at {fired[name]}, expected {frame * step} (step {step})");
+        }
+
+        Assert.Equal(1f, a);
+        Assert.Equal(1f, c);
+        Assert.Equal(0, TweenApi.TotalActive);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 1.25f, 0.5f)]
+    [InlineData(LoopType.Restart, 1.75f, 2f)]
+    [InlineData(LoopType.Yoyo, 1.25f, 2f)]
+    [InlineData(LoopType.Yoyo, 1.75f, 0.5f)]
+    [InlineData(LoopType.Yoyo, 2.5f, 0f)]
+    [InlineData(LoopType.Restart, 2.5f, 3f)]
+    public void LoopedSequenceReplaysItsTimeline(LoopType type, float at, float expected)
+    {
+        var x = 0f;
+        TweenApi.Sequence()
+            .Append(TweenApi.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(TweenApi.To(() => x, v => x = v, 3f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, type);
+
+        Player.StepSeconds(at, 0.05f);
+        Assert.Equal(expected, x, 3);
+    }
+
+    [Fact]
+    public void NestedTweensAreDrivenOnlyByTheSequence()
+    {
+        var x = 0f;
+        var inner = TweenApi.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear);
+        var seq = TweenApi.Sequence().AppendInterval(0.5f).Append(inner);
+
+        Assert.Single(TweenApi.PlayingTweens());
+        Player.StepSeconds(0.75f, 0.05f);
+        Assert.Equal(0.25f, x, 3);
+
+        seq.Pause();
+        Player.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(0.25f, x, 3);
+        Assert.Same(inner.Parent, seq);
+    }
+
+    [Fact]
+    public void BuildingMistakesAreArgumentErrors()
+    {
+        var x = 0f;
+        var t = TweenApi.To(() => x, v => x = v, 1f, 1f);
+        var seq = TweenApi.Sequence().Append(t);
+        Assert.Throws<ArgumentException>(() => TweenApi.Sequence().Append(t));
+        Assert.Throws<ArgumentNullException>(() => seq.Append(null!));
+
+        Player.Step(0.1f);
+        Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class PointerDispatchTests : IDisposable
+{
+    private readonly PointerScript _pointer = new();
+    private readonly List<string> _log = new();
+
+    public PointerDispatchTests()
+    {
+        Player.Reset();
+        Screen.SetSize(800, 600);
+        Engine.Input.AddSource(_pointer);
+    }
+
+    public void Dispose()
+    {
+        Engine.Input.RemoveSource(_pointer);
+        Player.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    [Fact]
+    public void TopMostHitFollowsSortingOrderThenSiblingOrder()
+    {
+        // Created first but sorted above: creation order must not decide.
+        var high = UIFixture.Canvas("High", sortingOrder: 10);
+        var low = UIFixture.Canvas("Low", sortingOrder: 0);
+        var highImage = UIFixture.At<Image>(high.Transform, "HighImage", new(400, 300), new(200, 200));
+        var lowBack = UIFixture.At<Image>(low.Transform, "LowBack", new(400, 300), new(400, 400));
+        var lowFront = UIFixture.At<Image>(low.Transform, "LowFront", new(400, 300), new(100, 100));
+        var decorative = UIFixture.Canvas("Decor", sortingOrder: 99, raycaster: false);
+        UIFixture.At<Image>(decorative.Transform, "Cover", new(400, 300), new(800, 600));
+        UISystem.Prepare();
+
+        Assert.Same(highImage, UISystem.Raycast(new Vector2(400, 300))?.Graphic);
+        Assert.Same(lowBack, UISystem.Raycast(new Vector2(250, 150))?.Graphic);
+        Assert.Null(UISystem.Raycast(new Vector2(10, 10)));
+
+        // Clicks pass through a group that does not block and through a non-target graphic.
+        high.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UISystem.Prepare();
+        Assert.Same(lowFront, UISystem.Raycast(new Vector2(400, 300))?.Graphic);
+
+        lowFront.Transform.SetAsFirstSibling();
+        UISystem.Prepare();
+        Assert.Same(lowBack, UISystem.Raycast(new Vector2(400, 300))?.Graphic);
+
+        lowBack.RaycastTarget = false;
+        UISystem.Prepare();
+        Assert.Same(lowFront, UISystem.Raycast(new Vector2(400, 300))?.Graphic);
+
+        var all = new List<RaycastResult>();
+        high.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        UISystem.Prepare();
+        UISystem.RaycastAll(new Vector2(400, 300), all);
+        Assert.Equal(new[] { "HighImage", "LowFront" }, all.Select(r => r.GameObject.Name));
+    }
+
+    [Fact]
+    public void MaskedOutPartsAreNotHit()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        var viewport = UIFixture.At<Image>(canvas.Transform, "Viewport", new(400, 300), new(100, 100));
+        viewport.RaycastTarget = false;
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = UIFixture.At<Image>(viewport.Transform, "Content", new(50, 50), new(400, 100));
+        UISystem.Prepare();
+
+        Assert.Same(content, UISystem.Raycast(new Vector2(420, 300))?.Graphic);
+        Assert.Null(UISystem.Raycast(new Vector2(500, 300)));
+    }
+
+    [Fact]
+    public void FullClickRunsEnterDownUpClickInOrder()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+        var probe = button.GameObject.AddComponent<Probe>();
+        probe.Log = _log;
+        button.OnClick.AddListener(() => _log.Add("onClick"));
+
+        _pointer.Move(new Vector2(100, 100));
+        _pointer.Press(new Vector2(105, 100));
+        Assert.Equal(SelectionState.Pressed, button.CurrentState);
+        Assert.Same(button.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
+        _pointer.Release(new Vector2(105, 100));
+        _pointer.Move(new Vector2(300, 300));
+
+        // The button was added before the probe, so its click handler runs first.
+        Assert.Equal(new[] { "enter", "down", "up", "onClick", "click", "exit" }, _log);
+        Assert.False(EventSystem.Current.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void ReleasingElsewhereOrUnusableButtonsGiveNoClick()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        _pointer.Press(new Vector2(100, 100));
+        _pointer.Move(new Vector2(400, 400));
+        _pointer.Release(new Vector2(400, 400));
+        Assert.Equal(0, clicks);
+
+        button.Interactable = false;
+        _pointer.Tap(new Vector2(100, 100));
+        Assert.Equal(0, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+
+        button.Interactable = true;
+        var group = canvas.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        _pointer.Tap(new Vector2(100, 100));
+        Assert.Equal(0, clicks);
+
+        group.Interactable = true;
+        _pointer.Tap(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void PointerOverUiIsReportedButWorldInputStillSeesThePress()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        UIFixture.At<Image>(canvas.Transform, "Panel", new(100, 100), new(100, 100));
+
+        _pointer.Press(new Vector2(100, 100));
+        Assert.True(EventSystem.Current!.IsPointerOverGameObject());
+        Assert.True(Engine.Input.PointerPressed);
+
+        _pointer.Move(new Vector2(500, 500));
+        Assert.False(EventSystem.Current.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void DestroyedListenersAndDestroyedControlsRaiseNothing()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+        var listener = new GameObject("Listener").AddComponent<Probe>();
+        listener.Log = _log;
+        button.OnClick.AddListener(listener.Clicked);
+        var ownerless = 0;
+        button.OnClick.AddListener(listener, () => ownerless++);
+
+        _pointer.Tap(new Vector2(100, 100));
+        Assert.Equal(new[] { "clicked" }, _log);
+        Assert.Equal(1, ownerless);
+
+        EngineObject.Destroy(listener.GameObject);
+        Player.Step(1f / 60f);
+        _pointer.Tap(new Vector2(100, 100));
+        Assert.Equal(new[] { "clicked" }, _log);
+        Assert.Equal(1, ownerless);
+        Assert.Equal(0, button.OnClick.ListenerCount);
+
+        var late = 0;
+        button.OnClick.AddListener(() => late++);
+        EngineObject.DestroyImmediate(button);
+        button.OnClick.Invoke();
+        Assert.Equal(0, late);
+    }
+
+    [Fact]
+    public void FailingListenerDoesNotStopTheOthers()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        }
+
+        var after = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => after++);
+        Debug.LineLogged += OnLine;
+        try
+        {
+            _pointer.Tap(new Vector2(100, 100));
+        }
+        finally
+        {
+            Debug.LineLogged -= OnLine;
+        }
+
+        Assert.Equal(1, after);
+        Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal));
+    }
+
+    private sealed class Probe : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Log { get; set; } = new();
+
+        public void Clicked() => Log.Add("clicked");
+
+        public void OnPointerEnter(PointerEventData eventData) => Log.Add("enter");
+
+        public void OnPointerExit(PointerEventData eventData) => Log.Add("exit");
+
+        public void OnPointerDown(PointerEventData eventData) => Log.Add("down");
+
+        public void OnPointerUp(PointerEventData eventData) => Log.Add("up");
+
+        public void OnPointerClick(PointerEventData eventData) => Log.Add("click");
+    }
+}
