@@ -103,7 +103,7 @@ public static partial class Languages
     /// <summary>The device's language by name; English when the name is not one of ours.</summary>
     public static Language GetSystemLanguage()
     {
-        var name = Application.systemLanguage.ToString();
+        var name = Application.SystemLanguage.ToString();
         if (LocalizationManager.development_build)
         {
             Debug.Log("Device language is " + name);
@@ -135,5 +135,5 @@ public static partial class Languages
     }
 
     /// <summary>Nothing in the game calls it; kept for the framework's users.</summary>
-    public static bool IsMuslim() => MuslimLanguageNames.Contains(Application.systemLanguage.ToString(), StringComparer.Ordinal);
+    public static bool IsMuslim() => MuslimLanguageNames.Contains(Application.SystemLanguage.ToString(), StringComparer.Ordinal);
 }

@@ -53,6 +53,8 @@ public sealed class AudioControllerBaseTests : IDisposable
         AudioController.SetStreamsVolume(StreamGroup.MUSIC, 0.1f);
         Assert.Equal(1, PlayerPrefs.GetInt("zuvogroupmutedFX"));
 
+        // A new run reads the store from disk (flushed at the latest when the game quits).
+        PlayerPrefs.Save();
         Player.Reset();
         InitLocalization.Init();
 

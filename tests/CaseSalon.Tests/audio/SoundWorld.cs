@@ -18,15 +18,25 @@ internal sealed class SoundWorld : IDisposable
     public SoundWorld(ZuvoSettingsData? settings = null)
     {
         Player.Reset();
+        Directory.CreateDirectory(_root);
+
+        // Keep the preference store away from the real data folder.
+        Application.Configure(new LaunchOptions { DataDir = Path.Combine(_root, "data"), CacheDir = Path.Combine(_root, "cache") });
+        Application.ReadLanguageFrom(name => name == "LANG" ? Locale : null);
         PlayerPrefs.DeleteAll();
         Resources.Clear();
-        Directory.CreateDirectory(_root);
         Resources.PackedRoot = _root;
         ZuvoSettings.Use(settings ?? new ZuvoSettingsData());
         Log = new LogCapture();
     }
 
     public LogCapture Log { get; }
+
+    /// <summary>The device locale the tests start with.</summary>
+    public static string Locale { get; } = "en_US.UTF-8";
+
+    /// <summary>Sets the device language as the environment's locale would.</summary>
+    public static void DeviceLocale(string locale) => Application.ReadLanguageFrom(name => name == "LANG" ? locale : null);
 
     /// <summary>A clip of constant samples at 44.1 kHz, so the mix shows its level directly.</summary>
     public static AudioClip Clip(string name, double seconds, float level = 0.5f) =>
@@ -68,6 +78,7 @@ internal sealed class SoundWorld : IDisposable
         Resources.PackedRoot = _previousRoot;
         Resources.Clear();
         PlayerPrefs.DeleteAll();
+        Application.Configure(new LaunchOptions());
         Directory.Delete(_root, recursive: true);
     }
 }
