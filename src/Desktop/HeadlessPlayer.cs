@@ -22,24 +22,19 @@ internal sealed class HeadlessPlayer
     public int Run()
     {
         var session = new Session(_options);
-        WavFileOutput? wav = null;
         try
         {
+            session.Start(new SoftwareBackend());
             if (_options.AudioOut != null)
             {
-                wav = new WavFileOutput(_options.AudioOut);
-                AudioMixer.AddOutput(wav);
+                AudioMixer.AddOutput(new WavFileOutput(_options.AudioOut));
             }
 
-            session.Start();
-            for (var frame = 0; frame < _options.Frames; frame++)
+            Input.AddSource(new ScriptInput(_script));
+            for (var frame = 0; !session.Finished; frame++)
             {
-                foreach (var e in _script.EventsAt(frame))
-                {
-                    ScriptFeed.Apply(e);
-                }
-
                 Player.Step(FrameSeconds);
+                session.AfterFrame(frame);
             }
 
             return 0;

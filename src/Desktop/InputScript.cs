@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 
 namespace Desktop;
 
@@ -12,8 +13,8 @@ internal enum ScriptAction
     KeyUp,
 }
 
-/// <summary>One input event of a script. Position is in window pixels, origin top-left; Key is a key code.</summary>
-internal readonly record struct ScriptEvent(int Frame, ScriptAction Action, Vector2 Position, int Key = 0);
+/// <summary>One input event of a script. Position is in window pixels, origin top-left.</summary>
+internal readonly record struct ScriptEvent(int Frame, ScriptAction Action, Vector2 Position, KeyCode Key = KeyCode.None);
 
 /// <summary>
 /// Timed pointer and key input read from a text file, one command a line:

@@ -1,55 +1,43 @@
+using Engine;
+
 namespace Desktop;
 
-/// <summary>Key names a script may use, mapped to the engine's key codes (Escape is 27, the back key).</summary>
+/// <summary>Key names a script may use: the engine's key names plus a few short forms.</summary>
 internal static class KeyNames
 {
-    private static readonly Dictionary<string, int> Codes = Build();
-
-    public static IEnumerable<string> Names => Codes.Keys;
-
-    public static int Parse(string name)
+    private static readonly Dictionary<string, KeyCode> Aliases = new(StringComparer.OrdinalIgnoreCase)
     {
-        if (Codes.TryGetValue(name, out var code))
+        ["Esc"] = KeyCode.Escape,
+        ["Back"] = KeyCode.Escape,
+        ["Enter"] = KeyCode.Return,
+        ["Up"] = KeyCode.UpArrow,
+        ["Down"] = KeyCode.DownArrow,
+        ["Left"] = KeyCode.LeftArrow,
+        ["Right"] = KeyCode.RightArrow,
+        ["Alt"] = KeyCode.LeftAlt,
+        ["Shift"] = KeyCode.LeftShift,
+        ["Ctrl"] = KeyCode.LeftControl,
+    };
+
+    public static KeyCode Parse(string name)
+    {
+        if (Aliases.TryGetValue(name, out var alias))
         {
-            return code;
+            return alias;
+        }
+
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            return KeyCode.Alpha0 + (name[0] - '0');
+        }
+
+        // Names only: a number would otherwise parse as any enum value.
+        if (!char.IsAsciiDigit(name[0]) && Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key)
+            && key is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2))
+        {
+            return key;
         }
 
         throw new FormatException($"unknown key '{name}' (for example Escape, Enter, Space, A, 1, Left, F11)");
-    }
-
-    private static Dictionary<string, int> Build()
-    {
-        var d = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)
-        {
-            ["Backspace"] = 8,
-            ["Tab"] = 9,
-            ["Enter"] = 13,
-            ["Return"] = 13,
-            ["Escape"] = 27,
-            ["Esc"] = 27,
-            ["Back"] = 27,
-            ["Space"] = 32,
-            ["Delete"] = 127,
-            ["Up"] = 273,
-            ["Down"] = 274,
-            ["Right"] = 275,
-            ["Left"] = 276,
-        };
-        for (var c = 'a'; c <= 'z'; c++)
-        {
-            d[c.ToString()] = c;
-        }
-
-        for (var c = '0'; c <= '9'; c++)
-        {
-            d[c.ToString()] = c;
-        }
-
-        for (var f = 1; f <= 12; f++)
-        {
-            d["F" + f] = 281 + f;
-        }
-
-        return d;
     }
 }

@@ -3,20 +3,32 @@ using Zuvo;
 
 namespace Desktop;
 
-/// <summary>What both hosts do around the frame loop: start the game (or the demo) and shut down cleanly.</summary>
+/// <summary>What both hosts do around the frame loop: start the game (or the demo), take screenshots, shut down cleanly.</summary>
 internal sealed class Session
 {
     private readonly LaunchOptions _options;
+    private readonly HashSet<int> _shots;
     private bool _stopped;
 
-    public Session(LaunchOptions options) => _options = options;
+    public Session(LaunchOptions options)
+    {
+        _options = options;
+        _shots = new HashSet<int>(options.ScreenshotFrames);
+    }
 
     /// <summary>True when the game declined to start and the demo scene runs instead.</summary>
     public bool ShowsDemo { get; private set; }
 
-    public void Start()
+    /// <summary>True when the game asked to quit or every requested frame has run.</summary>
+    public bool Finished => Application.IsQuitting || (_options.Frames > 0 && Time.FrameCount >= _options.Frames);
+
+    /// <summary>Starts with a fresh world and the backend that will draw it.</summary>
+    public void Start(IRenderBackend backend)
     {
         Player.Reset();
+        Application.Configure(_options);
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Graphics.SetBackend(backend);
         if (!GameEntry.Start(_options))
         {
             ShowsDemo = true;
@@ -24,7 +36,28 @@ internal sealed class Session
         }
     }
 
-    /// <summary>Runs the quit notification and closes the sound outputs; safe to call twice.</summary>
+    /// <summary>After a frame is drawn (before the window shows it): writes it when it was asked for.</summary>
+    public void AfterFrame(int frame)
+    {
+        if (!_shots.Contains(frame) || Graphics.Backend is not { } backend)
+        {
+            return;
+        }
+
+        var path = Path.Combine(_options.OutDir!, $"frame-{frame:D5}.png");
+        try
+        {
+            Directory.CreateDirectory(_options.OutDir!);
+            ScreenshotWriter.Write(path, backend.ReadPixels(null));
+            Debug.Log($"screenshot: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"screenshot: cannot write {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Quits the application (its quit notification, the preference store saved) and frees the backend; safe twice.</summary>
     public void Stop()
     {
         if (_stopped)
@@ -33,6 +66,16 @@ internal sealed class Session
         }
 
         _stopped = true;
-        AudioMixer.CloseOutputs();
+        try
+        {
+            Application.Quit();
+        }
+        finally
+        {
+            AudioMixer.CloseOutputs();
+            var backend = Graphics.Backend;
+            Graphics.SetBackend(null);
+            backend?.Dispose();
+        }
     }
 }

@@ -8,8 +8,6 @@ namespace Desktop;
 internal sealed class WindowHost
 {
     public const string Title = "Case Salon";
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
 
     // A long hitch (dragging the window, a breakpoint) is replayed as one short frame, not a leap.
     private const float MaxFrameSeconds = 0.1f;
@@ -25,35 +23,30 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        using var window = RaylibWindow.Open(DefaultWidth, DefaultHeight, Title, AppIcon.Create());
+        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, AppIcon.Create());
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
-        RaylibAudioOutput? audio = null;
         try
         {
-            audio = RaylibAudioOutput.Open();
-            var input = new RaylibInput();
-            session.Start();
+            session.Start(new RaylibRenderBackend());
+
+            // Without a sound card this logs once and the mix runs on the frame clock.
+            RaylibAudioOutput.Open();
+            Input.AddSource(new RaylibInput());
+            Input.AddSource(new ScriptInput(_script));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
-            for (var frame = 0; (_options.Frames == 0 || frame < _options.Frames) && !window.CloseRequested; frame++)
+            for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
             {
                 window.HandleToggleKeys();
-                foreach (var e in input.Poll())
-                {
-                    WindowFeed.Apply(e);
-                }
-
-                foreach (var e in _script.EventsAt(frame))
-                {
-                    ScriptFeed.Apply(e);
-                }
+                Screen.SetSize(window.Width, window.Height);
 
                 var now = clock.Elapsed;
                 var seconds = Math.Min((float)(now - last).TotalSeconds, MaxFrameSeconds);
                 last = now;
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);
+                session.AfterFrame(frame);
                 RaylibWindow.EndFrame();
             }
 

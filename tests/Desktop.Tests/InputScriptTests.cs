@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop;
+using Engine;
 
 namespace Desktop.Tests;
 
@@ -18,19 +19,19 @@ public class InputScriptTests
             """);
         var events = s.Events.Select(e => (e.Frame, e.Action, e.Position, e.Key)).ToArray();
         Assert.Equal(
-            new (int, ScriptAction, Vector2, int)[]
+            new (int, ScriptAction, Vector2, KeyCode)[]
             {
-                (2, ScriptAction.PointerDown, new Vector2(0, 0), 0),
-                (3, ScriptAction.PointerMove, new Vector2(10, 20), 0),
-                (4, ScriptAction.PointerMove, new Vector2(20, 40), 0),
-                (5, ScriptAction.PointerMove, new Vector2(30, 60), 0),
-                (5, ScriptAction.PointerUp, new Vector2(30, 60), 0),
-                (10, ScriptAction.KeyDown, default, 32),
-                (12, ScriptAction.KeyUp, default, 32),
-                (30, ScriptAction.PointerDown, new Vector2(100, 200), 0),
-                (30, ScriptAction.PointerUp, new Vector2(100, 200), 0),
-                (40, ScriptAction.KeyDown, default, 27),
-                (40, ScriptAction.KeyUp, default, 27),
+                (2, ScriptAction.PointerDown, new Vector2(0, 0), KeyCode.None),
+                (3, ScriptAction.PointerMove, new Vector2(10, 20), KeyCode.None),
+                (4, ScriptAction.PointerMove, new Vector2(20, 40), KeyCode.None),
+                (5, ScriptAction.PointerMove, new Vector2(30, 60), KeyCode.None),
+                (5, ScriptAction.PointerUp, new Vector2(30, 60), KeyCode.None),
+                (10, ScriptAction.KeyDown, default, KeyCode.Space),
+                (12, ScriptAction.KeyUp, default, KeyCode.Space),
+                (30, ScriptAction.PointerDown, new Vector2(100, 200), KeyCode.None),
+                (30, ScriptAction.PointerUp, new Vector2(100, 200), KeyCode.None),
+                (40, ScriptAction.KeyDown, default, KeyCode.Escape),
+                (40, ScriptAction.KeyUp, default, KeyCode.Escape),
             },
             events);
         Assert.Equal(40, s.LastFrame);
@@ -59,6 +60,8 @@ public class InputScriptTests
     [InlineData("4 drag 0 0 1 1 0", "script:1: '0' is not a frame count above 0")]
     [InlineData("4 key Hyper", "script:1: unknown key 'Hyper' (for example Escape, Enter, Space, A, 1, Left, F11)")]
     [InlineData("4 keyup", "script:1: 'keyup' takes 1 argument, got 0")]
+    [InlineData("4 key 12", "script:1: unknown key '12' (for example Escape, Enter, Space, A, 1, Left, F11)")]
+    [InlineData("4 key Mouse0", "script:1: unknown key 'Mouse0' (for example Escape, Enter, Space, A, 1, Left, F11)")]
     public void BadLinesNameTheLineAndTheProblem(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -68,7 +71,9 @@ public class InputScriptTests
     [Fact]
     public void KeyNamesMapToTheEnginesCodes()
     {
-        var s = InputScript.Parse("0 key a\n0 key Z\n0 key 7\n0 key F11\n0 key Enter\n0 key Back\n0 key Left");
-        Assert.Equal(new[] { 97, 122, 55, 292, 13, 27, 276 }, s.Events.Where(e => e.Action == ScriptAction.KeyDown).Select(e => e.Key).ToArray());
+        var s = InputScript.Parse("0 key a\n0 key Z\n0 key 7\n0 key F11\n0 key Enter\n0 key Back\n0 key Left\n0 key leftalt");
+        Assert.Equal(
+            new[] { KeyCode.A, KeyCode.Z, KeyCode.Alpha7, KeyCode.F11, KeyCode.Return, KeyCode.Escape, KeyCode.LeftArrow, KeyCode.LeftAlt },
+            s.Events.Where(e => e.Action == ScriptAction.KeyDown).Select(e => e.Key).ToArray());
     }
 }

@@ -3,101 +3,95 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-public enum RawInputKind
-{
-    PointerDown,
-    PointerMove,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-}
-
-/// <summary>One change of the window's input; Position in window pixels (top-left origin), Key an engine key code.</summary>
-public readonly record struct RawInputEvent(RawInputKind Kind, Vector2 Position, int Key = 0);
-
 /// <summary>
-/// Turns the window's mouse (the primary touch) and keyboard into a list of changes per frame,
-/// keeping presses that were released before the frame began.
+/// The window's mouse (the primary touch) and keyboard as an engine input source. Button changes come
+/// from <see cref="MouseButtonHook"/> when it is installed, so a press released within one frame still counts.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IInputSource
 {
-    private readonly List<RawInputEvent> _events = new();
     private readonly HashSet<KeyboardKey> _heldKeys = new();
-    private bool _pointerDown;
+    private readonly bool[] _buttonDown = new bool[3];
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
 
-    /// <summary>The changes since the previous <see cref="Poll"/>, in the order they happened as far as raylib tells.</summary>
-    public IReadOnlyList<RawInputEvent> Poll()
+    public void Poll(InputEvents events)
     {
-        _events.Clear();
-        var position = Raylib.GetMousePosition();
+        ArgumentNullException.ThrowIfNull(events);
+        var m = Raylib.GetMousePosition();
+
+        // Raylib counts from the top-left, the engine from the bottom-left.
+        var position = new Vector2(m.X, Screen.Height - m.Y);
         if (position != _lastPosition)
         {
-            _events.Add(new RawInputEvent(RawInputKind.PointerMove, position));
+            events.PointerMoved(position);
             _lastPosition = position;
         }
 
-        PollButtons(position);
-        PollKeys();
-        return _events;
+        PollButtons(events, position);
+        PollKeys(events);
     }
 
-    private void PollButtons(Vector2 position)
+    private void PollButtons(InputEvents events, Vector2 position)
     {
         if (MouseButtonHook.Installed)
         {
             while (MouseButtonHook.TryTake(out var button, out var pressed))
             {
-                if (button == (int)MouseButton.Left)
-                {
-                    SetPointer(pressed, position);
-                }
+                SetButton(events, button, pressed, position);
             }
 
             return;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        for (var b = 0; b < _buttonDown.Length; b++)
         {
-            SetPointer(true, position);
-        }
+            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            {
+                SetButton(events, b, true, position);
+            }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            SetPointer(false, position);
+            if (Raylib.IsMouseButtonReleased((MouseButton)b))
+            {
+                SetButton(events, b, false, position);
+            }
         }
     }
 
-    private void SetPointer(bool down, Vector2 position)
+    private void SetButton(InputEvents events, int button, bool down, Vector2 position)
     {
-        if (down == _pointerDown)
+        // GLFW numbers left, right, middle as 0, 1, 2, like the engine.
+        if ((uint)button >= (uint)_buttonDown.Length || _buttonDown[button] == down)
         {
             return;
         }
 
-        _pointerDown = down;
-        _events.Add(new RawInputEvent(down ? RawInputKind.PointerDown : RawInputKind.PointerUp, position));
+        _buttonDown[button] = down;
+        if (down)
+        {
+            events.PointerPressed(button, position);
+        }
+        else
+        {
+            events.PointerReleased(button, position);
+        }
     }
 
-    private void PollKeys()
+    private void PollKeys(InputEvents events)
     {
         // The pressed queue keeps keys that went down and up between two polls.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             var code = KeyCodes.FromRaylib(k);
-            if (code == 0 || !_heldKeys.Add(k))
+            if (code != KeyCode.None && _heldKeys.Add(k))
             {
-                continue;
+                events.KeyPressed(code);
             }
-
-            _events.Add(new RawInputEvent(RawInputKind.KeyDown, default, code));
         }
 
         foreach (var k in _heldKeys)
         {
             if (!Raylib.IsKeyDown(k))
             {
-                _events.Add(new RawInputEvent(RawInputKind.KeyUp, default, KeyCodes.FromRaylib(k)));
+                events.KeyReleased(KeyCodes.FromRaylib(k));
             }
         }
 

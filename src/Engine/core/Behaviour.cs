@@ -7,7 +7,7 @@ namespace Engine;
 /// Override only the callbacks you need: the loop calls Update, LateUpdate and FixedUpdate
 /// only on types that override them.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 

@@ -37,6 +37,8 @@ public abstract class Component : EngineObject
 
     internal bool DestroyQueued { get; set; }
 
+    internal bool Destroying { get; set; }
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     public T? GetComponent<T>()

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -45,6 +47,35 @@ public abstract class EngineObject
         }
 
         Lifecycle.DestroyNow(obj);
+    }
+
+    /// <summary>
+    /// Copies an object (or the object a component is on) with its whole hierarchy and components,
+    /// under <paramref name="parent"/> (keeping local placement unless <paramref name="worldPositionStays"/>).
+    /// References inside the copy point at the copy; the copy of <paramref name="original"/> is returned.
+    /// Its components wake (Awake, OnEnable) now when it ends up active, and start next frame.
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new ArgumentException($"{original.Name} is destroyed and cannot be copied", nameof(original));
+        }
+
+        return Cloner.Clone(original, parent, worldPositionStays);
+    }
+
+    /// <summary>Copies an object and places the copy at a world position and rotation (degrees).</summary>
+    public static T Instantiate<T>(T original, Vector3 position, float rotation, Transform? parent = null)
+        where T : EngineObject
+    {
+        var copy = Instantiate(original, parent);
+        var t = copy is GameObject go ? go.Transform : ((Component)(EngineObject)copy).Transform;
+        t.Position = position;
+        t.Rotation = rotation;
+        return copy;
     }
 
     /// <summary>Keeps the object (its whole root hierarchy) across single scene loads.</summary>

@@ -21,5 +21,6 @@ internal static class EngineSystems
         Tweening.TweenManager.Install();
         Animation.AnimationSystem.Install();
         UI.UISystem.Install();
+        Physics.PhysicsWorld.Install();
     }
 }

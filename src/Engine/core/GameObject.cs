@@ -17,10 +17,16 @@ public sealed class GameObject : EngineObject
     }
 
     public GameObject(string name, params Type[] components)
+        : this(name, true, components)
+    {
+    }
+
+    private GameObject(string name, bool active, Type[] components)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(components);
         Name = name;
+        _activeSelf = active;
         var transformType = components.FirstOrDefault(t => typeof(Transform).IsAssignableFrom(t)) ?? typeof(Transform);
         var transform = (Transform)CreateComponent(transformType);
         transform.Attach(this);
@@ -39,6 +45,9 @@ public sealed class GameObject : EngineObject
     }
 
     public Transform Transform { get; private set; }
+
+    /// <summary>Set while its destruction runs, so callbacks that destroy it again do nothing.</summary>
+    internal bool Destroying { get; set; }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -80,6 +89,12 @@ public sealed class GameObject : EngineObject
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>An object that starts inactive, so none of its components wakes while it is set up.</summary>
+    internal static GameObject CreateInactive(string name) => new(name, false, Type.EmptyTypes);
+
+    /// <summary>Sets the flag without callbacks; only for objects under an inactive root being built.</summary>
+    internal void SetActiveSelfQuietly(bool value) => _activeSelf = value;
 
     public void SetActive(bool value)
     {

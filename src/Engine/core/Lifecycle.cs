@@ -15,7 +15,7 @@ internal static class Lifecycle
     private static readonly List<Behaviour> PendingStart = new();
     private static readonly List<Behaviour> StartBatch = new();
     private static readonly List<EngineObject> DestroyQueue = new();
-    private static readonly List<(EngineObject Obj, float Left)> Delayed = new();
+    private static readonly List<(EngineObject Obj, float Left, int Frame)> Delayed = new();
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = new();
 
     private static readonly Action<Behaviour> CallUpdate = b => Guard(b, static x => x.Update(), "Update");
@@ -83,7 +83,8 @@ internal static class Lifecycle
     {
         if (delay > 0f)
         {
-            Delayed.Add((obj, delay));
+            // The frame of the request does not count: its time had passed before the call.
+            Delayed.Add((obj, delay, Player.IsStepping ? Time.FrameCount : Time.FrameCount - 1));
             return;
         }
 
@@ -177,7 +178,12 @@ internal static class Lifecycle
         {
             for (var i = Delayed.Count - 1; i >= 0; i--)
             {
-                var (obj, left) = Delayed[i];
+                var (obj, left, frame) = Delayed[i];
+                if (frame == Time.FrameCount && !obj.IsDestroyed)
+                {
+                    continue;
+                }
+
                 left -= deltaTime;
                 if (left <= 0f || obj.IsDestroyed)
                 {
@@ -189,7 +195,7 @@ internal static class Lifecycle
                 }
                 else
                 {
-                    Delayed[i] = (obj, left);
+                    Delayed[i] = (obj, left, frame);
                 }
             }
         }
@@ -330,6 +336,13 @@ internal static class Lifecycle
 
     private static void DestroyObject(GameObject go)
     {
+        // A destroy from inside OnDisable or OnDestroy of the same object must not run the callbacks twice.
+        if (go.Destroying)
+        {
+            return;
+        }
+
+        go.Destroying = true;
         if (go.ActiveInHierarchy)
         {
             DeactivateTree(go);
@@ -342,6 +355,7 @@ internal static class Lifecycle
 
     private static void DestroyTree(GameObject go)
     {
+        go.Destroying = true;
         foreach (var child in go.Transform.Children.ToArray())
         {
             DestroyTree(child.GameObject);
@@ -371,6 +385,12 @@ internal static class Lifecycle
 
     private static void DestroyComponent(Component c)
     {
+        if (c.Destroying || c.GameObject.Destroying)
+        {
+            return;
+        }
+
+        c.Destroying = true;
         if (c.Live)
         {
             Disable(c);

@@ -116,6 +116,9 @@ public class Transform : Component
         * Matrix4x4.CreateRotationZ(_localRotation * MathF.PI / 180f)
         * Matrix4x4.CreateTranslation(_localPosition);
 
+    /// <summary>Grows each time the world matrix is recomputed, so caches of world shapes know to refresh.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -124,6 +127,7 @@ public class Transform : Component
             {
                 _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
                 _worldDirty = false;
+                WorldVersion++;
             }
 
             return _localToWorld;

@@ -57,6 +57,157 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, Log);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.1f, 2)]
+    [InlineData(0.25f, 4)]
+    public void DelayedDestroyCountsScaledTimeFromTheRequest(float delay, int destroyedInFrame)
+    {
+        var go = new GameObject("a");
+        var trigger = go.AddComponent<Trigger>();
+        trigger.OnUpdate = () =>
+        {
+            if (Time.FrameCount == 0)
+            {
+                EngineObject.Destroy(go, delay);
+            }
+        };
+
+        var frame = 0;
+        while (go && frame < 10)
+        {
+            Player.Step(0.1f);
+            frame++;
+        }
+
+        Assert.Equal(destroyedInFrame, frame);
+    }
+
+    [Fact]
+    public void DelayedDestroyAskedBetweenFramesAndPausedTime()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.2f);
+        Time.TimeScale = 0f;
+        Player.StepFrames(5, 0.1f);
+        Assert.True(go);
+        Time.TimeScale = 1f;
+        Player.Step(0.1f);
+        Assert.True(go);
+        Player.Step(0.1f);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void DestroyedObjectStillRunsTheRestOfItsFrame()
+    {
+        var a = new GameObject("a").AddComponent<Trigger>();
+        var b = new GameObject("b");
+        b.AddComponent<Recorder>();
+        a.OnUpdate = () => EngineObject.Destroy(b);
+        Player.Step(0.1f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Log);
+        Assert.False(b);
+    }
+
+    [Fact]
+    public void DestroyFromInsideItsOwnCallbacksRunsThemOnce()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        var selfDestroyer = go.AddComponent<Trigger>();
+        selfDestroyer.OnDisabled = () => EngineObject.DestroyImmediate(go);
+        selfDestroyer.OnDestroyed = () =>
+        {
+            EngineObject.DestroyImmediate(go);
+            EngineObject.DestroyImmediate(selfDestroyer);
+        };
+        Log.Clear();
+        EngineObject.DestroyImmediate(go);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, Log);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void HierarchyDestroyDisablesEverythingBeforeAnyOnDestroy()
+    {
+        var parent = new GameObject("p");
+        parent.AddComponent<Named>();
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Named>();
+        Log.Clear();
+        EngineObject.Destroy(parent);
+        Player.Step(0.1f);
+        Assert.Equal(new[] { "p OnDisable", "c OnDisable", "c OnDestroy", "p OnDestroy" }, Log);
+        Assert.False(child);
+    }
+
+    [Fact]
+    public void DestroyingAComponentLeavesTheObject()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        EngineObject.Destroy(r);
+        Player.Step(0.1f);
+        Assert.False(r);
+        Assert.True(go);
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Log);
+    }
+
+    [Fact]
+    public void DisabledBehaviourWakesButDoesNotStartUntilEnabled()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        r.Enabled = false;
+        go.SetActive(true);
+        Player.Step(0.1f);
+        Assert.Equal(new[] { "Awake" }, Log);
+        r.Enabled = true;
+        Player.Step(0.1f);
+        r.Enabled = false;
+        r.Enabled = true;
+        Player.Step(0.1f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate" }, Log);
+    }
+
+    [Fact]
+    public void FailingCallbackIsLoggedAndOthersRun()
+    {
+        var broken = new GameObject("broken").AddComponent<Trigger>();
+        broken.OnUpdate = () => throw new InvalidOperationException("bug");
+        new GameObject("fine").AddComponent<Recorder>();
+        using var log = new LogCapture();
+        Player.Step(0.1f);
+        Assert.Contains("Update", Log);
+        Assert.Single(log.Errors);
+    }
+
+    private sealed class Trigger : Behaviour
+    {
+        public Action? OnUpdate { get; set; }
+
+        public Action? OnDisabled { get; set; }
+
+        public Action? OnDestroyed { get; set; }
+
+        protected internal override void Update() => OnUpdate?.Invoke();
+
+        protected internal override void OnDisable() => OnDisabled?.Invoke();
+
+        protected internal override void OnDestroy() => OnDestroyed?.Invoke();
+    }
+
+    private sealed class Named : Behaviour
+    {
+        protected internal override void OnDisable() => Log.Add(Name + " OnDisable");
+
+        protected internal override void OnDestroy() => Log.Add(Name + " OnDestroy");
+    }
+
     private sealed class Recorder : Behaviour
     {
         protected internal override void Awake() => Log.Add("Awake");

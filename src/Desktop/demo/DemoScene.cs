@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// Shown while the game has no scenes: a phone case clipping a striped pattern through a sprite mask,
+/// spinning tinted stars, and ribbons the pointer draws (one is there from the start).
+/// </summary>
+internal static class DemoScene
+{
+    public static void Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.BackgroundColor = Color.FromHex("#2B1E3F");
+
+        Sprite("Backdrop", Engine.Sprite.Create(DemoArt.Gradient(72, 40, Color.FromHex("#FFE3F1"), Color.FromHex("#B7A4FF")), new Vector2(0.5f, 0.5f), 4f), Vector3.Zero, -100);
+
+        BuildCase(new Vector3(-4.2f, 0f, 0f));
+        BuildStars(new Vector3(3.6f, 0.6f, 0f));
+
+        var seeded = new GameObject("Stroke").AddComponent<DemoStroke>();
+        seeded.SortingOrder = 5;
+        for (var i = 0; i <= 48; i++)
+        {
+            var t = i / 48f;
+            seeded.AddPoint(new Vector2(-1.6f + (t * 5.8f), -3.2f + (0.9f * MathF.Sin(t * MathF.Tau * 1.5f))));
+        }
+
+        new GameObject("Painter").AddComponent<DemoPainter>();
+    }
+
+    private static void BuildCase(Vector3 at)
+    {
+        var pivot = new Vector2(0.5f, 0.5f);
+        var body = DemoArt.RoundedBox(220, 440, 40, Color.White, "demo-case");
+        Sprite("Case rim", Engine.Sprite.Create(DemoArt.RoundedBox(236, 456, 46, Color.FromHex("#5A3D7A"), "demo-rim"), pivot, 100f), at, 0);
+
+        var mask = new GameObject("Case mask");
+        mask.Transform.Position = at;
+        mask.AddComponent<SpriteMask>().Sprite = Engine.Sprite.Create(body, pivot, 100f);
+
+        var stripes = Sprite("Stripes", Engine.Sprite.Create(DemoArt.Stripes(256, Color.FromHex("#FFD6E8"), Color.FromHex("#FF8FC0")), pivot, 50f), at, 1);
+        stripes.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        stripes.Transform.LocalRotation = 20f;
+        stripes.Spin(12f);
+
+        var dot = Sprite("Lens", Engine.Sprite.Create(DemoArt.Dot(64), pivot, 64f), at + new Vector3(-0.55f, 1.55f, 0f), 2);
+        dot.Color = Color.FromHex("#3A2A55");
+        dot.MaskInteraction = MaskInteraction.VisibleInsideMask;
+    }
+
+    private static void BuildStars(Vector3 centre)
+    {
+        var star = Engine.Sprite.Create(DemoArt.Star(96), new Vector2(0.5f, 0.5f), 96f);
+        var ring = new GameObject("Star ring");
+        ring.Transform.Position = centre;
+        ring.AddComponent<DemoSpinner>().DegreesPerSecond = -20f;
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = i * MathF.Tau / 10f;
+            var s = Sprite($"Star {i}", star, new Vector3(MathF.Cos(angle) * 2.4f, MathF.Sin(angle) * 2.4f, 0f), 3);
+            s.Transform.SetParent(ring.Transform, worldPositionStays: false);
+            s.Color = Color.Lerp(Color.FromHex("#FFC93C"), Color.FromHex("#FF5FA2"), i / 9f);
+            s.Transform.LocalScale = new Vector3(0.6f + (0.08f * (i % 4)), 0.6f + (0.08f * (i % 4)), 1f);
+            s.Spin(90f + (i * 9f));
+        }
+    }
+
+    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 position, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static void Spin(this SpriteRenderer r, float degreesPerSecond) =>
+        r.GameObject.AddComponent<DemoSpinner>().DegreesPerSecond = degreesPerSecond;
+}

@@ -1,0 +1,185 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// GPU copies of engine textures, keyed by <see cref="Engine.Texture2D.Id"/>. Copies are premultiplied
+/// so bilinear filtering never bleeds the colour of transparent texels; edits re-upload only the
+/// image's dirty rectangle. Copies of textures nobody holds any more are freed by <see cref="Sweep"/>.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _dead = new();
+    private byte[] _packed = new byte[64 * 64 * 4];
+
+    public int Count => _entries.Count;
+
+    /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
+    public long TexelsUploaded { get; private set; }
+
+    /// <summary>The current GPU copy, uploading what changed since the last use.</summary>
+    public RlTexture Get(Engine.Texture2D texture, Action beforeUpload)
+    {
+        var image = texture.Image;
+        if (_entries.TryGetValue(texture.Id, out var e))
+        {
+            if (e.Version != image.Version)
+            {
+                beforeUpload();
+                var dirty = image.TakeDirty();
+                if (dirty.IsEmpty)
+                {
+                    dirty = new RectInt(0, 0, image.Width, image.Height);
+                }
+
+                Upload(e.Gpu.Id, image, texture.Premultiplied, dirty);
+                e.Version = image.Version;
+            }
+
+            return e.Gpu;
+        }
+
+        image.TakeDirty();
+        var gpu = Create(image, texture.Premultiplied);
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Texture2D>(texture)) { Version = image.Version };
+        return gpu;
+    }
+
+    /// <summary>Sets filter and wrap on the copy; true when something changed (the caller flushes first).</summary>
+    public bool NeedsSampling(Engine.Texture2D texture, TextureWrap wrap)
+    {
+        var e = _entries[texture.Id];
+        return e.Wrap != wrap || e.Filter != texture.Filter;
+    }
+
+    public void SetSampling(Engine.Texture2D texture, TextureWrap wrap)
+    {
+        var e = _entries[texture.Id];
+        if (e.Wrap != wrap)
+        {
+            Raylib.SetTextureWrap(e.Gpu, wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            e.Wrap = wrap;
+        }
+
+        if (e.Filter != texture.Filter)
+        {
+            Raylib.SetTextureFilter(e.Gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            e.Filter = texture.Filter;
+        }
+    }
+
+    public void Release(Engine.Texture2D texture)
+    {
+        if (_entries.Remove(texture.Id, out var e))
+        {
+            Rlgl.UnloadTexture(e.Gpu.Id);
+        }
+    }
+
+    /// <summary>Frees copies whose texture has been collected.</summary>
+    public void Sweep()
+    {
+        _dead.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (!e.Owner.TryGetTarget(out _))
+            {
+                _dead.Add(id);
+            }
+        }
+
+        foreach (var id in _dead)
+        {
+            Rlgl.UnloadTexture(_entries[id].Gpu.Id);
+            _entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            Rlgl.UnloadTexture(e.Gpu.Id);
+        }
+
+        _entries.Clear();
+    }
+
+    private RlTexture Create(RgbaImage image, bool premultiplied)
+    {
+        var bytes = image.Width * image.Height * 4;
+        EnsurePacked(bytes);
+        Pack(image, premultiplied, new RectInt(0, 0, image.Width, image.Height));
+        uint id;
+        fixed (byte* p = _packed)
+        {
+            id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        TexelsUploaded += image.Width * image.Height;
+        var gpu = new RlTexture { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private void Upload(uint id, RgbaImage image, bool premultiplied, RectInt area)
+    {
+        EnsurePacked(area.Width * area.Height * 4);
+        Pack(image, premultiplied, area);
+        fixed (byte* p = _packed)
+        {
+            // Rows are packed tight: the driver reads width × height texels with no stride.
+            Rlgl.UpdateTexture(id, area.X, area.Y, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+
+        TexelsUploaded += area.Width * area.Height;
+    }
+
+    private void EnsurePacked(int bytes)
+    {
+        if (_packed.Length < bytes)
+        {
+            _packed = new byte[bytes];
+        }
+    }
+
+    private void Pack(RgbaImage image, bool premultiplied, RectInt area)
+    {
+        var src = image.Pixels;
+        var rowBytes = area.Width * 4;
+        for (var row = 0; row < area.Height; row++)
+        {
+            var from = (((area.Y + row) * image.Width) + area.X) * 4;
+            var to = row * rowBytes;
+            if (premultiplied)
+            {
+                Buffer.BlockCopy(src, from, _packed, to, rowBytes);
+                continue;
+            }
+
+            Premultiply.Row(src.AsSpan(from, rowBytes), _packed.AsSpan(to, rowBytes));
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Entry(RlTexture gpu, WeakReference<Engine.Texture2D> owner)
+        {
+            Gpu = gpu;
+            Owner = owner;
+        }
+
+        public RlTexture Gpu { get; }
+
+        public WeakReference<Engine.Texture2D> Owner { get; }
+
+        public int Version { get; set; }
+
+        public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+
+        public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    }
+}

@@ -1,0 +1,406 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Executes draw lists on the GPU through rlgl. Targets hold premultiplied colour with separate
+/// alpha factors (so a transparent capture keeps its alpha); masks are drawn once per list into a
+/// coverage texture that the masked shader reads at the same pixel. Needs an open window (a GL context).
+/// The host presents: <see cref="EndFrame"/> only finishes drawing, so the frame can be read before it is shown.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    // How often the cache looks for textures that were collected.
+    private const int SweepEveryFrames = 120;
+
+    private readonly GpuTextureCache _textures = new();
+    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+    private readonly List<RenderTexture2D> _maskTargets = new();
+    private readonly BackendShaders _shaders;
+    private readonly Engine.Texture2D _white;
+    private byte[] _readBuffer = Array.Empty<byte>();
+    private int _maskWidth;
+    private int _maskHeight;
+    private bool _inFrame;
+    private int _frames;
+    private bool _disposed;
+
+    // Draw state inside one Execute.
+    private Engine.BlendMode _blend;
+    private int _mask;
+    private MaskInteraction _interaction;
+
+    public RaylibRenderBackend()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the raylib backend needs an open window");
+        }
+
+        _shaders = new BackendShaders();
+        var white = new RgbaImage(1, 1);
+        white.Fill(Engine.Color.White);
+        _white = new Engine.Texture2D(white, "white") { Filter = FilterMode.Point };
+    }
+
+    public string Name => "raylib";
+
+    /// <summary>GPU texture copies held now.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Texels sent to the GPU since start.</summary>
+    public long TexelsUploaded => _textures.TexelsUploaded;
+
+    public void BeginFrame(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _inFrame = true;
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            _textures.Sweep();
+        }
+
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _inFrame = false;
+    }
+
+    public void Execute(DrawList list, RenderTexture? target)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (target == null && !_inFrame)
+        {
+            throw new InvalidOperationException("screen lists are drawn between BeginFrame and EndFrame");
+        }
+
+        if (target is { IsReleased: true })
+        {
+            throw new InvalidOperationException($"{target} has been released");
+        }
+
+        DrawMasks(list);
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(TargetFor(target));
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        var vp = list.Viewport;
+        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        if (list.ClearColor is { } clear)
+        {
+            Raylib.ClearBackground(Premultiplied(clear));
+        }
+
+        _blend = (Engine.BlendMode)(-1);
+        _mask = -2;
+        _interaction = MaskInteraction.None;
+        Raylib.BeginShaderMode(_shaders.PlainShader);
+        foreach (var command in list.Commands)
+        {
+            Draw(list, command);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void UpdateTexture(Engine.Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _textures.Get(texture, Flush);
+    }
+
+    public void ReleaseTexture(Engine.Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        Rlgl.DrawRenderBatchActive();
+        _textures.Release(texture);
+    }
+
+    public void ReleaseTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_targets.Remove(target.Id, out var rt))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadRenderTexture(rt);
+        }
+    }
+
+    public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Rlgl.DrawRenderBatchActive();
+        int width, height;
+        if (target == null)
+        {
+            width = Raylib.GetRenderWidth();
+            height = Raylib.GetRenderHeight();
+        }
+        else
+        {
+            width = target.Width;
+            height = target.Height;
+        }
+
+        var image = into != null && into.Width == width && into.Height == height ? into : new RgbaImage(width, height);
+        if (target != null && !_targets.ContainsKey(target.Id))
+        {
+            // Never drawn: transparent black, as a fresh target starts.
+            Array.Clear(image.Pixels);
+            image.MarkDirty();
+            return image;
+        }
+
+        var bytes = width * height * 4;
+        if (_readBuffer.Length < bytes)
+        {
+            _readBuffer = GC.AllocateUninitializedArray<byte>(bytes, pinned: true);
+        }
+
+        fixed (byte* p = _readBuffer)
+        {
+            Gl.PixelStore(Gl.PackAlignment, 1);
+            if (target == null)
+            {
+                Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, p);
+            }
+            else
+            {
+                Gl.BindTexture(Gl.Texture2D, _targets[target.Id].Texture.Id);
+                Gl.GetTexImage(Gl.Texture2D, 0, Gl.Rgba, Gl.UnsignedByte, p);
+                Gl.BindTexture(Gl.Texture2D, 0);
+            }
+        }
+
+        // GL rows run bottom-up: flip while copying rather than in a second pass.
+        var rowBytes = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            var from = _readBuffer.AsSpan((height - 1 - y) * rowBytes, rowBytes);
+            var to = image.Pixels.AsSpan(y * rowBytes, rowBytes);
+            Premultiply.Undo(from, to);
+            if (target == null)
+            {
+                // The window's surface may have no alpha channel; the screen is opaque by contract.
+                for (var i = 3; i < rowBytes; i += 4)
+                {
+                    to[i] = 255;
+                }
+            }
+        }
+
+        image.MarkDirty();
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Rlgl.DrawRenderBatchActive();
+        _textures.Dispose();
+        foreach (var rt in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+
+        _targets.Clear();
+        FreeMaskTargets();
+        _shaders.Dispose();
+    }
+
+    private static RlColor Premultiplied(Engine.Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    private void Draw(DrawList list, in DrawCommand command)
+    {
+        var texture = command.Texture ?? _white;
+        var gpu = _textures.Get(texture, Flush);
+        var wrap = command.Texture == null ? TextureWrap.Clamp : command.Wrap;
+        if (_textures.NeedsSampling(texture, wrap))
+        {
+            // Sampling state is read when the batch is drawn, so earlier quads must go first.
+            Flush();
+            _textures.SetSampling(texture, wrap);
+        }
+
+        if (command.Blend != _blend)
+        {
+            Flush();
+            BlendFactors.Apply(command.Blend);
+            _blend = command.Blend;
+        }
+
+        var mask = command.MaskInteraction == MaskInteraction.None ? -1 : command.Mask;
+        if (mask != _mask || command.MaskInteraction != _interaction)
+        {
+            SetMask(list, mask, command.MaskInteraction);
+        }
+
+        var v = list.VerticesOf(command);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        if (command.Primitive == DrawPrimitive.Quads)
+        {
+            for (var i = 0; i + 3 < v.Length; i += 4)
+            {
+                Quad(v[i], v[i + 1], v[i + 2], v[i + 3]);
+            }
+        }
+        else
+        {
+            // rlgl has no strips: a quad per pair of triangles, with the strip's own diagonal
+            // (b–c of a, b, c, d) so colours and texture coordinates interpolate the same.
+            var i = 0;
+            for (; i + 3 < v.Length; i += 2)
+            {
+                Quad(v[i + 1], v[i + 3], v[i + 2], v[i]);
+            }
+
+            if (i + 2 < v.Length)
+            {
+                Quad(v[i], v[i + 1], v[i + 2], v[i + 2]);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(d);
+    }
+
+    private static void Vertex(in DrawVertex v)
+    {
+        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private void SetMask(DrawList list, int mask, MaskInteraction interaction)
+    {
+        Flush();
+        _mask = mask;
+        _interaction = interaction;
+        if (mask < 0)
+        {
+            Raylib.BeginShaderMode(_shaders.PlainShader);
+            return;
+        }
+
+        Raylib.BeginShaderMode(_shaders.MaskedShader);
+        _shaders.SetMaskParameters(list.TargetWidth, list.TargetHeight, interaction == MaskInteraction.VisibleOutsideMask);
+        Rlgl.ActiveTextureSlot(BackendShaders.MaskUnit);
+        Rlgl.EnableTexture(_maskTargets[mask].Texture.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Draws the coverage of each mask of the list into its own target-sized texture.</summary>
+    private void DrawMasks(DrawList list)
+    {
+        if (list.Masks.Count == 0)
+        {
+            return;
+        }
+
+        if (_maskWidth != list.TargetWidth || _maskHeight != list.TargetHeight)
+        {
+            FreeMaskTargets();
+            _maskWidth = list.TargetWidth;
+            _maskHeight = list.TargetHeight;
+        }
+
+        while (_maskTargets.Count < list.Masks.Count)
+        {
+            _maskTargets.Add(Raylib.LoadRenderTexture(_maskWidth, _maskHeight));
+        }
+
+        for (var m = 0; m < list.Masks.Count; m++)
+        {
+            var mask = list.Masks[m];
+            Raylib.BeginTextureMode(_maskTargets[m]);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            BlendFactors.Apply(Engine.BlendMode.Alpha);
+            Raylib.BeginShaderMode(_shaders.CoverageShader);
+            _shaders.SetCutoff(mask.AlphaCutoff);
+            for (var q = 0; q < mask.QuadCount; q++)
+            {
+                var texture = mask.Textures[q];
+                var gpu = _textures.Get(texture, Flush);
+                if (_textures.NeedsSampling(texture, TextureWrap.Clamp))
+                {
+                    Flush();
+                    _textures.SetSampling(texture, TextureWrap.Clamp);
+                }
+
+                Rlgl.SetTexture(gpu.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+                var at = q * 4;
+                Quad(mask.Vertices[at], mask.Vertices[at + 1], mask.Vertices[at + 2], mask.Vertices[at + 3]);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private RenderTexture2D TargetFor(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target.Id, out var rt))
+        {
+            return rt;
+        }
+
+        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        _targets[target.Id] = rt;
+        return rt;
+    }
+
+    private void FreeMaskTargets()
+    {
+        foreach (var rt in _maskTargets)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+
+        _maskTargets.Clear();
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class ContactTests : IDisposable
+{
+    private const float Step = 0.02f;
+    private static readonly List<string> Log = new();
+
+    public ContactTests()
+    {
+        Player.Reset();
+        Log.Clear();
+        Time.FixedDeltaTime = Step;
+    }
+
+    public void Dispose() => Player.Reset();
+
+    private static GameObject Box(string name, float x, bool trigger = false, bool body = false, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = new Vector3(x, 0f, 0f);
+        if (body)
+        {
+            go.AddComponent<Rigidbody2D>();
+        }
+
+        go.AddComponent<BoxCollider2D>().IsTrigger = trigger;
+        go.AddComponent<Listener>();
+        return go;
+    }
+
+    [Fact]
+    public void TriggerMessagesComeOncePerContactChangeAndStayEveryStep()
+    {
+        var mover = Box("mover", -3f, body: true);
+        Box("zone", 0f, trigger: true);
+        var rb = mover.GetComponent<Rigidbody2D>()!;
+
+        // 1 unit per fixed step from x = -3; the boxes touch while |x| <= 1 (steps 1 to 3).
+        for (var i = 0; i < 6; i++)
+        {
+            rb.MovePosition(rb.Position + Vector2.UnitX);
+            Player.Step(Step);
+            Log.Add($"-- {i}");
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                "-- 0", "mover TriggerEnter zone", "zone TriggerEnter mover", "-- 1",
+                "mover TriggerStay zone", "zone TriggerStay mover", "-- 2",
+                "mover TriggerStay zone", "zone TriggerStay mover", "-- 3",
+                "mover TriggerExit zone", "zone TriggerExit mover", "-- 4", "-- 5",
+            },
+            Log);
+    }
+
+    [Fact]
+    public void MovePositionWaitsForTheNextFixedStep()
+    {
+        var go = Box("mover", 0f, body: true);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.MovePosition(new Vector2(4f, 2f));
+        Assert.Equal(Vector3.Zero, go.Transform.Position);
+
+        // A frame too short for a fixed step does not move it.
+        Player.Step(Step / 2f);
+        Assert.Equal(Vector3.Zero, go.Transform.Position);
+        Player.Step(Step / 2f);
+        Assert.Equal(new Vector3(4f, 2f, 0f), go.Transform.Position);
+
+        rb.Velocity = new Vector2(1f, 0f);
+        Player.StepFrames(10, Step);
+        Assert.Equal(4.2f, go.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)] // body against a static solid
+    [InlineData(false, false, false)] // two static solids never touch
+    [InlineData(true, true, true)]
+    public void CollisionsNeedABodyOnOneSide(bool bodyA, bool bodyB, bool expectMessages)
+    {
+        var a = Box("a", -5f, body: bodyA);
+        Box("b", 0f, body: bodyB);
+        Player.Step(Step);
+        a.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        Player.Step(Step);
+        a.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Player.Step(Step);
+
+        var expected = expectMessages
+            ? new[] { "a CollisionEnter b", "b CollisionEnter a", "a CollisionExit b", "b CollisionExit a" }
+            : Array.Empty<string>();
+        Assert.Equal(expected, Log);
+    }
+
+    [Fact]
+    public void StaticTriggerSeesStaticCollidersAndIgnoredLayersSeeNothing()
+    {
+        Box("zone", 0f, trigger: true);
+        Box("box", 0.5f);
+        Box("ghost", -0.5f, layer: 9);
+        Physics2D.IgnoreLayerCollision(0, 9);
+        Player.Step(Step);
+
+        Assert.Equal(new[] { "box TriggerEnter zone", "zone TriggerEnter box" }, Log.Order());
+    }
+
+    [Fact]
+    public void DisablingOrDestroyingEndsTheContact()
+    {
+        var zone = Box("zone", 0f, trigger: true);
+        var a = Box("a", 0.7f, body: true);
+        var b = Box("b", -0.7f, body: true);
+        Player.Step(Step);
+        Log.Clear();
+
+        a.GetComponent<BoxCollider2D>()!.Enabled = false;
+        EngineObject.Destroy(b);
+
+        // The disabled collider leaves at once; the destroyed object only at the end of this frame.
+        Player.Step(Step);
+        Assert.Equal(new[] { "a TriggerExit zone", "b TriggerStay zone", "zone TriggerExit a", "zone TriggerStay b" }, Log.Order());
+
+        Log.Clear();
+        Player.Step(Step);
+        Assert.Equal(new[] { "zone TriggerExit b" }, Log);
+        Assert.True(zone);
+    }
+
+    [Fact]
+    public void MessagesReachTheBodysObjectForChildColliders()
+    {
+        var parent = new GameObject("parent");
+        parent.AddComponent<Rigidbody2D>();
+        parent.AddComponent<Listener>();
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<CircleCollider2D>();
+        Box("zone", 0f, trigger: true);
+        Player.Step(Step);
+
+        Assert.Contains("parent TriggerEnter zone", Log);
+        Assert.Contains("zone TriggerEnter child", Log);
+    }
+
+    [Fact]
+    public void AFailingHandlerIsLoggedAndTheOthersStillHear()
+    {
+        var zone = Box("zone", 0f, trigger: true);
+        zone.AddComponent<Thrower>();
+        Box("a", 0.2f, body: true);
+        using var log = new LogRecorder();
+        Player.Step(Step);
+
+        Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("Thrower", StringComparison.Ordinal));
+        Assert.Contains("zone TriggerEnter a", Log);
+        Assert.Contains("a TriggerEnter zone", Log);
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add($"{Name} TriggerEnter {other.Name}");
+
+        protected internal override void OnTriggerStay2D(Collider2D other) => Log.Add($"{Name} TriggerStay {other.Name}");
+
+        protected internal override void OnTriggerExit2D(Collider2D other) => Log.Add($"{Name} TriggerExit {other.Name}");
+
+        protected internal override void OnCollisionEnter2D(Collision2D collision)
+        {
+            Assert.Same(GameObject, collision.OtherCollider.GameObject);
+            Log.Add($"{Name} CollisionEnter {collision.GameObject.Name}");
+        }
+
+        protected internal override void OnCollisionExit2D(Collision2D collision) => Log.Add($"{Name} CollisionExit {collision.GameObject.Name}");
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("handler broke");
+    }
+}
