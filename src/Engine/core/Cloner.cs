@@ -144,41 +144,41 @@ internal static class Cloner
         switch (value)
         {
             case Array array when array.Rank == 1:
-            {
-                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-                copies[value] = copy;
-                for (var i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(CopyValue(array.GetValue(i), map, copies), i);
-                }
+                    var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                    copies[value] = copy;
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(array.GetValue(i), map, copies), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-                copies[value] = copy;
-                foreach (var item in list)
                 {
-                    copy.Add(CopyValue(item, map, copies));
-                }
+                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    copies[value] = copy;
+                    foreach (var item in list)
+                    {
+                        copy.Add(CopyValue(item, map, copies));
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case IDictionary dict when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var comparer = type.GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
-                copies[value] = copy;
-                foreach (DictionaryEntry e in dict)
                 {
-                    copy[CopyValue(e.Key, map, copies)!] = CopyValue(e.Value, map, copies);
-                }
+                    var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                    var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                    copies[value] = copy;
+                    foreach (DictionaryEntry e in dict)
+                    {
+                        copy[CopyValue(e.Key, map, copies)!] = CopyValue(e.Value, map, copies);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
         }
 
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsFrameworkType(type))

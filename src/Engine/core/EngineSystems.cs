@@ -22,5 +22,6 @@ internal static class EngineSystems
         Animation.AnimationSystem.Install();
         UI.UISystem.Install();
         Physics.PhysicsWorld.Install();
+        Particles.ParticleSimulation.Install();
     }
 }

@@ -7,9 +7,11 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    // Paths match without regard to case, as packed resources do on a phone.
+    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, Func<string, string, object?>> FileLoaders = new(StringComparer.OrdinalIgnoreCase);
     private static readonly object Gate = new();
+    private static string _packedRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     static Resources()
     {
@@ -22,8 +24,23 @@ public static class Resources
         AddFileLoader(".ogg", OggVorbisCodec.Load);
     }
 
-    /// <summary>Folder of packed files; defaults to "Resources" beside the application.</summary>
-    public static string PackedRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>Folder of packed files; defaults to "Resources" beside the application. Changing it forgets files read from the old one.</summary>
+    public static string PackedRoot
+    {
+        get => _packedRoot;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (Gate)
+            {
+                _packedRoot = value;
+                foreach (var key in Entries.Where(static e => e.Value.FromFile).Select(static e => e.Key).ToArray())
+                {
+                    Entries.Remove(key);
+                }
+            }
+        }
+    }
 
     /// <summary>Registers a ready object under a path, replacing any earlier one.</summary>
     public static void Register(string path, object value)
@@ -32,7 +49,7 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(value);
         lock (Gate)
         {
-            Entries[Normalize(path)] = new Entry(value, null);
+            Entries[Normalize(path)] = new Entry(value, null, false);
         }
     }
 
@@ -43,7 +60,7 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(factory);
         lock (Gate)
         {
-            Entries[Normalize(path)] = new Entry(null, factory);
+            Entries[Normalize(path)] = new Entry(null, factory, false);
         }
     }
 
@@ -116,12 +133,12 @@ public static class Resources
             prefix += "/";
         }
 
-        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        var keys = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
         lock (Gate)
         {
             foreach (var k in Entries.Keys)
             {
-                if (k.StartsWith(prefix, StringComparison.Ordinal))
+                if (k.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
                 {
                     keys.Add(k);
                 }
@@ -129,15 +146,28 @@ public static class Resources
         }
 
         var dir = Path.Combine(PackedRoot, prefix);
-        if (Directory.Exists(dir))
+        if (!prefix.Contains("..", StringComparison.Ordinal) && Directory.Exists(dir))
         {
-            foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            try
             {
-                if (FileLoaders.ContainsKey(Path.GetExtension(file)))
+                foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
                 {
-                    var rel = Path.GetRelativePath(PackedRoot, file).Replace('\\', '/');
-                    keys.Add(rel[..^Path.GetExtension(rel).Length]);
+                    bool known;
+                    lock (Gate)
+                    {
+                        known = FileLoaders.ContainsKey(Path.GetExtension(file));
+                    }
+
+                    if (known)
+                    {
+                        var rel = Path.GetRelativePath(PackedRoot, file).Replace('\\', '/');
+                        keys.Add(rel[..^Path.GetExtension(rel).Length]);
+                    }
                 }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Resources: listing \"{dir}\" failed: {e.Message}");
             }
         }
 
@@ -217,7 +247,7 @@ public static class Resources
                 {
                     if (!Entries.ContainsKey(key))
                     {
-                        Entries[key] = new Entry(loaded, null);
+                        Entries[key] = new Entry(loaded, null, true);
                     }
                 }
             }
@@ -241,19 +271,60 @@ public static class Resources
             return null;
         }
 
+        string[] extensions;
+        lock (Gate)
+        {
+            extensions = FileLoaders.Keys.ToArray();
+        }
+
         var basePath = Path.Combine(PackedRoot, key);
         var dir = Path.GetDirectoryName(basePath);
-        if (dir == null || !Directory.Exists(dir))
+        if (dir != null && Directory.Exists(dir))
+        {
+            foreach (var ext in extensions)
+            {
+                var candidate = basePath + ext;
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        try
+        {
+            return Directory.Exists(PackedRoot) ? FindIgnoringCase(key, extensions) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
 
-        foreach (var ext in FileLoaders.Keys)
+    /// <summary>The slow path after an exact miss: walks the folders comparing names without case.</summary>
+    private static string? FindIgnoringCase(string key, string[] extensions)
+    {
+        var parts = key.Split('/');
+        var dir = PackedRoot;
+        for (var i = 0; i < parts.Length - 1; i++)
         {
-            var candidate = basePath + ext;
-            if (File.Exists(candidate))
+            var next = Directory.EnumerateDirectories(dir).FirstOrDefault(d => Path.GetFileName(d).Equals(parts[i], StringComparison.OrdinalIgnoreCase));
+            if (next == null)
             {
-                return candidate;
+                return null;
+            }
+
+            dir = next;
+        }
+
+        var name = parts[^1];
+        foreach (var file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
+        {
+            var ext = Path.GetExtension(file);
+            if (Path.GetFileNameWithoutExtension(file).Equals(name, StringComparison.OrdinalIgnoreCase)
+                && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+            {
+                return file;
             }
         }
 
@@ -262,10 +333,13 @@ public static class Resources
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
-    private sealed class Entry(object? value, Func<object>? factory)
+    private sealed class Entry(object? value, Func<object>? factory, bool fromFile)
     {
         public object? Value { get; set; } = value;
 
         public Func<object>? Factory { get; } = factory;
+
+        /// <summary>Read from a packed file (forgotten when the packed folder changes), not registered in code.</summary>
+        public bool FromFile { get; } = fromFile;
     }
 }

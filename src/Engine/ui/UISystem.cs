@@ -146,7 +146,7 @@ public static class UISystem
         }
 
         var colour = g.Color * g.Tint;
-        colour = colour with { A = colour.A * e.Alpha };
+        colour = colour with { A = colour.A * e.Alpha * g.ShowAlpha };
         if (colour.A <= 0f || (e.Clip is { } clip && (clip.Width <= 0f || clip.Height <= 0f)))
         {
             return;

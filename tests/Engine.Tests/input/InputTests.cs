@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Input;
+namespace Engine.Tests.InputSystem;
 
 public sealed class InputTests : IDisposable
 {
@@ -10,7 +10,7 @@ public sealed class InputTests : IDisposable
     public InputTests()
     {
         Player.Reset();
-        Engine.Input.AddSource(_source);
+        Input.AddSource(_source);
     }
 
     public void Dispose() => Player.Reset();
@@ -25,7 +25,7 @@ public sealed class InputTests : IDisposable
     public void PointerPressHoldRelease()
     {
         var states = new List<(bool Down, bool Held, bool Up)>();
-        void Record() => states.Add((Engine.Input.PointerPressed, Engine.Input.PointerHeld, Engine.Input.PointerReleased));
+        void Record() => states.Add((Input.PointerPressed, Input.PointerHeld, Input.PointerReleased));
 
         Frame(e => e.PointerPressed(0, new Vector2(10, 20)));
         Record();
@@ -37,7 +37,7 @@ public sealed class InputTests : IDisposable
         Record();
 
         Assert.Equal(new[] { (true, true, false), (false, true, false), (false, false, true), (false, false, false) }, states);
-        Assert.Equal(new Vector3(12, 20, 0), Engine.Input.MousePosition);
+        Assert.Equal(new Vector3(12, 20, 0), Input.MousePosition);
     }
 
     [Fact]
@@ -50,21 +50,21 @@ public sealed class InputTests : IDisposable
             e.KeyPressed(KeyCode.Escape);
             e.KeyReleased(KeyCode.Escape);
         });
-        Assert.True(Engine.Input.PointerPressed);
-        Assert.False(Engine.Input.PointerReleased);
-        Assert.True(Engine.Input.GetKeyDown(KeyCode.Escape));
-        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+        Assert.True(Input.PointerPressed);
+        Assert.False(Input.PointerReleased);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
 
         Frame();
-        Assert.True(Engine.Input.PointerReleased);
-        Assert.False(Engine.Input.PointerHeld);
-        Assert.True(Engine.Input.GetKeyUp(KeyCode.Escape));
-        Assert.False(Engine.Input.GetKey(KeyCode.Escape));
-        Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+        Assert.True(Input.PointerReleased);
+        Assert.False(Input.PointerHeld);
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
 
         Frame();
-        Assert.Equal(0, Engine.Input.TouchCount);
-        Assert.False(Engine.Input.AnyKey);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.False(Input.AnyKey);
     }
 
     [Fact]
@@ -72,17 +72,17 @@ public sealed class InputTests : IDisposable
     {
         var phases = new List<TouchPhase>();
         Frame(e => e.PointerPressed(0, new Vector2(0, 0)));
-        phases.Add(Engine.Input.GetTouch(0).Phase);
+        phases.Add(Input.GetTouch(0).Phase);
         Frame(e => e.PointerMoved(new Vector2(3, 4)));
-        phases.Add(Engine.Input.GetTouch(0).Phase);
-        Assert.Equal(new Vector2(3, 4), Engine.Input.GetTouch(0).DeltaPosition);
+        phases.Add(Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(3, 4), Input.GetTouch(0).DeltaPosition);
         Frame();
-        phases.Add(Engine.Input.GetTouch(0).Phase);
+        phases.Add(Input.GetTouch(0).Phase);
         Frame(e => e.PointerReleased(0, new Vector2(3, 4)));
-        phases.Add(Engine.Input.GetTouch(0).Phase);
+        phases.Add(Input.GetTouch(0).Phase);
 
         Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended }, phases);
-        Assert.Equal(0, Engine.Input.GetTouch(0).FingerId);
+        Assert.Equal(0, Input.GetTouch(0).FingerId);
     }
 
     [Fact]
@@ -93,25 +93,25 @@ public sealed class InputTests : IDisposable
             e.PointerPressed(0, new Vector2(1, 1));
             e.TouchBegan(1, new Vector2(50, 50));
         });
-        Assert.Equal(2, Engine.Input.TouchCount);
+        Assert.Equal(2, Input.TouchCount);
         Frame(e => e.TouchCanceled(1));
-        Assert.Equal(TouchPhase.Canceled, Engine.Input.Touches.Single(t => t.FingerId == 1).Phase);
-        Assert.True(Engine.Input.AnyKey);
+        Assert.Equal(TouchPhase.Canceled, Input.Touches.Single(t => t.FingerId == 1).Phase);
+        Assert.True(Input.AnyKey);
         Frame();
-        Assert.Single(Engine.Input.Touches);
+        Assert.Single(Input.Touches);
     }
 
     [Fact]
     public void ReleaseWithoutPressAndRepeatedPressAreIgnored()
     {
         Frame(e => e.KeyReleased(KeyCode.A));
-        Assert.False(Engine.Input.GetKeyUp(KeyCode.A));
+        Assert.False(Input.GetKeyUp(KeyCode.A));
         Frame(e => e.KeyPressed(KeyCode.A));
         Frame(e => e.KeyPressed(KeyCode.A));
-        Assert.False(Engine.Input.GetKeyDown(KeyCode.A));
-        Assert.True(Engine.Input.GetKey(KeyCode.A));
-        Assert.True(Engine.Input.AnyKey);
-        Assert.False(Engine.Input.AnyKeyDown);
+        Assert.False(Input.GetKeyDown(KeyCode.A));
+        Assert.True(Input.GetKey(KeyCode.A));
+        Assert.True(Input.AnyKey);
+        Assert.False(Input.AnyKeyDown);
     }
 
     [Fact]
@@ -122,9 +122,9 @@ public sealed class InputTests : IDisposable
         Debug.LineLogged += OnLine;
         try
         {
-            Engine.Input.AddSource(new BrokenSource());
+            Input.AddSource(new BrokenSource());
             Frame(e => e.KeyPressed(KeyCode.Space));
-            Assert.True(Engine.Input.GetKeyDown(KeyCode.Space));
+            Assert.True(Input.GetKeyDown(KeyCode.Space));
             Assert.Equal(1, errors);
         }
         finally
@@ -136,9 +136,9 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void BadArgumentsAreRefused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetTouch(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetMouseButton(3));
-        Assert.Throws<ArgumentNullException>(() => Engine.Input.AddSource(null!));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetMouseButton(3));
+        Assert.Throws<ArgumentNullException>(() => Input.AddSource(null!));
         Assert.Throws<ArgumentOutOfRangeException>(() => new InputEvents().TouchBegan(0, default));
         Assert.Throws<ArgumentOutOfRangeException>(() => new InputEvents().PointerPressed(5, default));
     }

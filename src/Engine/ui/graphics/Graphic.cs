@@ -6,11 +6,18 @@ namespace Engine.UI;
 /// Something a canvas draws inside a rectangle and the pointer can hit. Subclasses write their geometry
 /// in <see cref="PopulateMesh"/>; bad input draws nothing and is reported once per cause.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, Engine.Tweening.IAlpha
 {
     private HashSet<string>? _reported;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha, so opacity tweens can fade the graphic.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f) };
+    }
 
     /// <summary>When false the pointer passes through this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -40,6 +47,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Colour multiplied in by a control's transition (hover, press, disabled).</summary>
     internal Color Tint { get; set; } = Color.White;
+
+    /// <summary>Opacity a control gives a graphic it shows and hides (a toggle's check mark).</summary>
+    internal float ShowAlpha { get; set; } = 1f;
 
     /// <summary>Whether the pointer at a canvas point counts as a hit, beyond lying inside the rectangle.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 canvasPoint) => true;

@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// Fades, disables and lets clicks through a whole subtree. Values multiply (alpha) and combine (the
 /// two flags) with the groups above, up to a group that ignores its parents.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, Engine.Tweening.IAlpha
 {
     private float _alpha = 1f;
 
