@@ -138,6 +138,15 @@ public class SkeletonAnimation : Behaviour
         return true;
     }
 
+    /// <summary>Makes sure the character is drawn: a skeleton renderer joins the object unless it has one.</summary>
+    protected internal override void Awake()
+    {
+        if (GetComponent<SkeletonRenderer>() == null)
+        {
+            GameObject.AddComponent<SkeletonRenderer>();
+        }
+    }
+
     protected internal override void OnEnable() => Running.Add(this);
 
     protected internal override void OnDisable() => Running.Remove(this);

@@ -23,5 +23,6 @@ internal static class EngineSystems
         UI.UISystem.Install();
         Physics.PhysicsWorld.Install();
         Particles.ParticleSimulation.Install();
+        Gestures.Gestures.Install();
     }
 }

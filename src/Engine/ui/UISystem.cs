@@ -17,6 +17,9 @@ public static class UISystem
 
     private static readonly List<Canvas> Roots = new();
     private static readonly UIMeshBuilder Mesh = new();
+
+    // Graphics whose drawing failed, so a broken one is reported once rather than every frame.
+    private static readonly HashSet<int> FailedToDraw = new();
     private static bool _installed;
 
     internal static void Install()
@@ -55,7 +58,7 @@ public static class UISystem
         ArgumentNullException.ThrowIfNull(into);
         foreach (var c in Roots)
         {
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (c.RenderMode == RenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && !cam.IsActiveAndEnabled))
             {
                 continue;
             }
@@ -152,14 +155,18 @@ public static class UISystem
             return;
         }
 
-        Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
         try
         {
+            g.PrepareToDraw();
+            Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
             g.PopulateMesh(Mesh);
         }
         catch (Exception ex)
         {
-            Debug.LogError($"drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+            if (FailedToDraw.Add(g.InstanceId))
+            {
+                Debug.LogError($"drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+            }
         }
         finally
         {
@@ -184,5 +191,6 @@ public static class UISystem
         Canvas.ResetAll();
         EventSystem.ResetAll();
         Roots.Clear();
+        FailedToDraw.Clear();
     }
 }

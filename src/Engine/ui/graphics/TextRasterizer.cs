@@ -9,7 +9,26 @@ namespace Engine.UI;
 /// </summary>
 internal static class TextRasterizer
 {
-    private static readonly string[] Families = { "Quicksand", "Comfortaa", "DejaVu Sans" };
+    // Rounded faces first; the first file that exists and has Cyrillic letters is used.
+    private static readonly string[] RegularFiles =
+    {
+        "quicksand/Quicksand-Medium.ttf",
+        "comfortaa/Comfortaa-Regular.ttf",
+        "dejavu/DejaVuSans.ttf",
+    };
+
+    private static readonly string[] BoldFiles =
+    {
+        "quicksand/Quicksand-Bold.ttf",
+        "comfortaa/Comfortaa-Bold.ttf",
+        "dejavu/DejaVuSans-Bold.ttf",
+    };
+
+    private static readonly string[] FontFolders =
+    {
+        Path.Combine(AppContext.BaseDirectory, "Fonts"),
+        "/usr/share/fonts/truetype",
+    };
     private static readonly Dictionary<FontStyle, SKTypeface> Typefaces = new();
     private static readonly object Gate = new();
 
@@ -115,6 +134,32 @@ internal static class TextRasterizer
         into.Add(line);
     }
 
+    private static SKTypeface FindTypeface(string[] files)
+    {
+        foreach (var folder in FontFolders)
+        {
+            foreach (var file in files)
+            {
+                var path = Path.Combine(folder, file);
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+
+                var face = SKTypeface.FromFile(path);
+                if (face != null && HasCyrillic(face))
+                {
+                    return face;
+                }
+
+                face?.Dispose();
+            }
+        }
+
+        Debug.LogWarning("Text: no font file found; labels use the built-in face");
+        return SKTypeface.Default;
+    }
+
     private static bool HasCyrillic(SKTypeface typeface)
     {
         using var probe = new SKFont(typeface, 12f);
@@ -128,18 +173,7 @@ internal static class TextRasterizer
         {
             if (!Typefaces.TryGetValue(style, out typeface!))
             {
-                var weight = style == FontStyle.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-                typeface = SKTypeface.Default;
-                foreach (var family in Families)
-                {
-                    var t = SKTypeface.FromFamilyName(family, weight);
-                    if (t != null && string.Equals(t.FamilyName, family, StringComparison.OrdinalIgnoreCase) && HasCyrillic(t))
-                    {
-                        typeface = t;
-                        break;
-                    }
-                }
-
+                typeface = FindTypeface(style == FontStyle.Bold ? BoldFiles : RegularFiles);
                 Typefaces[style] = typeface;
             }
         }

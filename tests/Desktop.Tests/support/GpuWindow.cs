@@ -1,0 +1,15 @@
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests;
+
+/// <summary>Opens the real window with the GPU backend for one test; skips when there is no display.</summary>
+internal static class GpuWindow
+{
+    public static void Run(Action<RaylibRenderBackend> body)
+    {
+        VirtualDisplay.Require();
+        using var window = RaylibWindow.Open(1280, 720, "Case Salon test", null);
+        using var backend = new RaylibRenderBackend();
+        body(backend);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Desktop;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests;
+
+/// <summary>The GPU backend against the software one on the same scenes.</summary>
+public sealed class BackendComparisonTests : IDisposable
+{
+    public BackendComparisonTests() => Player.Reset();
+
+    public void Dispose()
+    {
+        Graphics.SetBackend(null);
+        Player.Reset();
+    }
+
+    [SkippableFact]
+    public void BothBackendsDrawTheRichSceneAlike()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            using var cpu = new SoftwareBackend();
+            DemoScene.Build();
+            Player.StepFrames(20);
+            var camera = Camera.Main!;
+
+            var onCpu = camera.Capture(1280, 720, cpu);
+            var onGpu = camera.Capture(1280, 720, gpu);
+            AssertAlike(onCpu, onGpu, "capture");
+
+            var screenCpu = DrawScreen(cpu);
+            RaylibWindow.BeginFrame();
+            var screenGpu = DrawScreen(gpu);
+            RaylibWindow.EndFrame();
+            AssertAlike(screenCpu, screenGpu, "screen");
+            AssertAlike(onGpu, screenGpu, "gpu capture against gpu screen");
+        });
+    }
+
+    [SkippableFact]
+    public void ATransparentCaptureKeepsItsAlphaAndColour()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            using var cpu = new SoftwareBackend();
+            var camera = TestScene.Camera(Color.Clear);
+            var half = TestScene.Sprite(TestScene.Solid(8, 8, new Color(1f, 0.5f, 0f, 0.5f)), Vector3.Zero, 0);
+            half.Transform.LocalScale = new Vector3(50f, 50f, 1f);
+            Player.Step(0f);
+
+            foreach (var backend in new IRenderBackend[] { cpu, gpu })
+            {
+                var shot = camera.Capture(64, 64, backend);
+                var centre = shot.GetPixel(32, 32);
+                Assert.InRange(centre.A8, 126, 129);
+                Assert.InRange(centre.R8, 253, 255);
+                Assert.InRange(centre.G8, 126, 129);
+                Assert.Equal(0, shot.GetPixel(0, 0).A8);
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void AnEditedPatchReachesTheScreenByUploadingOnlyThePatch()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var camera = TestScene.Camera(Color.Black);
+            var texture = TestScene.Solid(1024, 1024, Color.Blue);
+            texture.Filter = FilterMode.Point;
+            TestScene.Sprite(texture, Vector3.Zero, 0);
+            Player.Step(0f);
+            camera.Capture(64, 64, gpu);
+            var before = gpu.TexelsUploaded;
+
+            for (var y = 0; y < 64; y++)
+            {
+                for (var x = 0; x < 64; x++)
+                {
+                    texture.Image.Pixels[(((y + 480) * 1024) + x + 480) * 4] = 255;
+                }
+            }
+
+            texture.Image.MarkDirty(new RectInt(480, 480, 64, 64));
+            var after = camera.Capture(64, 64, gpu);
+            Assert.Equal(64 * 64, gpu.TexelsUploaded - before);
+
+            // The patch sits at the centre of the texture: magenta there, blue at the edge.
+            Assert.Equal((255, 0, 255), (after.GetPixel(32, 32).R8, after.GetPixel(32, 32).G8, after.GetPixel(32, 32).B8));
+            Assert.Equal((0, 0, 255), (after.GetPixel(2, 2).R8, after.GetPixel(2, 2).G8, after.GetPixel(2, 2).B8));
+        });
+    }
+
+    private static RgbaImage DrawScreen(IRenderBackend backend)
+    {
+        Graphics.SetBackend(backend);
+        Player.Step(0f);
+        Graphics.SetBackend(null);
+        return backend.ReadPixels(null);
+    }
+
+    private static void AssertAlike(RgbaImage expected, RgbaImage actual, string what)
+    {
+        var (mean, far) = Pictures.Difference(expected, actual);
+
+        // Edges rasterise a little differently; the pictures must agree everywhere else.
+        Assert.True(mean < 1.5 && far < 0.01, $"{what}: mean channel difference {mean:F2}, {far:P2} of pixels far off");
+    }
+}

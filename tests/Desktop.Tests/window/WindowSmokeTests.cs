@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>The real executable in a window on a virtual display, as CI runs it.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void TheWindowRuns120FramesAndShowsAPicture()
+    {
+        Skip.IfNot(VirtualDisplay.HasXvfbRun, "skipped: xvfb-run is not installed, so the window cannot be tried here");
+        var exe = Path.Combine(AppContext.BaseDirectory, "case-salon");
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--frames", "120", "--screenshot-at", "119", "--out", _dir, "--data-dir", Path.Combine(_dir, "data") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the window did not finish 120 frames in 90 s");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
+
+        var shot = Pictures.Load(Path.Combine(_dir, "frame-00119.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(Pictures.DistinctColours(shot) > 50, "the window's frame looks blank");
+    }
+}
