@@ -1,4 +1,5 @@
 using Engine;
+using Zuvo.ADS.Core;
 using Zuvo.SceneManagement;
 
 namespace Zuvo.Audio;
@@ -175,8 +176,5 @@ public abstract class AudioControllerBase
 
     private static void OnLoadProgress(float fraction) => valid_play = fraction > 0.5f;
 
-    private static void SoundsMutedChanged(bool muted)
-    {
-        _ = muted;
-    }
+    private static void SoundsMutedChanged(bool muted) => AdsInterop.muteSounds = muted;
 }

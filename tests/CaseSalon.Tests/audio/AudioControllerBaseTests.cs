@@ -1,5 +1,6 @@
 using Engine;
 using Zuvo;
+using Zuvo.ADS.Core;
 using Zuvo.Audio;
 using Zuvo.Localization;
 using Zuvo.SceneManagement;
@@ -119,62 +120,65 @@ public sealed class AudioControllerBaseTests : IDisposable
     public void ObscuredScreenStopsAllButMusicAndGatesNewSoundsUntilLoadingIsPastHalf()
     {
         var music = AudioControllerBase.PlayMusic("tune");
-        var fx = AudioController.PlaySound("fx1");
+        var fx = AudioController.PlaySound("fx1", StreamGroup.FX, 1f, loop: true);
         var voice = AudioControllerBase.PlayVoice("wb-1");
-        SceneLoaderBase.loadingForTests = true;
-
-        SceneLoaderBase.CallScreenObscured();
-
-        Assert.True(music.IsPlaying());
-        Assert.False(fx.IsPlaying());
-        Assert.False(voice.IsPlaying());
-        Assert.False(AudioControllerBase.IsValidPlay());
         var doneCalls = 0;
-        SceneLoaderBase.ChangeLoadProgress(0.4f);
-        var refused = AudioControllerBase.Play(["wb-1"]).Group(AudioGroupSettings.VOICE).OnComplete(() => doneCalls++).Start();
+        PlayingSound? refused = null;
+        PlayingSound? admitted = null;
+        SceneLoaderBase.OnScreenObscured += () =>
+        {
+            Assert.True(music.IsPlaying());
+            Assert.False(fx.IsPlaying());
+            Assert.False(voice.IsPlaying());
+            Assert.False(AudioControllerBase.IsValidPlay());
+            SceneLoaderBase.ChangeLoadProgress(0.4f);
+            refused = AudioControllerBase.Play(["wb-1"]).Group(AudioGroupSettings.VOICE).OnComplete(() => doneCalls++).Start();
+            SceneLoaderBase.ChangeLoadProgress(0.6f);
+            admitted = AudioControllerBase.PlayVoice("wb-1");
+        };
+
+        _world.SwitchAndWait(Scenes.Home);
+
         Assert.Same(PlayingSound.Empty, refused);
-        SceneLoaderBase.ChangeLoadProgress(0.6f);
-        Assert.True(AudioControllerBase.PlayVoice("wb-1").IsPlaying());
+        Assert.True(admitted!.IsPlaying());
+        Assert.True(music.IsPlaying());
         Player.StepFrames(3, SoundWorld.Frame);
         Assert.Equal(0, doneCalls);
     }
 
     [Fact]
-    public void GateOpensAtTheFirstRequestOnceLoadingHasEnded()
+    public void ClosedGateOpensAtTheFirstRequestOnceLoadingHasEnded()
     {
         AudioControllerBase.PlayMusic("tune");
-        SceneLoaderBase.loadingForTests = true;
-        SceneLoaderBase.CallScreenObscured();
-        Assert.False(AudioController.PlaySound("click").IsPlaying());
+        var fxDuringLoad = new List<bool>();
+        SceneLoaderBase.OnScreenObscured += () => fxDuringLoad.Add(AudioController.PlaySound("click").IsPlaying());
+        _world.SwitchAndWait(Scenes.Home);
 
-        SceneLoaderBase.loadingForTests = false;
+        // A progress report at or below one half closes the gate again; no transition runs, so the next request opens it.
+        SceneLoaderBase.ChangeLoadProgress(0.2f);
 
+        Assert.Equal([false], fxDuringLoad);
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
         Assert.True(AudioController.PlaySound("click").IsPlaying());
     }
 
     [Fact]
-    public void MusicPlaysOnAcrossASceneChangeWhileEffectsStop()
+    public void MusicPlaysOnAcrossASceneSwitchWhileEffectsStop()
     {
         var music = AudioControllerBase.PlayMusic("tune", loop: true);
         var fx = AudioController.PlaySound("fx1", StreamGroup.FX, 1f, loop: true);
-        Player.StepSeconds(0.5f, SoundWorld.Frame);
-        var before = music.stream!.src.Time;
-        SceneLoaderBase.loadingForTests = true;
+        var pool = AudioController.GetGroup(StreamGroup.MUSIC).pool;
+        var before = SceneManager.ActiveScene;
+        var startFrames = AudioMixer.FramesMixed;
 
-        SceneLoaderBase.CallScreenObscured();
-        var next = SceneManager.CreateScene("Next");
-        var old = SceneManager.ActiveScene;
-        SceneManager.SetActiveScene(next);
-        foreach (var go in old.GetRootGameObjects())
-        {
-            EngineObject.Destroy(go);
-        }
+        _world.SwitchAndWait(Scenes.Home);
 
-        SceneLoaderBase.loadingForTests = false;
-        Player.StepSeconds(0.5f, SoundWorld.Frame);
-
+        Assert.NotSame(before, SceneManager.ActiveScene);
+        Assert.False(before.IsLoaded);
+        Assert.True(pool);
         Assert.True(music.IsPlaying());
-        Assert.Equal(before + 0.5f, music.stream!.src.Time, 2);
+        var elapsed = (AudioMixer.FramesMixed - startFrames) / (float)AudioMixer.SampleRate;
+        Assert.Equal(elapsed % 2f, music.stream!.src.Time, 2);
         Assert.False(fx.IsPlaying());
         Assert.True(AudioController.PlaySound("click").IsPlaying());
     }
@@ -219,8 +223,14 @@ public sealed class AudioControllerBaseTests : IDisposable
         Assert.True(AudioControllerBase.IsMuted());
         Assert.False(PlayerPrefs.HasKey("ZuvoMainVolume"));
 
+        Assert.False(AdsInterop.muteSounds);
+
+        AudioControllerBase.SetVolume(0.005f, save_prefs: true);
+        Assert.True(AdsInterop.muteSounds);
+
         AudioControllerBase.Mute(false, save_prefs: true);
         Assert.False(AudioControllerBase.IsMuted());
+        Assert.False(AdsInterop.muteSounds);
         Assert.Equal(1f, PlayerPrefs.GetFloat("ZuvoMainVolume", -1f));
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Zuvo;
 using Zuvo.Localization;
+using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Audio;
 
@@ -28,6 +29,29 @@ internal sealed class SoundWorld : IDisposable
         Resources.PackedRoot = _root;
         ZuvoSettings.Use(settings ?? new ZuvoSettingsData());
         Log = new LogCapture();
+
+        // Two empty scenes to switch between, through the real loader and fade.
+        FadeScreenTemplate.Register();
+        foreach (var name in new[] { "MainMenu", "Home" })
+        {
+            var scene = name;
+            SceneManager.AddSceneToBuild(scene, () => new GameObject(scene + " root"));
+        }
+
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    /// <summary>Switches scenes with a short fade and steps until the transition and its fade are over.</summary>
+    public void SwitchAndWait(Scenes target)
+    {
+        Assert.NotNull(SceneLoader.SwitchToScene(target, 0.1f));
+        for (var frames = 0; SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null; frames++)
+        {
+            Assert.True(frames < 600, "the transition did not end");
+            Player.Step(Frame);
+        }
+
+        Assert.Equal(target.ToString(), SceneManager.ActiveScene.Name);
     }
 
     public LogCapture Log { get; }
