@@ -135,16 +135,33 @@ internal static class ArtShapes
         return result;
     }
 
+    /// <summary>
+    /// Joins shapes one boolean union at a time: simplifying them as one path would let a contour
+    /// wound the other way cut a hole where it overlaps.
+    /// </summary>
     public static SKPath Union(params SKPath[] parts)
     {
-        var p = new SKPath();
+        var result = new SKPath(parts[0]);
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var next = result.Op(parts[i], SKPathOp.Union);
+            if (next != null)
+            {
+                result.Dispose();
+                result = next;
+            }
+            else
+            {
+                result.AddPath(parts[i]);
+            }
+        }
+
         foreach (var part in parts)
         {
-            p.AddPath(part);
             part.Dispose();
         }
 
-        return Union(p);
+        return result;
     }
 
     /// <summary>Softens every corner of a polygonal path.</summary>
@@ -160,6 +177,24 @@ internal static class ArtShapes
         }
 
         result.Dispose();
+        return p;
+    }
+
+    /// <summary>A polygon whose corners are tangent arcs: one clean contour that unions reliably.</summary>
+    public static SKPath RoundedPolygon(float radius, params (float X, float Y)[] pts)
+    {
+        var p = new SKPath();
+        var n = pts.Length;
+        var last = pts[n - 1];
+        p.MoveTo((last.X + pts[0].X) / 2f, (last.Y + pts[0].Y) / 2f);
+        for (var i = 0; i < n; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            p.ArcTo(a.X, a.Y, b.X, b.Y, radius);
+        }
+
+        p.Close();
         return p;
     }
 

@@ -12,12 +12,16 @@ public static class ArtSheet
     private const int LabelHeight = 40;
 
     /// <summary>Writes the sheets into a folder; returns the number of files written.</summary>
-    public static int Write(string dir)
+    public static int Write(string dir) => Write(dir, "");
+
+    /// <summary>Writes only the sheets whose name starts with <paramref name="prefix"/> (review one folder quickly).</summary>
+    public static int Write(string dir, string prefix)
     {
         ArgumentNullException.ThrowIfNull(dir);
+        ArgumentNullException.ThrowIfNull(prefix);
         Directory.CreateDirectory(dir);
         var written = 0;
-        foreach (var group in ArtLibrary.All.GroupBy(d => d.Group))
+        foreach (var group in ArtLibrary.All.GroupBy(d => d.Group).Where(g => g.Key.StartsWith(prefix, StringComparison.Ordinal)))
         {
             var cells = group.Select(d => new Cell(d.Path + $"  {d.Width}×{d.Height}", ArtRaster.ToSkImage(ArtLibrary.Rasterize(d)))).ToList();
             if (group.Key.StartsWith("Images/Places/", StringComparison.Ordinal) && group.Key.Count(c => c == '/') == 2)
@@ -28,8 +32,18 @@ public static class ArtSheet
             written += WriteSheet(dir, group.Key, cells);
         }
 
-        foreach (var sheet in CharacterSheet.Sheets())
+        foreach (var sheet in "Characters_".StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith("Characters_", StringComparison.Ordinal) ? CharacterSheet.Sheets() : [])
         {
+            if (!sheet.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                foreach (var cell in sheet.Cells)
+                {
+                    cell.Image.Dispose();
+                }
+
+                continue;
+            }
+
             written += WriteSheet(dir, sheet.Name, sheet.Cells);
         }
 
