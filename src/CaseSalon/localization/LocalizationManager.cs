@@ -14,10 +14,11 @@ public static class LocalizationManager
     public const string early_message = "Resources are still being analyzed. Everything should be ready during the transition from the initialization scene.";
     public const string default_string = "####";
 
+    // Development lines (device language, language loads) are written only by debug builds.
 #if DEBUG
-    internal const bool development_build = true;
+    internal static readonly bool development_build = true;
 #else
-    internal const bool development_build = false;
+    internal static readonly bool development_build = false;
 #endif
 
     static LocalizationManager() => Player.AddResetAction(static () => storage = null);
