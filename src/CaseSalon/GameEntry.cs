@@ -20,7 +20,7 @@ public static class GameEntry
             Application.Configure(options);
         }
 
-        ArtLibrary.Install();
+        GameArt.Install();
         FadeScreenTemplate.Register();
         GameScenes.Register();
         RegisterStartupEntries();
