@@ -86,7 +86,7 @@ public static class UISystem
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                if (Hits(entries[i], screen))
                 {
                     into.Add(new RaycastResult(entries[i].Graphic, canvas, screen));
                 }
@@ -109,7 +109,7 @@ public static class UISystem
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                if (Hits(entries[i], screen))
                 {
                     return new RaycastResult(entries[i].Graphic, canvas, screen);
                 }
@@ -119,15 +119,10 @@ public static class UISystem
         return null;
     }
 
-    private static bool Hits(in CanvasContent.Entry e, Vector2 screen, float alphaThreshold)
+    private static bool Hits(in CanvasContent.Entry e, Vector2 screen)
     {
         var g = e.Graphic;
         if (!e.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.Enabled)
-        {
-            return false;
-        }
-
-        if (alphaThreshold > 0f && g.Color.A * e.Alpha < alphaThreshold)
         {
             return false;
         }
