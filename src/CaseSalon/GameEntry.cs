@@ -21,7 +21,7 @@ public static class GameEntry
             Application.Configure(options);
         }
 
-        ArtLibrary.Install();
+        GameArt.Install();
         SoundLibrary.Register();
         FadeScreenTemplate.Register();
         GameScenes.Register();
