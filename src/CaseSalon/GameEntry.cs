@@ -23,6 +23,9 @@ public static class GameEntry
         ArtLibrary.Install();
         FadeScreenTemplate.Register();
         GameScenes.Register();
+
+        // The scenes are built in code in one go: a load needs no frames of its own before activation.
+        SceneManager.AsyncLoadFrames = 1;
         RegisterStartupEntries();
 
         StaticStartup.Run(StartupPhase.BeforeSceneLoad);
