@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
 
 // Run one with: dotnet run -c Release --project bench/Bench -- --filter '*Name*'
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The window frame split into parts: dotnet run -c Release --project bench/Bench -- window-frames [N]
+if (args.Length > 0 && args[0] == "window-frames")
+{
+    return Benchmarks.WindowFrameTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300, args.Contains("empty"));
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.WindowFrameBench).Assembly).Run(args);
+return 0;

@@ -1,17 +1,48 @@
 using Engine;
+using Zuvo.AnalyticsLog;
+using Zuvo.Localization;
+using Zuvo.SceneManagement;
+using Zuvo.World;
 
 namespace Zuvo;
 
 /// <summary>
-/// The host's way into the game: registers the scenes and services and loads the first scene.
+/// The host's way into the game: registers the scenes, templates and start-up entries, runs the
+/// entries around loading "InitScene", and leaves the rest to the frame loop.
 /// </summary>
 public static class GameEntry
 {
-    /// <summary>Starts the game; false while the game has no scenes yet (the host shows its demo).</summary>
+    /// <summary>Starts the game in "InitScene"; the first scene of the settings follows at the end of the first frame.</summary>
     public static bool Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArtLibrary.Install();
-        return false;
+        if (!ReferenceEquals(Application.Options, options))
+        {
+            Application.Configure(options);
+        }
+
+        GameArt.Install();
+        SoundLibrary.Register();
+        FadeScreenTemplate.Register();
+        GameScenes.Register();
+
+        // The scenes are built in code in one go: a load needs no frames of its own before activation.
+        SceneManager.AsyncLoadFrames = 1;
+        RegisterStartupEntries();
+        InitLocalization.UseLaunchLanguage(options.Language);
+
+        StaticStartup.Run(StartupPhase.BeforeSceneLoad);
+        SceneManager.LoadScene(SceneLoaderBase.zero_scene);
+        StaticStartup.Run(StartupPhase.AfterSceneLoad);
+        return true;
+    }
+
+    private static void RegisterStartupEntries()
+    {
+        StaticStartup.Register(StartupPhase.BeforeSceneLoad, EngineAnalyticsSink.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, SceneLoaderBase.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
     }
 }

@@ -48,7 +48,7 @@ internal sealed class Session
         try
         {
             Directory.CreateDirectory(_options.OutDir!);
-            ScreenshotWriter.Write(path, backend.ReadPixels(null));
+            PngFile.Write(path, backend.ReadPixels(null));
             Debug.Log($"screenshot: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

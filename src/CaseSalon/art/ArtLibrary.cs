@@ -25,6 +25,8 @@ internal static class ArtLibrary
             var d = def;
             Resources.RegisterFactory(d.Path, () => Make(d));
         }
+
+        CharacterArt.CharacterRig.Install();
     }
 
     public static ArtSprite? Find(string path)
@@ -67,6 +69,8 @@ internal static class ArtLibrary
         PaintArt.Add(list);
         FigureArt.Add(list);
         PatternArt.Add(list);
+        StickerArt.Add(list);
+        CharacterArt.CharacterParts.Add(list);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var def in list)
         {

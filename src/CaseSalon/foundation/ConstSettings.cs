@@ -17,7 +17,7 @@ public static class ConstSettings
 
     public const string ios_store_page = "https://apps.apple.com/app/id";
 
-    public static uint GetVersionNumber() => GetVersionNumber(GameInfo.Version);
+    public static uint GetVersionNumber() => GetVersionNumber(Application.Version);
 
     /// <summary>All decimal digits of the text joined (1.2.3 gives 123); 1 when empty, digitless or too big.</summary>
     public static uint GetVersionNumber(string? text)
@@ -43,7 +43,7 @@ public static class ConstSettings
 
     /// <summary>The application identifier; on iOS the store track id, which this build does not have.</summary>
     public static string GetApplicationAlias(RuntimePlatform platform) =>
-        platform == RuntimePlatform.IPhonePlayer ? "" : GameInfo.Identifier;
+        platform == RuntimePlatform.IPhonePlayer ? "" : Application.Identifier;
 
     /// <summary>The store address of an application alias; empty on desktop players.</summary>
     public static string GetMarketURL(string? alias)

@@ -12,7 +12,7 @@ public class NextFrameCall : AgentObject<NextFrameCall>
     private static readonly object QueueLock = new();
     private static readonly List<Action> Queue = new(8);
     private static readonly List<Action> Buffer = new(8);
-    private static readonly Action FlushPrefs = Prefs.Save;
+    private static readonly Action FlushPrefs = PlayerPrefs.Save;
     private static volatile bool _pending;
 
     static NextFrameCall() => Player.AddResetAction(static () =>

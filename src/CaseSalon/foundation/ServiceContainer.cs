@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Zuvo;
 
@@ -21,11 +23,11 @@ public static class ServiceContainer
         _canvas = null;
     });
 
-    /// <summary>Raised once when the container object has been made (the UI adds its input dispatcher here).</summary>
-    internal static event Action<GameObject>? Created;
+    /// <summary>Sorting order of the service canvas: above every scene canvas.</summary>
+    public const int canvas_sorting_order = 32766;
 
-    /// <summary>Raised to build the overlay canvas on its object; the UI fills it.</summary>
-    internal static Action<GameObject>? BuildCanvas { get; set; }
+    /// <summary>The reference resolution the service screens are laid out for.</summary>
+    public static readonly Vector2 reference_resolution = new(1280f, 720f);
 
     /// <summary>The container object, created on first use.</summary>
     public static GameObject container
@@ -72,6 +74,10 @@ public static class ServiceContainer
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = Templates.Copy(template, canvas_container);
+        if (template.Transform is RectTransform source && copy.Transform is RectTransform placed)
+        {
+            placed.AnchoredPosition = source.AnchoredPosition;
+        }
         if (add_beginning)
         {
             copy.Transform.SetAsFirstSibling();
@@ -87,14 +93,21 @@ public static class ServiceContainer
         _container = go;
         var events = new GameObject(event_system_name);
         events.Transform.SetParent(go.Transform, worldPositionStays: false);
-        Created?.Invoke(go);
+        events.AddComponent<EventSystem>();
     }
 
     private static void CreateCanvas()
     {
-        var go = new GameObject(canvas_name);
+        var go = new GameObject(canvas_name, typeof(RectTransform));
         go.Transform.SetParent(container.Transform, worldPositionStays: false);
-        BuildCanvas?.Invoke(go);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = canvas_sorting_order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.ReferenceResolution = reference_resolution;
+        go.AddComponent<GraphicRaycaster>();
         _canvas = go.Transform;
     }
 }

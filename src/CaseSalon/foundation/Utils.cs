@@ -12,8 +12,6 @@ public static class Utils
     /// <summary>False in the shipped application.</summary>
     public const bool isEditor = false;
 
-    private static RuntimePlatform _platform = RuntimePlatform.LinuxPlayer;
-
     /// <summary>The one way caught errors are reported.</summary>
     public static void LogException(Exception error, string prefix)
     {
@@ -22,15 +20,15 @@ public static class Utils
     }
 
     /// <summary>The running platform.</summary>
-    public static RuntimePlatform GetTargetPlatform() => _platform;
+    public static RuntimePlatform GetTargetPlatform() => Application.Platform;
 
-    public static bool IsMobilePlatform() => _platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+    public static bool IsMobilePlatform() => Application.IsMobilePlatform;
 
     /// <summary>Stores now (local date-time, 64-bit binary form) under the key and asks for a flush.</summary>
     public static void SetCurrentTimeToPref(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Prefs.SetString(key, Now().ToBinary().ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(key, Now().ToBinary().ToString(CultureInfo.InvariantCulture));
         NextFrameCall.SavePrefs();
     }
 
@@ -41,7 +39,7 @@ public static class Utils
     public static bool HasTimePassed(string key, TimeSpan span, bool @default)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var text = Prefs.GetString(key, "");
+        var text = PlayerPrefs.GetString(key, "");
         if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
         {
             return @default;
@@ -129,8 +127,6 @@ public static class Utils
 
     public static float CalcMultiplier(Vector3 current, Vector3 target, float duration) =>
         duration == 0f ? 0f : Vector3.Distance(current, target) / duration;
-
-    internal static void SetTargetPlatform(RuntimePlatform platform) => _platform = platform;
 
     /// <summary>The clock the time stamps compare against; tests move it.</summary>
     internal static Func<DateTime> Now { get; set; } = static () => DateTime.Now;

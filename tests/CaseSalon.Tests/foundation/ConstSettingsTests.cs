@@ -7,18 +7,22 @@ public sealed class ConstSettingsTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public ConstSettingsTests() => Player.Reset();
+    public ConstSettingsTests()
+    {
+        Player.Reset();
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
+    }
 
     public void Dispose()
     {
-        Utils.SetTargetPlatform(RuntimePlatform.LinuxPlayer);
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         _log.Dispose();
     }
 
     [Fact]
     public void OneCharacterAliasLogsAndGivesEmptyTextThatTheCampaignLinkKeeps()
     {
-        Utils.SetTargetPlatform(RuntimePlatform.Android);
+        TestPlatform.Use(RuntimePlatform.Android);
         Assert.Equal("", ConstSettings.GetMarketURL("x"));
         Assert.Equal("", ConstSettings.GetUTMLink("x", "src", "med", "camp", null));
         Assert.Equal(2, _log.Count("ConstSettings: GetMarketURL( app_alias ) is empty"));
@@ -33,16 +37,16 @@ public sealed class ConstSettingsTests : IDisposable
     [InlineData(RuntimePlatform.IPhonePlayer, "src", null, "c", "https://casesalon.example/link/?link=https%3A%2F%2Fapps.apple.com%2Fapp%2Fidcom.a.b&ibi=bundle&isi=com.a.b&utm_source=src&utm_campaign=c&efr=1")]
     public void CampaignLinkPerPlatform(RuntimePlatform platform, string source, string? medium, string? campaign, string expected)
     {
-        Utils.SetTargetPlatform(platform);
+        TestPlatform.Use(platform);
         Assert.Equal(expected, ConstSettings.GetUTMLink("com.a.b", source, medium, campaign, "bundle"));
     }
 
     [Fact]
     public void ApplicationAliasIsTheIdentifierExceptOnIos()
     {
-        Assert.Equal(GameInfo.Identifier, ConstSettings.GetApplicationAlias(RuntimePlatform.Android));
+        Assert.Equal(Application.Identifier, ConstSettings.GetApplicationAlias(RuntimePlatform.Android));
         Assert.Equal("", ConstSettings.GetApplicationAlias(RuntimePlatform.IPhonePlayer));
-        Utils.SetTargetPlatform(RuntimePlatform.Android);
-        Assert.Equal("market://details?id=" + GameInfo.Identifier + "&referrer=utm_source%3DOpenSelf%26utm_medium%3Dzuvo_referral", ConstSettings.GetApplicationMarketURL());
+        TestPlatform.Use(RuntimePlatform.Android);
+        Assert.Equal("market://details?id=" + Application.Identifier + "&referrer=utm_source%3DOpenSelf%26utm_medium%3Dzuvo_referral", ConstSettings.GetApplicationMarketURL());
     }
 }

@@ -11,6 +11,7 @@ public sealed class UtilsTests : IDisposable
     public UtilsTests()
     {
         Player.Reset();
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         Utils.Now = () => _now;
     }
 
@@ -37,7 +38,7 @@ public sealed class UtilsTests : IDisposable
 
         Utils.SetCurrentTimeToPref("stamp");
         Assert.True(NextFrameCall.pending);
-        Assert.StartsWith("-", Prefs.GetString("stamp", ""), StringComparison.Ordinal);
+        Assert.StartsWith("-", PlayerPrefs.GetString("stamp", ""), StringComparison.Ordinal);
 
         Assert.False(Utils.HasTimePassed("stamp", 0f, false));
         _now = _now.AddTicks(1);
@@ -46,7 +47,7 @@ public sealed class UtilsTests : IDisposable
         _now = _now.AddDays(1);
         Assert.True(Utils.HasTimePassed("stamp", 1f, false));
 
-        Prefs.SetString("garbage", "12ab");
+        PlayerPrefs.SetString("garbage", "12ab");
         Assert.True(Utils.HasTimePassed("garbage", 0f, true));
     }
 

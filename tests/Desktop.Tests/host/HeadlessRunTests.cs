@@ -18,26 +18,27 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void TheSameScriptGivesTheSameScreenshotsByteForByte()
     {
-        var script = Path.Combine(_dir, "drag.txt");
-        File.WriteAllText(script, "5 drag 200 600 700 500 20\n");
+        // The game is on its first scene by frame 80; the tap hits its round button, which switches scenes.
+        var script = Path.Combine(_dir, "tap.txt");
+        File.WriteAllText(script, "80 tap 640 470\n");
         var first = Run("a", "--script", script);
         var second = Run("b", "--script", script);
         var unscripted = Run("c");
 
-        foreach (var frame in new[] { "frame-00003.png", "frame-00030.png" })
+        foreach (var frame in new[] { "frame-00003.png", "frame-00150.png" })
         {
             Assert.Equal(File.ReadAllBytes(Path.Combine(first, frame)), File.ReadAllBytes(Path.Combine(second, frame)));
         }
 
-        // The drag paints a stroke, so the script really reached the game.
+        // The tap led to another scene, so the script really reached the game.
         Assert.Equal(File.ReadAllBytes(Path.Combine(first, "frame-00003.png")), File.ReadAllBytes(Path.Combine(unscripted, "frame-00003.png")));
-        Assert.NotEqual(File.ReadAllBytes(Path.Combine(first, "frame-00030.png")), File.ReadAllBytes(Path.Combine(unscripted, "frame-00030.png")));
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(first, "frame-00150.png")), File.ReadAllBytes(Path.Combine(unscripted, "frame-00150.png")));
     }
 
     [Fact]
     public void ScreenshotsAreWholeFramesOfTheScene()
     {
-        var shot = Pictures.Load(Path.Combine(Run("a"), "frame-00030.png"));
+        var shot = Pictures.Load(Path.Combine(Run("a"), "frame-00150.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(Pictures.DistinctColours(shot) > 50, "the frame looks blank");
         Assert.Equal(255, shot.GetPixel(640, 360).A8);
@@ -58,7 +59,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string Run(string name, params string[] extra)
     {
         var outDir = Path.Combine(_dir, name);
-        var args = new List<string> { "--headless", "--frames", "31", "--screenshot-at", "3,30", "--out", outDir, "--data-dir", Path.Combine(_dir, "data") };
+        var args = new List<string> { "--headless", "--frames", "151", "--screenshot-at", "3,150", "--out", outDir, "--data-dir", Path.Combine(_dir, "data") };
         args.AddRange(extra);
         Assert.Equal(0, Program.Main(args.ToArray()));
         return outDir;

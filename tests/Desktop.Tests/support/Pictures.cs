@@ -1,30 +1,11 @@
 using Engine;
-using SkiaSharp;
 
 namespace Desktop.Tests;
 
 /// <summary>Reading screenshots back and comparing pictures.</summary>
 internal static class Pictures
 {
-    public static RgbaImage Load(string path)
-    {
-        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"not an image: {path}");
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var image = new RgbaImage(info.Width, info.Height);
-        unsafe
-        {
-            fixed (byte* p = image.Pixels)
-            {
-                var result = codec.GetPixels(info, (IntPtr)p);
-                if (result != SKCodecResult.Success)
-                {
-                    throw new InvalidDataException($"{path}: {result}");
-                }
-            }
-        }
-
-        return image;
-    }
+    public static RgbaImage Load(string path) => PngFile.Read(path);
 
     /// <summary>Distinct RGBA values, up to a cap: a blank frame has one.</summary>
     public static int DistinctColours(RgbaImage image, int cap = 1000)

@@ -35,12 +35,12 @@ internal static class UIFixture
         return rt;
     }
 
-    /// <summary>An image centred at a point of the canvas (pixels from its bottom-left), of a size.</summary>
+    /// <summary>A component centred at a point of its parent (units from its lower-left), on an image unless it is a graphic itself.</summary>
     public static T At<T>(Transform parent, string name, Vector2 centre, Vector2 size)
         where T : Component
     {
         var rt = Rect(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(0.5f), centre, size);
-        if (rt.GameObject.GetComponent<Image>() == null && typeof(T) != typeof(Image))
+        if (!typeof(Graphic).IsAssignableFrom(typeof(T)))
         {
             rt.GameObject.AddComponent<Image>();
         }

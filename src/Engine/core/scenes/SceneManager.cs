@@ -253,13 +253,12 @@ public static partial class SceneManager
             RaiseActiveChanged(previous, scene);
         }
 
-        try
+        if (SceneLoaded is { } handlers)
         {
-            SceneLoaded?.Invoke(scene, mode);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"SceneManager: scene loaded handler failed: {e}");
+            foreach (var d in handlers.GetInvocationList())
+            {
+                Guard(() => ((Action<Scene, LoadSceneMode>)d)(scene, mode), "scene loaded");
+            }
         }
     }
 
@@ -338,25 +337,36 @@ public static partial class SceneManager
 
     private static void RaiseActiveChanged(Scene previous, Scene next)
     {
+        if (ActiveSceneChanged is { } handlers)
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                Guard(() => ((Action<Scene, Scene>)d)(previous, next), "active scene change");
+            }
+        }
+    }
+
+    /// <summary>One failing listener is logged and the others are still called.</summary>
+    private static void Guard(Action call, string what)
+    {
         try
         {
-            ActiveSceneChanged?.Invoke(previous, next);
+            call();
         }
         catch (Exception e)
         {
-            Debug.LogError($"SceneManager: active scene change handler failed: {e}");
+            Debug.LogError($"SceneManager: {what} handler failed: {e}");
         }
     }
 
     private static void RaiseUnloaded(Scene scene)
     {
-        try
+        if (SceneUnloaded is { } handlers)
         {
-            SceneUnloaded?.Invoke(scene);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"SceneManager: scene unloaded handler failed: {e}");
+            foreach (var d in handlers.GetInvocationList())
+            {
+                Guard(() => ((Action<Scene>)d)(scene), "scene unloaded");
+            }
         }
     }
 

@@ -54,6 +54,11 @@ public abstract class Graphic : Behaviour, Engine.Tweening.IAlpha
     /// <summary>Whether the pointer at a canvas point counts as a hit, beyond lying inside the rectangle.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
 
+    /// <summary>Brings cached resources (a text's texture) up to date before the graphic is drawn.</summary>
+    protected internal virtual void PrepareToDraw()
+    {
+    }
+
     /// <summary>Writes the geometry in local units of the rectangle.</summary>
     protected internal abstract void PopulateMesh(UIMeshBuilder mesh);
 

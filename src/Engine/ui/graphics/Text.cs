@@ -13,6 +13,7 @@ public sealed class Text : Graphic
     private Texture2D? _texture;
     private RenderKey _renderedKey;
     private Vector2 _textureSize;
+    private bool _ready;
 
     public string Value
     {
@@ -59,15 +60,16 @@ public sealed class Text : Graphic
         }
     }
 
+    protected internal override void PrepareToDraw()
+    {
+        var rect = RectTransform.Rect;
+        _ready = _text.Length > 0 && rect.Width > 0f && rect.Height > 0f && FontSize > 0 && Prepare(rect);
+    }
+
     protected internal override void PopulateMesh(UIMeshBuilder mesh)
     {
         var rect = RectTransform.Rect;
-        if (_text.Length == 0 || rect.Width <= 0f || rect.Height <= 0f || FontSize <= 0)
-        {
-            return;
-        }
-
-        if (!Prepare(rect) || _texture == null)
+        if (!_ready || _texture == null)
         {
             return;
         }
@@ -79,7 +81,23 @@ public sealed class Text : Graphic
         var alignY = 1f - (row * 0.5f);
         var x = rect.X + ((rect.Width - size.X) * alignX);
         var y = rect.Y + ((rect.Height - size.Y) * alignY);
-        mesh.Quad(new Vector2(x, y), new Vector2(x + size.X, y + size.Y), new Vector2(0f, 1f), new Vector2(1f, 0f));
+        var min = new Vector2(x, y);
+        var max = min + size;
+
+        // Kept inside the rectangle on the axes that do not overflow (glyph edges and padding would spill).
+        var keepX = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        var keepY = VerticalOverflow == VerticalWrapMode.Truncate;
+        var cutMin = new Vector2(keepX ? MathF.Max(min.X, rect.X) : min.X, keepY ? MathF.Max(min.Y, rect.Y) : min.Y);
+        var cutMax = new Vector2(keepX ? MathF.Min(max.X, rect.XMax) : max.X, keepY ? MathF.Min(max.Y, rect.YMax) : max.Y);
+        var f0 = (cutMin - min) / size;
+        var f1 = (cutMax - min) / size;
+        if (f1.X <= f0.X || f1.Y <= f0.Y)
+        {
+            return;
+        }
+
+        // The texture's top row is v 0, so v runs opposite to y.
+        mesh.Quad(cutMin, cutMax, new Vector2(f0.X, 1f - f0.Y), new Vector2(f1.X, 1f - f1.Y));
     }
 
     /// <summary>Lays the text out again and redraws its texture when anything it depends on changed.</summary>

@@ -208,6 +208,19 @@ public sealed class SceneManagerTests : IDisposable
         Assert.NotNull(GameObject.Find("half"));
     }
 
+    [Fact]
+    public void FailingListenerIsLoggedAndTheOthersStillHear()
+    {
+        SceneManager.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("listener bug");
+        var heard = 0;
+        SceneManager.ActiveSceneChanged += (_, _) => heard++;
+        using var log = new LogCapture();
+        SceneManager.LoadScene("Menu");
+        Assert.Equal(1, heard);
+        Assert.Single(log.Errors);
+        Assert.Contains("active Untitled->Menu", _log);
+    }
+
     private GameObject MakeObject(string name)
     {
         var go = new GameObject(name);

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The busy frame timed by hand, split into its parts (BenchmarkDotNet gives the total only):
+/// <c>dotnet run -c Release --project bench/Bench -- window-frames [N]</c> under a display or xvfb-run.
+/// </summary>
+internal static class WindowFrameTiming
+{
+    public static int Run(int frames, bool empty = false)
+    {
+        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, "bench", null);
+        RaylibWindow.SetFrameCap(0);
+        Player.Reset();
+        using var backend = new RaylibRenderBackend();
+        var timed = new TimedBackend(backend);
+        Graphics.SetBackend(timed);
+        if (!empty)
+        {
+            BusyDecorationScene.Build();
+        }
+
+        var total = new List<double>();
+        var step = new List<double>();
+        var execute = new List<double>();
+        var present = new List<double>();
+        for (var i = 0; i < frames + 20; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            RaylibWindow.BeginFrame();
+            timed.Elapsed = 0;
+            Player.Step(1f / 60f);
+            var t1 = Stopwatch.GetTimestamp();
+            RaylibWindow.EndFrame();
+            var t2 = Stopwatch.GetTimestamp();
+            if (i >= 20)
+            {
+                total.Add(Ms(t2 - t0));
+                step.Add(Ms(t1 - t0));
+                execute.Add(Ms(timed.Elapsed));
+                present.Add(Ms(t2 - t1));
+            }
+        }
+
+        Graphics.SetBackend(null);
+        Console.WriteLine($"busy frame over {frames} frames, medians: total {Median(total):F2} ms, step {Median(step):F2} ms (of which backend {Median(execute):F2} ms), swap {Median(present):F2} ms");
+        return 0;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    private sealed class TimedBackend : IRenderBackend
+    {
+        private readonly IRenderBackend _inner;
+
+        public TimedBackend(IRenderBackend inner) => _inner = inner;
+
+        public long Elapsed { get; set; }
+
+        public string Name => _inner.Name;
+
+        public void BeginFrame(int width, int height) => Time(() => _inner.BeginFrame(width, height));
+
+        public void EndFrame() => Time(_inner.EndFrame);
+
+        public void Execute(DrawList list, RenderTexture? target) => Time(() => _inner.Execute(list, target));
+
+        public void UpdateTexture(Texture2D texture) => _inner.UpdateTexture(texture);
+
+        public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);
+
+        public void ReleaseTarget(RenderTexture target) => _inner.ReleaseTarget(target);
+
+        public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null) => _inner.ReadPixels(target, into);
+
+        public void Dispose() => _inner.Dispose();
+
+        private void Time(Action a)
+        {
+            var t = Stopwatch.GetTimestamp();
+            a();
+            Elapsed += Stopwatch.GetTimestamp() - t;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Zuvo;
+
+/// <summary>
+/// The "FadeScreen" template: a full-screen overlay with an opacity group and a background colour,
+/// and the loading indicators as its children (a progress bar and a percentage), hidden until loading.
+/// </summary>
+public static class FadeScreenTemplate
+{
+    public static readonly Color background_color = Color.FromHex("#2E2140");
+    public static readonly Color track_color = Color.FromHex("#FFFFFF33");
+    public static readonly Color fill_color = Color.FromHex("#FFB3D1");
+    public static readonly Color text_color = Color.FromHex("#FFF3F8");
+
+    public static void Register() => Templates.Register(ServiceFade.template_path, Build);
+
+    public static GameObject Build()
+    {
+        var root = Templates.NewRoot("FadeScreen");
+        var rect = root.AddComponent<RectTransform>();
+        Stretch(rect);
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var background = root.AddComponent<Image>();
+        background.Color = background_color;
+        root.AddComponent<ServiceFade>();
+
+        var bar = Child(root, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 28f));
+        bar.AddComponent<Image>().Color = track_color;
+        var fill = Child(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 28f));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = fill_color;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = 0;
+        fillImage.FillAmount = 0f;
+        fillImage.RaycastTarget = false;
+        fill.AddComponent<LoadingIndicator>();
+        bar.SetActive(false);
+
+        var percent = Child(root, "LoadingPercent", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(400f, 60f));
+        var text = percent.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = text_color;
+        text.RaycastTarget = false;
+        percent.AddComponent<LoadingPercent>();
+        percent.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return go;
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+}

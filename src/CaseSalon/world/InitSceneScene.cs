@@ -1,0 +1,18 @@
+using Engine;
+using Zuvo.SceneManagement;
+
+namespace Zuvo.World;
+
+/// <summary>The initial scene: a black screen; the scene loader moves on to the first scene by itself.</summary>
+public static class InitSceneScene
+{
+    public const string name = SceneLoaderBase.zero_scene;
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = Camera.MainCameraTag;
+        camera.BackgroundColor = Color.Black;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+    }
+}
