@@ -109,17 +109,12 @@ internal static class ArtShapes
         return Union(p);
     }
 
-    /// <summary>Lightning-free speech bubble with a tail at the bottom left.</summary>
+    /// <summary>A speech bubble with a tail at the bottom left.</summary>
     public static SKPath Bubble(float x, float y, float w, float h, float r)
     {
         var p = RoundRect(x, y, w, h * 0.82f, r);
-        var tail = new SKPath();
-        tail.MoveTo(x + (w * 0.18f), y + (h * 0.75f));
-        tail.LineTo(x + (w * 0.12f), y + h);
-        tail.LineTo(x + (w * 0.36f), y + (h * 0.78f));
-        tail.Close();
-        p.AddPath(Rounded(tail, r * 0.2f));
-        return Union(p);
+        var tail = RoundedPolygon(r * 0.15f, (x + (w * 0.16f), y + (h * 0.7f)), (x + (w * 0.36f), y + (h * 0.7f)), (x + (w * 0.1f), y + h));
+        return Union(p, tail);
     }
 
     /// <summary>Merges the overlapping contours of a path into one outline.</summary>
