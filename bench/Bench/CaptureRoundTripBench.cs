@@ -89,7 +89,7 @@ public class CaptureRoundTripBench
         fixed (byte* p = _captured.Pixels)
         {
             using var pixmap = new SkiaSharp.SKPixmap(info, (IntPtr)p);
-            using var data = pixmap.Encode(new SkiaSharp.SKPngEncoderOptions(SkiaSharp.SKPngEncoderFilterFlags.Sub | SkiaSharp.SKPngEncoderFilterFlags.Up, 1));
+            using var data = pixmap.Encode(new SkiaSharp.SKPngEncoderOptions(SkiaSharp.SKPngEncoderFilterFlags.Sub | SkiaSharp.SKPngEncoderFilterFlags.Up, 1))!;
             return data.Size;
         }
     }
