@@ -153,6 +153,14 @@ public sealed class PointerDispatchTests : IDisposable
         group.Interactable = true;
         _pointer.Tap(new Vector2(100, 100));
         Assert.Equal(1, clicks);
+
+        // A tap whose press and release arrive together still clicks, once, on the following frame.
+        _pointer.TapWithinOneFrame(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+        Player.Step(1f / 60f);
+        Assert.Equal(2, clicks);
+        Player.StepFrames(3);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
