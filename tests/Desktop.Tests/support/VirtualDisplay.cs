@@ -14,10 +14,20 @@ internal static partial class VirtualDisplay
     private static string? _unavailable;
     private static bool _ready;
 
+    /// <summary>The display in use (":N"), once <see cref="Require"/> has passed.</summary>
+    public static string Name { get; private set; } = "";
+
     public static void Require()
     {
         lock (Gate)
         {
+            // On a shared machine our server may have been stopped under us: start another.
+            if (_ready && _server is { HasExited: true })
+            {
+                _ready = false;
+                _server = null;
+            }
+
             if (!_ready && _unavailable == null)
             {
                 Prepare();
@@ -30,10 +40,36 @@ internal static partial class VirtualDisplay
     /// <summary>True when xvfb-run is on the PATH (the smoke test runs the executable under it).</summary>
     public static bool HasXvfbRun => OnPath("xvfb-run");
 
+    public static bool HasXdotool => OnPath("xdotool");
+
+    /// <summary>Opens the window, once more on a fresh server when the first try finds no display.</summary>
+    public static Engine.RaylibBackend.RaylibWindow OpenWindow(int width, int height, string title)
+    {
+        Require();
+        try
+        {
+            return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
+        }
+        catch (InvalidOperationException) when (_server != null)
+        {
+            lock (Gate)
+            {
+                Stop();
+                _server = null;
+                _ready = false;
+            }
+
+            Require();
+            return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
+        }
+    }
+
     private static void Prepare()
     {
-        if (!string.IsNullOrEmpty(Marshal.PtrToStringUTF8(GetEnv("DISPLAY"))))
+        var existing = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
+        if (!string.IsNullOrEmpty(existing))
         {
+            Name = existing;
             _ready = true;
             return;
         }
@@ -61,7 +97,8 @@ internal static partial class VirtualDisplay
         }
 
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not touch.
-        SetEnv("DISPLAY", $":{display}", 1);
+        Name = $":{display}";
+        SetEnv("DISPLAY", Name, 1);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         _ready = true;
     }
