@@ -1,5 +1,6 @@
 using Engine;
 using Zuvo.AnalyticsLog;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
 using Zuvo.World;
 
@@ -20,10 +21,12 @@ public static class GameEntry
             Application.Configure(options);
         }
 
-        ArtLibrary.Install();
+        GameArt.Install();
+        SoundLibrary.Register();
         FadeScreenTemplate.Register();
         GameScenes.Register();
         RegisterStartupEntries();
+        InitLocalization.UseLaunchLanguage(options.Language);
 
         StaticStartup.Run(StartupPhase.BeforeSceneLoad);
         SceneManager.LoadScene(SceneLoaderBase.zero_scene);
@@ -35,6 +38,7 @@ public static class GameEntry
     {
         StaticStartup.Register(StartupPhase.BeforeSceneLoad, EngineAnalyticsSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, SceneLoaderBase.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
     }

@@ -69,6 +69,7 @@ internal static class ArtLibrary
         PaintArt.Add(list);
         FigureArt.Add(list);
         PatternArt.Add(list);
+        StickerArt.Add(list);
         CharacterArt.CharacterParts.Add(list);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var def in list)

@@ -109,17 +109,12 @@ internal static class ArtShapes
         return Union(p);
     }
 
-    /// <summary>Lightning-free speech bubble with a tail at the bottom left.</summary>
+    /// <summary>A speech bubble with a tail at the bottom left.</summary>
     public static SKPath Bubble(float x, float y, float w, float h, float r)
     {
         var p = RoundRect(x, y, w, h * 0.82f, r);
-        var tail = new SKPath();
-        tail.MoveTo(x + (w * 0.18f), y + (h * 0.75f));
-        tail.LineTo(x + (w * 0.12f), y + h);
-        tail.LineTo(x + (w * 0.36f), y + (h * 0.78f));
-        tail.Close();
-        p.AddPath(Rounded(tail, r * 0.2f));
-        return Union(p);
+        var tail = RoundedPolygon(r * 0.15f, (x + (w * 0.16f), y + (h * 0.7f)), (x + (w * 0.36f), y + (h * 0.7f)), (x + (w * 0.1f), y + h));
+        return Union(p, tail);
     }
 
     /// <summary>Merges the overlapping contours of a path into one outline.</summary>
@@ -135,16 +130,33 @@ internal static class ArtShapes
         return result;
     }
 
+    /// <summary>
+    /// Joins shapes one boolean union at a time: simplifying them as one path would let a contour
+    /// wound the other way cut a hole where it overlaps.
+    /// </summary>
     public static SKPath Union(params SKPath[] parts)
     {
-        var p = new SKPath();
+        var result = new SKPath(parts[0]);
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var next = result.Op(parts[i], SKPathOp.Union);
+            if (next != null)
+            {
+                result.Dispose();
+                result = next;
+            }
+            else
+            {
+                result.AddPath(parts[i]);
+            }
+        }
+
         foreach (var part in parts)
         {
-            p.AddPath(part);
             part.Dispose();
         }
 
-        return Union(p);
+        return result;
     }
 
     /// <summary>Softens every corner of a polygonal path.</summary>
@@ -160,6 +172,24 @@ internal static class ArtShapes
         }
 
         result.Dispose();
+        return p;
+    }
+
+    /// <summary>A polygon whose corners are tangent arcs: one clean contour that unions reliably.</summary>
+    public static SKPath RoundedPolygon(float radius, params (float X, float Y)[] pts)
+    {
+        var p = new SKPath();
+        var n = pts.Length;
+        var last = pts[n - 1];
+        p.MoveTo((last.X + pts[0].X) / 2f, (last.Y + pts[0].Y) / 2f);
+        for (var i = 0; i < n; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            p.ArcTo(a.X, a.Y, b.X, b.Y, radius);
+        }
+
+        p.Close();
         return p;
     }
 

@@ -12,12 +12,16 @@ public static class ArtSheet
     private const int LabelHeight = 40;
 
     /// <summary>Writes the sheets into a folder; returns the number of files written.</summary>
-    public static int Write(string dir)
+    public static int Write(string dir) => Write(dir, "");
+
+    /// <summary>Writes only the sheets whose name starts with <paramref name="prefix"/> (review one folder quickly).</summary>
+    public static int Write(string dir, string prefix)
     {
         ArgumentNullException.ThrowIfNull(dir);
+        ArgumentNullException.ThrowIfNull(prefix);
         Directory.CreateDirectory(dir);
         var written = 0;
-        foreach (var group in ArtLibrary.All.GroupBy(d => d.Group))
+        foreach (var group in ArtLibrary.All.GroupBy(d => d.Group).Where(g => g.Key.StartsWith(prefix, StringComparison.Ordinal)))
         {
             var cells = group.Select(d => new Cell(d.Path + $"  {d.Width}×{d.Height}", ArtRaster.ToSkImage(ArtLibrary.Rasterize(d)))).ToList();
             if (group.Key.StartsWith("Images/Places/", StringComparison.Ordinal) && group.Key.Count(c => c == '/') == 2)
@@ -28,8 +32,18 @@ public static class ArtSheet
             written += WriteSheet(dir, group.Key, cells);
         }
 
-        foreach (var sheet in CharacterSheet.Sheets())
+        foreach (var sheet in "Characters_".StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith("Characters_", StringComparison.Ordinal) ? CharacterSheet.Sheets() : [])
         {
+            if (!sheet.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                foreach (var cell in sheet.Cells)
+                {
+                    cell.Image.Dispose();
+                }
+
+                continue;
+            }
+
             written += WriteSheet(dir, sheet.Name, sheet.Cells);
         }
 
@@ -81,31 +95,27 @@ public static class ArtSheet
             rows.Add(row);
         }
 
-        var width = rows.Max(r => r.Sum(c => CellWidth(c) + Pad)) + Pad;
-        var height = rows.Sum(r => r.Max(c => c.Image.Height) + LabelHeight + Pad) + Pad + 60;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColor.Parse("#F4F1F7"));
-        using var titleFont = new SKFont(ArtFonts.Plain, 34);
-        using var labelFont = new SKFont(ArtFonts.Plain, 17);
-        using var ink = new SKPaint { IsAntialias = true, Color = ArtColors.Outline };
-        canvas.DrawText(name, Pad, 44, SKTextAlign.Left, titleFont, ink);
-        var y = 60 + Pad;
+        // pages stay inside the engine's largest image
+        var pages = new List<List<List<Cell>>> { new() };
+        var pageHeight = 60 + Pad;
         foreach (var r in rows)
         {
-            x = Pad;
-            var rowHeight = r.Max(c => c.Image.Height);
-            foreach (var cell in r)
+            var h = r.Max(c => c.Image.Height) + LabelHeight + Pad;
+            if (pages[^1].Count > 0 && pageHeight + h > RgbaImage.MaxSide - Pad)
             {
-                var w = CellWidth(cell);
-                Checker(canvas, new SKRect(x, y, x + w, y + rowHeight));
-                canvas.DrawImage(cell.Image, x + ((w - cell.Image.Width) / 2f), y + ((rowHeight - cell.Image.Height) / 2f));
-                canvas.DrawText(cell.Label, x, y + rowHeight + 24, SKTextAlign.Left, labelFont, ink);
-                x += w + Pad;
+                pages.Add([]);
+                pageHeight = 60 + Pad;
             }
 
-            y += rowHeight + LabelHeight + Pad;
+            pages[^1].Add(r);
+            pageHeight += h;
+        }
+
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var title = pages.Count == 1 ? name : $"{name} ({i + 1}/{pages.Count})";
+            var file = Path.Combine(dir, name.Replace('/', '_') + (i == 0 ? "" : $"_{i + 1}") + ".png");
+            PngFile.Write(file, DrawPage(title, pages[i]));
         }
 
         foreach (var cell in cells)
@@ -113,18 +123,37 @@ public static class ArtSheet
             cell.Image.Dispose();
         }
 
-        using var snapshot = surface.Snapshot();
-        using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);
-        var file = Path.Combine(dir, name.Replace('/', '_') + ".png");
-        var tmp = file + ".tmp";
-        using (var stream = File.Create(tmp))
-        {
-            data.SaveTo(stream);
-            stream.Flush(true);
-        }
+        return pages.Count;
+    }
 
-        File.Move(tmp, file, overwrite: true);
-        return 1;
+    private static RgbaImage DrawPage(string title, List<List<Cell>> rows)
+    {
+        var width = rows.Max(r => r.Sum(c => CellWidth(c) + Pad)) + Pad;
+        var height = rows.Sum(r => r.Max(c => c.Image.Height) + LabelHeight + Pad) + Pad + 60;
+        return ArtRaster.Render(width, height, canvas =>
+        {
+            canvas.Clear(SKColor.Parse("#F4F1F7"));
+            using var titleFont = new SKFont(ArtFonts.Plain, 34);
+            using var labelFont = new SKFont(ArtFonts.Plain, 17);
+            using var ink = new SKPaint { IsAntialias = true, Color = ArtColors.Outline };
+            canvas.DrawText(title, Pad, 44, SKTextAlign.Left, titleFont, ink);
+            var y = 60 + Pad;
+            foreach (var r in rows)
+            {
+                var x = Pad;
+                var rowHeight = r.Max(c => c.Image.Height);
+                foreach (var cell in r)
+                {
+                    var w = CellWidth(cell);
+                    Checker(canvas, new SKRect(x, y, x + w, y + rowHeight));
+                    canvas.DrawImage(cell.Image, x + ((w - cell.Image.Width) / 2f), y + ((rowHeight - cell.Image.Height) / 2f));
+                    canvas.DrawText(cell.Label, x, y + rowHeight + 24, SKTextAlign.Left, labelFont, ink);
+                    x += w + Pad;
+                }
+
+                y += rowHeight + LabelHeight + Pad;
+            }
+        });
     }
 
     private static int CellWidth(Cell c) => Math.Max(c.Image.Width, Math.Min(c.Label.Length * 10, 520));

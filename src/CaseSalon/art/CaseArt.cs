@@ -79,7 +79,7 @@ internal static class CaseArt
 
             case CaseEars.Cat:
                 {
-                    var left = ArtShapes.Rounded(IconArt.Poly((b.Left + 4, b.Top + 90), (b.Left + 30, b.Top - 95), (b.Left + 175, b.Top + 30)), 28);
+                    var left = ArtShapes.RoundedPolygon(28, (b.Left + 4, b.Top + 90), (b.Left + 30, b.Top - 95), (b.Left + 175, b.Top + 30));
                     return ArtShapes.Union(body, left, Mirror(left, b.MidX));
                 }
 

@@ -42,10 +42,7 @@ internal static class FigureArt
                 ArtShapes.Ellipse(c - (40 * s), c + (46 * s), 38 * s, 40 * s), ArtShapes.Ellipse(c + (40 * s), c + (46 * s), 38 * s, 40 * s),
                 ArtShapes.RoundRect(c - (12 * s), c - (60 * s), 24 * s, 140 * s, 12 * s)),
             "Flower" => ArtShapes.Flower(c, c, size * 0.43f, 6),
-            "Cat" => ArtShapes.Union(
-                ArtShapes.Ellipse(c, c + (16 * s), 92 * s, 78 * s),
-                ArtShapes.Rounded(IconArt.Poly((c - (92 * s), c + (10 * s)), (c - (80 * s), c - (96 * s)), (c - (10 * s), c - (52 * s))), 14 * s),
-                ArtShapes.Rounded(IconArt.Poly((c + (92 * s), c + (10 * s)), (c + (80 * s), c - (96 * s)), (c + (10 * s), c - (52 * s))), 14 * s)),
+            "Cat" => CatHead(c, s),
             "Bunny" => ArtShapes.Union(
                 ArtShapes.Ellipse(c, c + (40 * s), 80 * s, 68 * s),
                 ArtShapes.Ellipse(c - (36 * s), c - (52 * s), 24 * s, 62 * s), ArtShapes.Ellipse(c + (36 * s), c - (52 * s), 24 * s, 62 * s)),
@@ -65,6 +62,15 @@ internal static class FigureArt
             _ => throw new ArgumentException($"no figure named {name}", nameof(name)),
         };
         return path;
+    }
+
+    private static SKPath CatHead(float c, float s)
+    {
+        // the right ear is the left one mirrored: a hand-written mirror winds the other way and unions badly
+        var ear = ArtShapes.RoundedPolygon(14 * s, (c - (92 * s), c + (10 * s)), (c - (80 * s), c - (96 * s)), (c - (10 * s), c - (52 * s)));
+        var right = new SKPath(ear);
+        right.Transform(SKMatrix.CreateScale(-1, 1, c, 0));
+        return ArtShapes.Union(ArtShapes.Ellipse(c, c + (16 * s), 92 * s, 78 * s), ear, right);
     }
 
     private static SKPath Crescent(float cx, float cy, float r)

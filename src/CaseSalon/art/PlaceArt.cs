@@ -189,10 +189,11 @@ internal static class PlaceArt
     private static void DecorationBack(ArtPainter p)
     {
         Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#FFE3EE"), SKColor.Parse("#FFD0E2"));
+        var rng = new Random(21);
         for (var i = 0; i < 40; i++)
         {
-            var x = ((i * 397) % W) + 20;
-            var y = ((i * 211) % H) + 20;
+            var x = rng.Next(20, W - 20);
+            var y = rng.Next(20, H - 20);
             using var heart = ArtShapes.Heart(x, y, 40 + (i % 3 * 14));
             p.Fill(heart, SKColors.White.WithAlpha(90));
         }
@@ -209,9 +210,10 @@ internal static class PlaceArt
     private static void ShowcaseBack(ArtPainter p)
     {
         Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#5B3A75"), SKColor.Parse("#8C5FA8"));
+        var rng = new Random(9);
         for (var i = 0; i < 30; i++)
         {
-            p.Sparkle(((i * 463) % W) + 10, ((i * 157) % 520) + 30, 8 + (i % 4 * 4), ArtColors.Lemon.WithAlpha(200));
+            p.Sparkle(rng.Next(380, W - 380), rng.Next(130, 560), 8 + (i % 4 * 4), ArtColors.Lemon.WithAlpha(200));
         }
 
         Curtain(p, 0, true);
@@ -273,6 +275,7 @@ internal static class PlaceArt
             p.Fill(stripe, SKColors.White.WithAlpha(70));
         }
 
+        Bunting(p, 40);
         Gradient(p, new SKRect(0, Floor - 200, W, H), ArtColors.Wood, ArtColors.DarkWood);
         using var edge = ArtShapes.RoundRect(-20, Floor - 220, W + 40, 40, 16);
         p.Fill(edge, ArtColors.Light(ArtColors.Wood, 0.3f));
@@ -290,10 +293,31 @@ internal static class PlaceArt
     private static void RatingBack(ArtPainter p)
     {
         Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#FFF1A8"), SKColor.Parse("#FFC3D8"));
+        var rng = new Random(4);
         for (var i = 0; i < 24; i++)
         {
-            using var star = ArtShapes.Star(((i * 331) % W) + 30, ((i * 197) % H) + 30, 26 + (i % 3 * 12));
+            using var star = ArtShapes.Star(rng.Next(30, W - 30), rng.Next(30, H - 30), 26 + (i % 3 * 12));
             p.Fill(star, SKColors.White.WithAlpha(120));
+        }
+    }
+
+    private static void Bunting(ArtPainter p, float y)
+    {
+        using (var rope = new SKPath())
+        {
+            rope.MoveTo(-20, y);
+            rope.QuadTo(W / 4f, y + 60, W / 2f, y);
+            rope.QuadTo(W * 0.75f, y + 60, W + 20, y);
+            p.Stroke(rope, ArtColors.Outline, 5);
+        }
+
+        SKColor[] colors = [ArtColors.HotPink, ArtColors.Lemon, ArtColors.Mint, SKColor.Parse("#6CC2FF"), SKColor.Parse("#B795F0")];
+        for (var i = 0; i < 16; i++)
+        {
+            var x = 40 + (i * 120f);
+            var local = x % (W / 2f) / (W / 2f);
+            var ty = y + (60 * 2 * local * (1 - local));
+            p.Blob(ArtShapes.RoundedPolygon(8, (x - 38, ty), (x + 38, ty), (x, ty + 70)), colors[i % colors.Length], false, true);
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Zuvo.World;
 
@@ -7,6 +8,13 @@ public static class MainMenuScene
 {
     public const string name = "MainMenu";
 
-    public static void Build() =>
-        PlaceholderScene.Build(name, Color.FromHex("#FDE2EC"), Color.FromHex("#F48FB1"), Scenes.Prehistory);
+    public static void Build()
+    {
+        var canvas = PlaceholderScene.Build(name, Color.FromHex("#FDE2EC"), Color.FromHex("#F48FB1"), Scenes.Prehistory);
+        canvas.AddComponent<SceneMusic>().tune = "Loop30";
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.GameObject.AddComponent<ButtonClickSound>();
+        }
+    }
 }

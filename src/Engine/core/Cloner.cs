@@ -10,7 +10,7 @@ namespace Engine;
 /// public and internal fields, private fields marked [SerializeField], and properties with a public
 /// getter and a public or internal setter. Private runtime state is left as a fresh instance makes it.
 /// References to objects inside the copied hierarchy are pointed at their copies; lists, arrays,
-/// dictionaries and [Serializable] data classes are copied; anything else (sprites, clips, other
+/// dictionaries, sets, queues and [Serializable] data classes are copied; anything else (sprites, clips, other
 /// assets) is shared; delegates and events are not copied; [NonSerialized] fields are skipped.
 /// </summary>
 internal static class Cloner
@@ -179,6 +179,23 @@ internal static class Cloner
 
                     return copy;
                 }
+        }
+
+        if (value is IEnumerable items && type.IsGenericType && type.Namespace == "System.Collections.Generic"
+            && type.GetConstructor(Type.EmptyTypes) != null
+            && (type.GetMethod("Add", type.GetGenericArguments()) ?? type.GetMethod("Enqueue", type.GetGenericArguments())) is { } add)
+        {
+            // Sets, queues and the like: a new collection of the copied items.
+            var copy = Activator.CreateInstance(type)!;
+            copies[value] = copy;
+            var args = new object?[1];
+            foreach (var item in items)
+            {
+                args[0] = CopyValue(item, map, copies);
+                add.Invoke(copy, args);
+            }
+
+            return copy;
         }
 
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsFrameworkType(type))

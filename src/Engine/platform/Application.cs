@@ -40,8 +40,11 @@ public static class Application
 
     public static string TemporaryCachePath => DataFolders.CachePath;
 
-    /// <summary>The device language from the locale (LC_ALL, LC_MESSAGES, LANG); Unknown when none is set.</summary>
-    public static SystemLanguage SystemLanguage => _language ??= LocaleLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
+    /// <summary>
+    /// The device language: the one the command line forces (--lang), else the locale's
+    /// (LC_ALL, LC_MESSAGES, LANG); Unknown when none is set.
+    /// </summary>
+    public static SystemLanguage SystemLanguage => _language ??= Forced() ?? LocaleLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
 
     /// <summary>Frames per second the host aims for; -1 is the platform's default.</summary>
     public static int TargetFrameRate { get; set; } = -1;
@@ -76,11 +79,28 @@ public static class Application
         PlayerPrefs.Unload();
     }
 
-    /// <summary>Reads the device language from another environment (tests).</summary>
+    /// <summary>Reads the device language from another environment (tests); a forced language still wins.</summary>
     public static void ReadLanguageFrom(Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        _language = LocaleLanguage.FromEnvironment(environment);
+        _language = Forced() ?? LocaleLanguage.FromEnvironment(environment);
+    }
+
+    private static SystemLanguage? Forced()
+    {
+        var name = Options.Language;
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        if (Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var forced) && Enum.IsDefined(forced) && !int.TryParse(name, out _))
+        {
+            return forced;
+        }
+
+        Debug.LogWarning($"Application: \"{name}\" is not a language name; the locale's language is used");
+        return null;
     }
 
     /// <summary>Asks to quit: preferences are saved, <see cref="Quitting"/> is raised once, the host ends the loop.</summary>

@@ -113,6 +113,17 @@ public static class Graphics
         backend.Execute(list, target);
     }
 
+    /// <summary>Frees every backend's copy of a texture that will not be drawn again (replaced text, dropped images).</summary>
+    public static void ReleaseTexture(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _backend?.ReleaseTexture(texture);
+        if (_fallback != _backend)
+        {
+            _fallback?.ReleaseTexture(texture);
+        }
+    }
+
     internal static void ReleaseTarget(RenderTexture target)
     {
         _backend?.ReleaseTarget(target);

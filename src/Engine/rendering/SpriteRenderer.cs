@@ -1,12 +1,19 @@
 namespace Engine;
 
 /// <summary>Draws a <see cref="Sprite"/> at its transform, tinted and optionally flipped.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, Tweening.IAlpha
 {
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplies the sprite's texels (straight alpha).</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The tint's alpha (what fades use).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
 
     public bool FlipX { get; set; }
 

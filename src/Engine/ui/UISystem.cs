@@ -17,6 +17,9 @@ public static class UISystem
 
     private static readonly List<Canvas> Roots = new();
     private static readonly UIMeshBuilder Mesh = new();
+
+    // Graphics whose drawing failed, so a broken one is reported once rather than every frame.
+    private static readonly HashSet<int> FailedToDraw = new();
     private static bool _installed;
 
     internal static void Install()
@@ -55,7 +58,7 @@ public static class UISystem
         ArgumentNullException.ThrowIfNull(into);
         foreach (var c in Roots)
         {
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (c.RenderMode == RenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && !cam.IsActiveAndEnabled))
             {
                 continue;
             }
@@ -83,7 +86,7 @@ public static class UISystem
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                if (Hits(entries[i], screen))
                 {
                     into.Add(new RaycastResult(entries[i].Graphic, canvas, screen));
                 }
@@ -106,7 +109,7 @@ public static class UISystem
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen, raycaster.AlphaHitThreshold))
+                if (Hits(entries[i], screen))
                 {
                     return new RaycastResult(entries[i].Graphic, canvas, screen);
                 }
@@ -116,15 +119,10 @@ public static class UISystem
         return null;
     }
 
-    private static bool Hits(in CanvasContent.Entry e, Vector2 screen, float alphaThreshold)
+    private static bool Hits(in CanvasContent.Entry e, Vector2 screen)
     {
         var g = e.Graphic;
         if (!e.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.Enabled)
-        {
-            return false;
-        }
-
-        if (alphaThreshold > 0f && g.Color.A * e.Alpha < alphaThreshold)
         {
             return false;
         }
@@ -160,7 +158,10 @@ public static class UISystem
         }
         catch (Exception ex)
         {
-            Debug.LogError($"drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+            if (FailedToDraw.Add(g.InstanceId))
+            {
+                Debug.LogError($"drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+            }
         }
         finally
         {
@@ -185,5 +186,6 @@ public static class UISystem
         Canvas.ResetAll();
         EventSystem.ResetAll();
         Roots.Clear();
+        FailedToDraw.Clear();
     }
 }

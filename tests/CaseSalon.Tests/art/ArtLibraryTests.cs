@@ -24,6 +24,7 @@ public sealed class ArtLibraryTests
         { "Images/Colors/Case", 12 },
         { "Images/Coloring/Figures", 24 },
         { "Images/Coloring/Stencils", 8 },
+        { "Images/Stickers", 40 },
         { "Images/Nails/Patterns", 8 },
         { "Images/Nails/Cases", 6 * 4 },
         { "Images/Rewards/Candy", 6 },

@@ -42,6 +42,8 @@ public sealed class InstantiateTests : IDisposable
         rh.list.Add(outside.Transform);
         rh.array = [root, b, outside];
         rh.numbers = [1, 2, 3];
+        rh.set.Add(b);
+        rh.byName["a"] = a.Transform;
         rh.data = new Data { Count = 4, Target = a };
         rh.asset = new Asset();
         rh.outside = outside;
@@ -87,6 +89,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(new[] { copyA, outside.Transform }, copy.list);
         Assert.Equal(new EngineObject[] { copy.GameObject, copy.target!, outside }, copy.array!);
         Assert.Same(copyA.GameObject, copy.data!.Target);
+        Assert.Same(copy.target, copy.set.Single());
+        Assert.Same(copyA, copy.byName["a"]);
         Assert.Same(outside, copy.outside);
         Assert.Same(original.asset, copy.asset);
         Assert.NotSame(originalChild, copy.peer);
@@ -99,10 +103,12 @@ public sealed class InstantiateTests : IDisposable
         var copy = EngineObject.Instantiate(root).GetComponent<Holder>()!;
 
         copy.numbers![0] = 100;
+        copy.set.Clear();
         copy.list.Clear();
         copy.data!.Count = 40;
         Assert.Equal(new[] { 1, 2, 3 }, original.numbers);
         Assert.Equal(2, original.list.Count);
+        Assert.Single(original.set);
         Assert.Equal(4, original.data!.Count);
         Assert.Equal(9, copy.Value);
         Assert.Equal(5, copy.Kept);
@@ -242,6 +248,8 @@ public sealed class InstantiateTests : IDisposable
         public List<Transform> list = new();
         public EngineObject[]? array;
         public int[]? numbers;
+        public HashSet<GameObject> set = new();
+        public Dictionary<string, Transform> byName = new();
         public Data? data;
         public Asset? asset;
         public GameObject? outside;

@@ -46,6 +46,20 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("russian", SystemLanguage.Russian, 0)]
+    [InlineData("English", SystemLanguage.English, 0)]
+    [InlineData("Klingon", SystemLanguage.German, 1)]
+    [InlineData("30", SystemLanguage.German, 1)]
+    public void ForcedLanguageWinsOverTheLocale(string forced, SystemLanguage expected, int warnings)
+    {
+        Application.Configure(new LaunchOptions { Language = forced });
+        using var log = new LogCapture();
+        Application.ReadLanguageFrom(name => name == "LANG" ? "de_DE.UTF-8" : null);
+        Assert.Equal(expected, Application.SystemLanguage);
+        Assert.Equal(warnings, log.Warnings.Count());
+    }
+
+    [Theory]
     [InlineData("https://example.com/policy?a=1&b=2", true)]
     [InlineData("http://example.com/", true)]
     [InlineData("market://details?id=com.zuvo.casesalon", false)]

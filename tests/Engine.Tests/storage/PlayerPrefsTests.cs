@@ -167,6 +167,26 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void FailedSaveIsLoggedOnceAndKeepsValuesForTheNextTry()
+    {
+        // A folder where the file should be makes the final rename fail.
+        Directory.CreateDirectory(PlayerPrefs.FilePath);
+        using var log = new LogCapture();
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        Assert.Single(log.Errors);
+        Assert.Contains("kept in memory", log.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal(2, PlayerPrefs.GetInt("v"));
+
+        Directory.Delete(PlayerPrefs.FilePath);
+        PlayerPrefs.Save();
+        Reopen();
+        Assert.Equal(2, PlayerPrefs.GetInt("v"));
+    }
+
+    [Fact]
     public void QuitSavesUnsavedValues()
     {
         PlayerPrefs.SetInt("FirstPlay", 1);

@@ -87,6 +87,52 @@ public sealed class CanvasRenderTests : IDisposable
     }
 
     [Fact]
+    public void SlicedImageKeepsItsCornersAndGroupsMultiplyDownTheTree()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+
+        // 6 × 6 texels with 2-texel borders: red corners, green edges, a blue middle.
+        var texture = new Texture2D(6, 6, "frame") { Filter = FilterMode.Point };
+        for (var y = 0; y < 6; y++)
+        {
+            for (var x = 0; x < 6; x++)
+            {
+                var edgeX = x is < 2 or >= 4;
+                var edgeY = y is < 2 or >= 4;
+                texture.Image.SetPixel(x, y, edgeX && edgeY ? Color.Red : edgeX || edgeY ? Color.Green : Color.Blue);
+            }
+        }
+
+        var sliced = UIFixture.At<Image>(canvas.Transform, "Frame", new(16, 12), new(30, 20));
+        sliced.Sprite = new Sprite(texture, new RectInt(0, 0, 6, 6), new Vector2(0.5f)) { Border = new Vector4(2, 2, 2, 2) };
+        sliced.Type = ImageType.Sliced;
+
+        var outer = UIFixture.Rect(canvas.Transform, "Outer", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = UIFixture.Rect(outer, "Inner", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        UIFixture.At<Image>(inner, "Quarter", new(40, 10), new(8, 8));
+        var alone = UIFixture.Rect(outer, "Alone", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var own = alone.GameObject.AddComponent<CanvasGroup>();
+        own.Alpha = 0.5f;
+        own.IgnoreParentGroups = true;
+        UIFixture.At<Image>(alone, "Half", new(54, 10), new(8, 8));
+
+        Player.Step(1f / 60f);
+        var image = _backend.ReadPixels(null);
+
+        // The frame spans x 1..31, y 2..22.
+        AssertPixel(image, 2, 3, 255, 0, 0);
+        AssertPixel(image, 30, 21, 255, 0, 0);
+        AssertPixel(image, 16, 3, 0, 255, 0);
+        AssertPixel(image, 2, 12, 0, 255, 0);
+        AssertPixel(image, 16, 12, 0, 0, 255);
+        AssertPixel(image, 5, 12, 0, 0, 255);
+        AssertPixel(image, 40, 10, 64, 64, 64);
+        AssertPixel(image, 54, 10, 128, 128, 128);
+    }
+
+    [Fact]
     public void BadInputDrawsNothingAndWarnsOnce()
     {
         var canvas = UIFixture.Canvas("Canvas");

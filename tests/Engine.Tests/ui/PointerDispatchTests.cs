@@ -61,6 +61,35 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void TransparentTexelsLetThePointerThroughWhenAskedTo()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        var back = UIFixture.At<Image>(canvas.Transform, "Back", new(400, 300), new(200, 200));
+
+        // 4 × 4 texels, opaque but for the top-left one.
+        var texture = new Texture2D(4, 4, "round");
+        texture.Image.Fill(Color.White);
+        texture.Image.SetPixel(0, 0, Color.Clear);
+        var round = UIFixture.At<Image>(canvas.Transform, "Round", new(400, 300), new(40, 40));
+        round.Sprite = Sprite.Create(texture, new Vector2(0.5f));
+        UISystem.Prepare();
+        var topLeft = new Vector2(383, 317);
+
+        Assert.Same(round, UISystem.Raycast(topLeft)?.Graphic);
+
+        round.AlphaHitTestMinimumThreshold = 0.5f;
+        Assert.Same(back, UISystem.Raycast(topLeft)?.Graphic);
+        Assert.Same(round, UISystem.Raycast(new Vector2(400, 300))?.Graphic);
+        Assert.Same(round, UISystem.Raycast(new Vector2(417, 317))?.Graphic);
+
+        // Sliced, the corner texel keeps its size: 2 units of a 1-texel border at 2 pixels per unit.
+        round.Sprite = new Sprite(texture, new RectInt(0, 0, 4, 4), new Vector2(0.5f), 50f) { Border = new Vector4(1, 1, 1, 1) };
+        round.Type = ImageType.Sliced;
+        Assert.Same(back, UISystem.Raycast(new Vector2(381, 319))?.Graphic);
+        Assert.Same(round, UISystem.Raycast(new Vector2(383, 317))?.Graphic);
+    }
+
+    [Fact]
     public void MaskedOutPartsAreNotHit()
     {
         var canvas = UIFixture.Canvas("Canvas");
@@ -124,6 +153,14 @@ public sealed class PointerDispatchTests : IDisposable
         group.Interactable = true;
         _pointer.Tap(new Vector2(100, 100));
         Assert.Equal(1, clicks);
+
+        // A tap whose press and release arrive together still clicks, once, on the following frame.
+        _pointer.TapWithinOneFrame(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+        Player.Step(1f / 60f);
+        Assert.Equal(2, clicks);
+        Player.StepFrames(3);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

@@ -40,6 +40,17 @@ internal sealed class PointerScript : IInputSource
         Release(at);
     }
 
+    /// <summary>A press and its release reported in the same poll (a quick tap on a touchpad).</summary>
+    public void TapWithinOneFrame(Vector2 at)
+    {
+        _next.Enqueue(e =>
+        {
+            e.PointerPressed(0, at);
+            e.PointerReleased(0, at);
+        });
+        Player.Step(1f / 60f);
+    }
+
     /// <summary>Moves in equal steps, one frame each.</summary>
     public void MoveInSteps(Vector2 from, Vector2 to, int steps)
     {

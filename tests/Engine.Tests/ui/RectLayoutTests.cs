@@ -134,6 +134,43 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(new Vector2(5, 6), rt.AnchoredPosition);
     }
 
+    [Fact]
+    public void CopiedTemplateKeepsItsLayoutUnderTheCanvas()
+    {
+        Screen.SetSize(800, 600);
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.Rect(canvas.Transform, "Existing", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+
+        // An inactive template outside any canvas: a top bar with a button on its right.
+        var template = new GameObject("Template", typeof(RectTransform));
+        template.SetActive(false);
+        var bar = (RectTransform)template.Transform;
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = Vector2.One;
+        bar.Pivot = new Vector2(0.5f, 1);
+        bar.AnchoredPosition = new Vector2(0, -10);
+        bar.SizeDelta = new Vector2(-40, 60);
+        var button = UIFixture.At<Button>(bar, "Close", Vector2.Zero, new(50, 50));
+        var buttonRect = button.RectTransform;
+        buttonRect.AnchorMin = buttonRect.AnchorMax = new Vector2(1, 0.5f);
+        buttonRect.AnchoredPosition = new Vector2(-30, 0);
+        UIFixture.At<Image>(bar, "Icon", Vector2.Zero, new(10, 10));
+
+        var copy = EngineObject.Instantiate(template, canvas.Transform);
+        copy.SetActive(true);
+        copy.Transform.SetAsFirstSibling();
+        Player.Step(1f / 60f);
+
+        var copyBar = (RectTransform)copy.Transform;
+        Assert.Equal(0, copyBar.GetSiblingIndex());
+        Assert.Equal(new Vector2(0, -10), copyBar.AnchoredPosition);
+        AssertRect(new float[] { 20, 530, 760, 60 }, copyBar.WorldRect);
+        Assert.Equal(new[] { "Close", "Icon" }, copyBar.Children.Select(c => c.GameObject.Name));
+        var copyButton = copyBar.Children[0].GameObject.GetComponent<Button>()!;
+        AssertRect(new float[] { 725, 535, 50, 50 }, copyButton.RectTransform.WorldRect);
+        Assert.Same(copyButton.GetComponent<Image>(), copyButton.TargetGraphic);
+    }
+
     private static void AssertRect(float[] expected, Rect actual)
     {
         Assert.Equal(expected[0], actual.X, 2);

@@ -113,6 +113,8 @@ internal static class CharacterHeads
 
         if (l.Extras.HasFlag(Extras.Moustache))
         {
+            // under a pig's snout rather than over it
+            noseY += l.Species == Species.Pig ? ry * 0.14f : 0f;
             var m = new SKPath();
             m.MoveTo(cx, noseY + (ry * 0.1f));
             m.CubicTo(cx - (rx * 0.15f), noseY + (ry * 0.02f), cx - (rx * 0.42f), noseY + (ry * 0.08f), cx - (rx * 0.45f), noseY + (ry * 0.22f));

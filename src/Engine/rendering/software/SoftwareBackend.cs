@@ -30,6 +30,9 @@ public sealed class SoftwareBackend : IRenderBackend
     /// <summary>Texel rows copied into texture copies so far (partial refreshes copy fewer).</summary>
     public long TextureRowsCopied => _textures.RowsCopied;
 
+    /// <summary>Texture copies held now; copies unused for a while are dropped.</summary>
+    public int TextureCopies => _textures.Count;
+
     public void BeginFrame(int width, int height)
     {
         if (_screen is null || _screen.Canvas.DeviceClipBounds.Width != width || _screen.Canvas.DeviceClipBounds.Height != height)
@@ -66,6 +69,7 @@ public sealed class SoftwareBackend : IRenderBackend
             surface = TargetSurface(target);
         }
 
+        _textures.Tick();
         var canvas = surface.Canvas;
         var vp = list.Viewport;
         if (vp.IsEmpty)
@@ -128,13 +132,10 @@ public sealed class SoftwareBackend : IRenderBackend
         var bounds = surface.Canvas.DeviceClipBounds;
         int w = bounds.Width, h = bounds.Height;
         var image = into is not null && into.Width == w && into.Height == h ? into : new RgbaImage(w, h);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixmap = surface.PeekPixels();
         fixed (byte* p = image.Pixels)
         {
-            if (!surface.ReadPixels(info, (IntPtr)p, w * 4, 0, 0))
-            {
-                throw new InvalidOperationException("reading the target failed");
-            }
+            PixelConvert.ToStraightRgba((byte*)pixmap.GetPixels(), p, w * h);
         }
 
         image.MarkDirty();
@@ -166,7 +167,8 @@ public sealed class SoftwareBackend : IRenderBackend
 
     private static SKSurface CreateSurface(int width, int height)
     {
-        var s = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        // Premultiplied BGRA: Skia's native raster format, many times faster to draw into than RGBA.
+        var s = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException($"cannot make a {width} x {height} surface");
         s.Canvas.Clear(SKColors.Transparent);
         return s;
@@ -287,39 +289,24 @@ public sealed class SoftwareBackend : IRenderBackend
             _coveragePool[key] = pool;
         }
 
-        var surface = pool.Count > 0 ? pool.Pop() : SKSurface.Create(new SKImageInfo(key.TargetWidth, key.TargetHeight, SKColorType.Alpha8, SKAlphaType.Premul))
+        var surface = pool.Count > 0 ? pool.Pop() : SKSurface.Create(new SKImageInfo(key.TargetWidth, key.TargetHeight, SKColorType.Bgra8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("cannot make a mask surface");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         var mask = list.Masks[maskIndex];
-        SKColorFilter? cutoff = null;
-        if (mask.AlphaCutoff > 0f)
-        {
-            var table = new byte[256];
-            for (var a = 0; a < 256; a++)
-            {
-                table[a] = (byte)(a / 255f > mask.AlphaCutoff ? 255 : 0);
-            }
-
-            var identity = new byte[256];
-            for (var a = 0; a < 256; a++)
-            {
-                identity[a] = (byte)a;
-            }
-
-            cutoff = SKColorFilter.CreateTable(table, identity, identity, identity);
-        }
-
+        var cutoff = mask.AlphaCutoff > 0f ? (byte)Math.Clamp((int)(mask.AlphaCutoff * 255f), 0, 255) : (byte)0;
         var verts = mask.Vertices;
         for (var q = 0; q < mask.QuadCount; q++)
         {
             var tex = mask.Textures[q];
-            var image = _textures.Get(tex);
+            var image = cutoff > 0 ? _textures.GetCutoff(tex, cutoff) : _textures.Get(tex);
             var o = q * 4;
-            DrawQuad(canvas, image, tex, verts[o], verts[o + 1], verts[o + 2], verts[o + 3], SKColors.White, SKBlendMode.SrcOver, TextureWrap.Clamp, cutoff);
+            if (!DrawQuad(canvas, image, tex, verts[o], verts[o + 1], verts[o + 2], verts[o + 3], 255, SKBlendMode.SrcOver, TextureWrap.Clamp))
+            {
+                DrawMaskMesh(canvas, image, tex, verts, o);
+            }
         }
 
-        cutoff?.Dispose();
         _coverage[maskIndex] = surface;
         return surface;
     }
@@ -348,7 +335,7 @@ public sealed class SoftwareBackend : IRenderBackend
             {
                 var c = v[q].Color;
                 var uniform = v[q + 1].Color == c && v[q + 2].Color == c && v[q + 3].Color == c;
-                if (!uniform || !DrawQuad(canvas, image, cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], ToSk(c), blend, cmd.Wrap, null))
+                if (!uniform || cmd.Texture is null || !DrawQuad(canvas, _textures.GetTinted(cmd.Texture, c.R8, c.G8, c.B8), cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], c.A8, blend, cmd.Wrap))
                 {
                     DrawMesh(canvas, image, cmd, v.Slice(q, 4), SKVertexMode.Triangles, quads: true);
                 }
@@ -361,16 +348,11 @@ public sealed class SoftwareBackend : IRenderBackend
     }
 
     /// <summary>Draws an affine quad as a transformed image; false when the quad needs the mesh path.</summary>
-    private bool DrawQuad(SKCanvas canvas, SKImage? image, Texture2D? tex, in DrawVertex v0, in DrawVertex v1, in DrawVertex v2, in DrawVertex v3, SKColor color, SKBlendMode blend, TextureWrap wrap, SKColorFilter? filter)
+    private bool DrawQuad(SKCanvas canvas, SKImage image, Texture2D tex, in DrawVertex v0, in DrawVertex v1, in DrawVertex v2, in DrawVertex v3, byte alpha, SKBlendMode blend, TextureWrap wrap)
     {
         // Parallelogram: v0 + v2 == v1 + v3; texture rectangle aligned with the quad's edges.
         var d = v0.Position + v2.Position - v1.Position - v3.Position;
         if (MathF.Abs(d.X) > 0.01f || MathF.Abs(d.Y) > 0.01f || v0.Uv.Y != v1.Uv.Y || v3.Uv.Y != v2.Uv.Y || v0.Uv.X != v3.Uv.X || v1.Uv.X != v2.Uv.X)
-        {
-            return false;
-        }
-
-        if (image is null || tex is null)
         {
             return false;
         }
@@ -396,37 +378,25 @@ public sealed class SoftwareBackend : IRenderBackend
 
         _paint.Shader = null;
         _paint.BlendMode = blend;
-        using var tint = Tint(color);
-        _paint.ColorFilter = tint is null ? filter : filter is null ? tint : SKColorFilter.CreateCompose(filter, tint);
-        _paint.Color = SKColors.White;
+        _paint.ColorFilter = null;
+        _paint.Color = new SKColor(255, 255, 255, alpha);
         canvas.Save();
         canvas.Concat(in m);
         canvas.DrawImage(image, src, src, Sampling(tex), _paint);
         canvas.Restore();
-        if (_paint.ColorFilter != filter && _paint.ColorFilter != tint)
-        {
-            _paint.ColorFilter?.Dispose();
-        }
-
-        _paint.ColorFilter = null;
         return true;
     }
 
-    private static SKColorFilter? Tint(SKColor c)
+    /// <summary>A mask quad that is not a parallelogram: drawn as two textured triangles.</summary>
+    private void DrawMaskMesh(SKCanvas canvas, SKImage image, Texture2D tex, List<DrawVertex> verts, int o)
     {
-        if (c == SKColors.White)
+        Span<DrawVertex> quad = [verts[o], verts[o + 1], verts[o + 2], verts[o + 3]];
+        for (var i = 0; i < 4; i++)
         {
-            return null;
+            quad[i] = quad[i] with { Color = Color.White };
         }
 
-        float r = c.Red / 255f, g = c.Green / 255f, b = c.Blue / 255f, a = c.Alpha / 255f;
-        return SKColorFilter.CreateColorMatrix(new[]
-        {
-            r, 0f, 0f, 0f, 0f,
-            0f, g, 0f, 0f, 0f,
-            0f, 0f, b, 0f, 0f,
-            0f, 0f, 0f, a, 0f,
-        });
+        DrawMesh(canvas, image, new DrawCommand(DrawPrimitive.Quads, tex, 0, 4), quad, SKVertexMode.Triangles, quads: true);
     }
 
     private void DrawMesh(SKCanvas canvas, SKImage? image, in DrawCommand cmd, ReadOnlySpan<DrawVertex> v, SKVertexMode mode, bool quads)

@@ -2,42 +2,122 @@ using SkiaSharp;
 
 namespace Engine;
 
-/// <summary>The software backend's copies of textures, refreshed from their images' dirty rectangles.</summary>
+/// <summary>
+/// The software backend's copies of textures in premultiplied BGRA (Skia's fast raster format),
+/// refreshed from their images' dirty rectangles, and tinted copies for sprites drawn with a colour:
+/// Skia's colour filters cost several times a plain image draw, a copy per tint costs once.
+/// </summary>
 internal sealed class SoftwareTextureCache : IDisposable
 {
+    private const int MaxTintsPerTexture = 8;
+
+    // Copies not drawn for this many lists are dropped: textures have no destructor to tell us.
+    private const int IdleLimit = 600;
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _idle = new();
+    private long _tick;
+
+    /// <summary>Number of texture copies held.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Counts one executed list and drops copies idle for too long.</summary>
+    public void Tick()
+    {
+        _tick++;
+        if (_tick % 60 != 0)
+        {
+            return;
+        }
+
+        _idle.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (_tick - e.LastUsed > IdleLimit)
+            {
+                _idle.Add(id);
+            }
+        }
+
+        foreach (var id in _idle)
+        {
+            _entries.Remove(id, out var e);
+            e!.Dispose();
+        }
+    }
 
     /// <summary>Number of texel rows copied since start; lets tests see partial refreshes.</summary>
     public long RowsCopied { get; private set; }
 
-    public SKImage Get(Texture2D texture)
+    public SKImage Get(Texture2D texture) => Refresh(texture).Image!;
+
+    /// <summary>The texture multiplied by an opaque colour (alpha is applied by the paint).</summary>
+    public unsafe SKImage GetTinted(Texture2D texture, byte r, byte g, byte b)
     {
+        if (r == 255 && g == 255 && b == 255)
+        {
+            return Get(texture);
+        }
+
+        var e = Refresh(texture);
+        var key = (uint)((r << 16) | (g << 8) | b);
+        if (e.Tints.TryGetValue(key, out var tinted) && tinted.Version == e.Version)
+        {
+            return tinted.Image!;
+        }
+
+        if (tinted is null)
+        {
+            if (e.Tints.Count >= MaxTintsPerTexture)
+            {
+                foreach (var t in e.Tints.Values)
+                {
+                    t.Dispose();
+                }
+
+                e.Tints.Clear();
+            }
+
+            tinted = new Copy(new SKBitmap(e.Bitmap.Info));
+            e.Tints[key] = tinted;
+        }
+
         var image = texture.Image;
-        if (!_entries.TryGetValue(texture.Id, out var e))
+        fixed (byte* src = image.Pixels)
         {
-            var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, texture.Premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
-            e = new Entry(new SKBitmap(info));
-            _entries[texture.Id] = e;
-            image.TakeDirty();
-            Copy(image, e.Bitmap, new RectInt(0, 0, image.Width, image.Height));
-            e.Version = image.Version;
-            e.Image = SKImage.FromPixels(e.Bitmap.PeekPixels());
-            return e.Image;
+            PixelConvert.ToPremulBgra(src, (byte*)tinted.Bitmap.GetPixels(), image.Width * image.Height, texture.Premultiplied, r, g, b);
         }
 
-        if (e.Version != image.Version)
-        {
-            var dirty = image.TakeDirty();
-            Copy(image, e.Bitmap, dirty.IsEmpty ? new RectInt(0, 0, image.Width, image.Height) : dirty);
-            e.Version = image.Version;
-            e.Bitmap.NotifyPixelsChanged();
+        tinted.Version = e.Version;
+        tinted.Rewrap();
+        return tinted.Image!;
+    }
 
-            // A fresh wrapper over the same pixels: Skia treats images as immutable.
-            e.Image?.Dispose();
-            e.Image = SKImage.FromPixels(e.Bitmap.PeekPixels());
+    /// <summary>Opaque white where the texel alpha is above <paramref name="cutoff"/>, clear elsewhere (hard mask edges).</summary>
+    public unsafe SKImage GetCutoff(Texture2D texture, byte cutoff)
+    {
+        var e = Refresh(texture);
+        var key = 0x80000000u | cutoff;
+        if (!e.Tints.TryGetValue(key, out var copy))
+        {
+            copy = new Copy(new SKBitmap(e.Bitmap.Info));
+            e.Tints[key] = copy;
+        }
+        else if (copy.Version == e.Version)
+        {
+            return copy.Image!;
         }
 
-        return e.Image!;
+        var image = texture.Image;
+        var dst = (uint*)copy.Bitmap.GetPixels();
+        var px = image.Pixels;
+        for (var i = 0; i < image.Width * image.Height; i++)
+        {
+            dst[i] = px[(i * 4) + 3] > cutoff ? 0xFFFFFFFFu : 0u;
+        }
+
+        copy.Version = e.Version;
+        copy.Rewrap();
+        return copy.Image!;
     }
 
     public void Release(Texture2D texture)
@@ -58,36 +138,90 @@ internal sealed class SoftwareTextureCache : IDisposable
         _entries.Clear();
     }
 
-    private unsafe void Copy(RgbaImage image, SKBitmap bitmap, RectInt area)
+    private Entry Refresh(Texture2D texture)
     {
+        var image = texture.Image;
+        if (_entries.TryGetValue(texture.Id, out var e))
+        {
+            e.LastUsed = _tick;
+        }
+        else
+        {
+            var info = new SKImageInfo(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
+            e = new Entry(new SKBitmap(info)) { LastUsed = _tick };
+            _entries[texture.Id] = e;
+            image.TakeDirty();
+            CopyRows(texture, e.Bitmap, new RectInt(0, 0, image.Width, image.Height));
+            e.Version = image.Version;
+            e.Rewrap();
+            return e;
+        }
+
+        if (e.Version != image.Version)
+        {
+            var dirty = image.TakeDirty();
+            CopyRows(texture, e.Bitmap, dirty.IsEmpty ? new RectInt(0, 0, image.Width, image.Height) : dirty);
+            e.Version = image.Version;
+            e.Rewrap();
+        }
+
+        return e;
+    }
+
+    private unsafe void CopyRows(Texture2D texture, SKBitmap bitmap, RectInt area)
+    {
+        var image = texture.Image;
         var dst = (byte*)bitmap.GetPixels();
         var rowBytes = bitmap.RowBytes;
-        var src = image.Pixels;
-        var bytes = area.Width * 4;
-        fixed (byte* s = src)
+        fixed (byte* s = image.Pixels)
         {
             for (var y = area.Y; y < area.Bottom; y++)
             {
                 var offset = ((y * image.Width) + area.X) * 4;
-                Buffer.MemoryCopy(s + offset, dst + ((long)y * rowBytes) + (area.X * 4), bytes, bytes);
+                PixelConvert.ToPremulBgra(s + offset, dst + ((long)y * rowBytes) + (area.X * 4), area.Width, texture.Premultiplied);
             }
         }
 
         RowsCopied += area.Height;
     }
 
-    private sealed class Entry(SKBitmap bitmap) : IDisposable
+    private class Copy(SKBitmap bitmap) : IDisposable
     {
         public SKBitmap Bitmap { get; } = bitmap;
 
-        public SKImage? Image { get; set; }
+        public SKImage? Image { get; private set; }
 
         public int Version { get; set; }
 
-        public void Dispose()
+        /// <summary>A fresh image over the same pixels: Skia treats images as immutable.</summary>
+        public void Rewrap()
+        {
+            Bitmap.NotifyPixelsChanged();
+            Image?.Dispose();
+            Image = SKImage.FromPixels(Bitmap.PeekPixels());
+        }
+
+        public virtual void Dispose()
         {
             Image?.Dispose();
             Bitmap.Dispose();
+        }
+    }
+
+    private sealed class Entry(SKBitmap bitmap) : Copy(bitmap)
+    {
+        public Dictionary<uint, Copy> Tints { get; } = new();
+
+        public long LastUsed { get; set; }
+
+        public override void Dispose()
+        {
+            foreach (var t in Tints.Values)
+            {
+                t.Dispose();
+            }
+
+            base.Dispose();
         }
     }
 }

@@ -62,6 +62,12 @@ public sealed class Image : Graphic
     /// <summary>When false the middle of a sliced image is left out.</summary>
     public bool FillCenter { get; set; } = true;
 
+    /// <summary>
+    /// When above 0, a point only hits where the sprite's texel there is at least this opaque, so the
+    /// transparent corners of a round button let the pointer through.
+    /// </summary>
+    public float AlphaHitTestMinimumThreshold { get; set; }
+
     public override Texture2D? MainTexture => Sprite?.Texture;
 
     /// <summary>Sizes the rectangle to the sprite's pixels at the canvas density.</summary>
@@ -73,8 +79,33 @@ public sealed class Image : Graphic
         }
     }
 
-    public override bool IsRaycastLocationValid(Vector2 canvasPoint) =>
-        Type != ImageType.Filled || _fillAmount > 0f;
+    public override bool IsRaycastLocationValid(Vector2 canvasPoint)
+    {
+        if (Type == ImageType.Filled && _fillAmount <= 0f)
+        {
+            return false;
+        }
+
+        var s = Sprite;
+        if (AlphaHitTestMinimumThreshold <= 0f || s == null || s.Rect.Width <= 0 || s.Rect.Height <= 0)
+        {
+            return true;
+        }
+
+        var rect = RectTransform.Rect;
+        var local = RectTransform.WorldToLocal(canvasPoint);
+        var f = Type == ImageType.Sliced && s.Border != Vector4.Zero ? SlicedFraction(rect, s, local) : FittedFraction(Fit(rect, s), local);
+        if (f.X < 0f || f.X > 1f || f.Y < 0f || f.Y > 1f)
+        {
+            return false;
+        }
+
+        var uv = Uv(s, f);
+        var tex = s.Texture.Image;
+        var x = Math.Clamp((int)(uv.X * tex.Width), 0, tex.Width - 1);
+        var y = Math.Clamp((int)(uv.Y * tex.Height), 0, tex.Height - 1);
+        return tex.GetPixel(x, y).A >= AlphaHitTestMinimumThreshold;
+    }
 
     protected internal override void PopulateMesh(UIMeshBuilder mesh)
     {
@@ -151,7 +182,42 @@ public sealed class Image : Graphic
         return new Rect(rect.X + ((rect.Width - w) * pivot.X), rect.Y, w, rect.Height);
     }
 
-    private void DrawSliced(UIMeshBuilder mesh, Rect rect, Sprite s)
+    private static Vector2 FittedFraction(Rect fitted, Vector2 local) =>
+        fitted.Width <= 0f || fitted.Height <= 0f ? new Vector2(-1f) : (local - fitted.Min) / fitted.Size;
+
+    /// <summary>Where a local point falls in the sprite, undoing the nine-slice stretch.</summary>
+    private Vector2 SlicedFraction(Rect rect, Sprite s, Vector2 local)
+    {
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        SliceGrid(rect, s, xs, ys, us, vs);
+        return new Vector2(Unslice(local.X, xs, us), Unslice(local.Y, ys, vs));
+    }
+
+    private static float Unslice(float p, ReadOnlySpan<float> at, ReadOnlySpan<float> to)
+    {
+        if (p < at[0] || p > at[3])
+        {
+            return -1f;
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (p <= at[i + 1])
+            {
+                var span = at[i + 1] - at[i];
+                var t = span > 0f ? (p - at[i]) / span : 0f;
+                return to[i] + ((to[i + 1] - to[i]) * t);
+            }
+        }
+
+        return to[3];
+    }
+
+    /// <summary>The nine-slice grid: edge positions in local units and the sprite fractions they show.</summary>
+    private void SliceGrid(Rect rect, Sprite s, Span<float> xs, Span<float> ys, Span<float> us, Span<float> vs)
     {
         // Border is (left, bottom, right, top) in sprite pixels.
         var b = s.Border;
@@ -176,10 +242,31 @@ public sealed class Image : Graphic
             top *= k;
         }
 
-        Span<float> xs = stackalloc float[4] { rect.X, rect.X + left, rect.XMax - right, rect.XMax };
-        Span<float> ys = stackalloc float[4] { rect.Y, rect.Y + bottom, rect.YMax - top, rect.YMax };
-        Span<float> us = stackalloc float[4] { 0f, b.X / s.Rect.Width, 1f - (b.Z / s.Rect.Width), 1f };
-        Span<float> vs = stackalloc float[4] { 0f, b.Y / s.Rect.Height, 1f - (b.W / s.Rect.Height), 1f };
+        xs[0] = rect.X;
+        xs[1] = rect.X + left;
+        xs[2] = rect.XMax - right;
+        xs[3] = rect.XMax;
+        ys[0] = rect.Y;
+        ys[1] = rect.Y + bottom;
+        ys[2] = rect.YMax - top;
+        ys[3] = rect.YMax;
+        us[0] = 0f;
+        us[1] = b.X / s.Rect.Width;
+        us[2] = 1f - (b.Z / s.Rect.Width);
+        us[3] = 1f;
+        vs[0] = 0f;
+        vs[1] = b.Y / s.Rect.Height;
+        vs[2] = 1f - (b.W / s.Rect.Height);
+        vs[3] = 1f;
+    }
+
+    private void DrawSliced(UIMeshBuilder mesh, Rect rect, Sprite s)
+    {
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        SliceGrid(rect, s, xs, ys, us, vs);
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)

@@ -9,32 +9,9 @@ namespace Engine.UI;
 /// </summary>
 internal static class TextRasterizer
 {
-    // Rounded faces first; the first file that exists and has Cyrillic letters is used.
-    private static readonly string[] RegularFiles =
-    {
-        "quicksand/Quicksand-Medium.ttf",
-        "comfortaa/Comfortaa-Regular.ttf",
-        "dejavu/DejaVuSans.ttf",
-    };
-
-    private static readonly string[] BoldFiles =
-    {
-        "quicksand/Quicksand-Bold.ttf",
-        "comfortaa/Comfortaa-Bold.ttf",
-        "dejavu/DejaVuSans-Bold.ttf",
-    };
-
-    private static readonly string[] FontFolders =
-    {
-        Path.Combine(AppContext.BaseDirectory, "Fonts"),
-        "/usr/share/fonts/truetype",
-    };
-    private static readonly Dictionary<FontStyle, SKTypeface> Typefaces = new();
-    private static readonly object Gate = new();
-
     public static TextLayout Layout(string text, float pixelSize, float? wrapWidth, float lineSpacing, FontStyle style)
     {
-        using var font = MakeFont(pixelSize, style);
+        using var font = MakeFont(pixelSize, style, text);
         var metrics = font.Metrics;
         var lineHeight = (metrics.Descent - metrics.Ascent + metrics.Leading) * Math.Max(lineSpacing, 0f);
         var lines = new List<string>();
@@ -56,7 +33,15 @@ internal static class TextRasterizer
             widths[i] = font.MeasureText(lines[i]);
         }
 
-        return new TextLayout(lines, widths, lineHeight, -metrics.Ascent, metrics.Descent - metrics.Ascent);
+        // Accents on capitals (Ё, Й) can rise above the font's ascent: make room for the first line's ink.
+        var top = -metrics.Ascent;
+        if (lines.Count > 0 && lines[0].Length > 0)
+        {
+            font.MeasureText(lines[0], out var ink);
+            top = Math.Max(top, MathF.Ceiling(-ink.Top));
+        }
+
+        return new TextLayout(lines, widths, lineHeight, top, metrics.Descent + top);
     }
 
     /// <summary>Draws the first <paramref name="lineCount"/> lines, each aligned inside the widest.</summary>
@@ -76,7 +61,7 @@ internal static class TextRasterizer
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        using var font = MakeFont(pixelSize, style);
+        using var font = MakeFont(pixelSize, style, string.Concat(layout.Lines));
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
         for (var i = 0; i < lineCount; i++)
         {
@@ -134,50 +119,9 @@ internal static class TextRasterizer
         into.Add(line);
     }
 
-    private static SKTypeface FindTypeface(string[] files)
+    private static SKFont MakeFont(float pixelSize, FontStyle style, string text)
     {
-        foreach (var folder in FontFolders)
-        {
-            foreach (var file in files)
-            {
-                var path = Path.Combine(folder, file);
-                if (!File.Exists(path))
-                {
-                    continue;
-                }
-
-                var face = SKTypeface.FromFile(path);
-                if (face != null && HasCyrillic(face))
-                {
-                    return face;
-                }
-
-                face?.Dispose();
-            }
-        }
-
-        Debug.LogWarning("Text: no font file found; labels use the built-in face");
-        return SKTypeface.Default;
-    }
-
-    private static bool HasCyrillic(SKTypeface typeface)
-    {
-        using var probe = new SKFont(typeface, 12f);
-        return probe.ContainsGlyph('Ж');
-    }
-
-    private static SKFont MakeFont(float pixelSize, FontStyle style)
-    {
-        SKTypeface typeface;
-        lock (Gate)
-        {
-            if (!Typefaces.TryGetValue(style, out typeface!))
-            {
-                typeface = FindTypeface(style == FontStyle.Bold ? BoldFiles : RegularFiles);
-                Typefaces[style] = typeface;
-            }
-        }
-
+        var typeface = FontLibrary.Resolve(text, style == FontStyle.Bold);
         return new SKFont(typeface, Math.Max(pixelSize, 1f)) { Subpixel = true, Edging = SKFontEdging.Antialias };
     }
 }

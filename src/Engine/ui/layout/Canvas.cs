@@ -25,8 +25,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas is drawn with (any component on the camera's object).</summary>
-    public Component? WorldCamera { get; set; }
+    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas belongs to; it is drawn only while that camera is enabled.</summary>
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>The screen pixels per canvas unit found at the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;

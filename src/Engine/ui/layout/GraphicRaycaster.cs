@@ -6,6 +6,4 @@ namespace Engine.UI;
 /// </summary>
 public sealed class GraphicRaycaster : Behaviour
 {
-    /// <summary>Graphics whose colour alpha is below this are not hit (0 hits fully transparent ones too).</summary>
-    public float AlphaHitThreshold { get; set; }
 }

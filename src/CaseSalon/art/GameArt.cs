@@ -1,0 +1,20 @@
+using Engine;
+
+/// <summary>The host's view of the art: installing the pictures and the window's icon.</summary>
+public static class GameArt
+{
+    /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
+    public static void Install() => ArtLibrary.Install();
+
+    /// <summary>The game's icon drawn at the size the window system asks for.</summary>
+    public static RgbaImage WindowIcon(int size)
+    {
+        var def = ArtLibrary.Find("Images/Icon") ?? throw new InvalidOperationException("the icon is missing from the art");
+        var scale = size / (float)def.Width;
+        return ArtRaster.Render(size, size, canvas =>
+        {
+            canvas.Scale(scale);
+            def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
+        });
+    }
+}

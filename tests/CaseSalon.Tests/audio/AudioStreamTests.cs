@@ -1,0 +1,245 @@
+using Engine;
+using Zuvo;
+using Zuvo.Audio;
+
+namespace CaseSalon.Tests.Audio;
+
+public sealed class AudioStreamTests : IDisposable
+{
+    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void VoiceHandleCountsDownToZeroThenCompletesAfterItsStopListeners()
+    {
+        var order = new List<string>();
+        var handle = AudioControllerBase.PlayVoice("wb-1")
+            .OnStop(() => order.Add("stop"))
+            .OnComplete(() => order.Add("complete"));
+        Assert.Equal(2f, (float)handle, 4);
+
+        Player.StepSeconds(1.5f, SoundWorld.Frame);
+        Assert.Equal(0.5f, handle.TimeLeft(), 3);
+        Assert.Empty(order);
+
+        Player.StepFrames(29, SoundWorld.Frame);
+        Assert.Equal(SoundWorld.Frame, handle.TimeLeft(), 3);
+        Assert.Empty(order);
+        Player.Step(SoundWorld.Frame);
+
+        Assert.Equal(["stop", "complete"], order);
+        Assert.False(handle.IsPlaying());
+        Assert.Equal(PlayingSound.Empty, handle);
+        Assert.Equal(0.1f, (float)handle);
+    }
+
+    [Fact]
+    public void StoppedSoundCallsStopListenersButNotCompletion()
+    {
+        var order = new List<string>();
+        var handle = AudioController.PlaySound("fx1").OnStop(() => order.Add("stop")).OnComplete(() => order.Add("complete"));
+
+        handle.Stop();
+        Player.StepSeconds(1.5f, SoundWorld.Frame);
+
+        Assert.Equal(["stop"], order);
+        Assert.Null(handle.stream);
+    }
+
+    [Fact]
+    public void ThrowingCompletionListenerIsReportedAndTheOthersStillRun()
+    {
+        var ran = false;
+        AudioController.PlaySound("click").OnComplete(() => throw new InvalidOperationException("bad")).OnComplete(() => ran = true);
+
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+
+        Assert.True(ran);
+        Assert.Contains(_world.Log.Errors, e => e.Contains("Audio On Complete", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PitchShortensTheTimeLeft()
+    {
+        var handle = AudioControllerBase.Play(["tune"]).Pitch(2f).Start();
+
+        Assert.Equal(1f, handle.TimeLeft(), 4);
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+        Assert.Equal(0.5f, handle.TimeLeft(), 2);
+        Player.StepSeconds(0.55f, SoundWorld.Frame);
+        Assert.Equal(0.1f, handle.TimeLeft());
+    }
+
+    [Fact]
+    public void SequenceLengthCountsPausesClipsAndAFramePerClipAndStaysConstant()
+    {
+        Player.Step(SoundWorld.Frame);
+        var a = LocalizationManager.GetSound("a")!;
+        var b = LocalizationManager.GetSound("b")!;
+        var completed = false;
+
+        var handle = AudioControllerBase.Play([a, b]).Intervals([0.5f, 0.5f]).OnComplete(() => completed = true).Start();
+
+        var expected = 0.1f + 0.5f + 1f + 0.5f + 2f + (2 * SoundWorld.Frame);
+        Assert.True(handle.IsSequence());
+        Assert.Equal(expected, handle.TimeLeft(), 4);
+        Player.StepSeconds(3.9f, SoundWorld.Frame);
+        Assert.Equal(expected, handle.TimeLeft(), 4);
+        Assert.False(completed);
+        Player.StepSeconds(0.2f, SoundWorld.Frame);
+        Assert.True(completed);
+    }
+
+    [Fact]
+    public void SequencePlaysClipsAfterTheirPausesAndRepeats()
+    {
+        var mix = new MixRecorder();
+        var a = SoundWorld.Clip("a", 0.5, 0.25f);
+        var b = SoundWorld.Clip("b", 0.5, 0.5f);
+        var completions = 0;
+
+        var handle = AudioControllerBase.Play([a, b]).Intervals([0.25f, 0.25f, 0.25f]).OnComplete(() => completions++).Start();
+        handle.Loops(2);
+        Assert.Equal(2, handle.Loops());
+        Player.StepSeconds(4f, SoundWorld.Frame);
+
+        // Output level = clip level × FX multiplier 0.8; each clip waits one frame to be seen ending.
+        var onsets = mix.Onsets(0.001f);
+        Assert.Equal(4, onsets.Count);
+        Assert.Equal(0.25, onsets[0].Seconds, 2);
+        Assert.Equal(0.2f, onsets[0].Level, 4);
+        Assert.Equal(1.0, onsets[1].Seconds, 1);
+        Assert.Equal(0.4f, onsets[1].Level, 4);
+        Assert.True(onsets[2].Seconds > 1.75);
+        Assert.Equal(1, completions);
+        Assert.False(handle.IsPlaying());
+        mix.Dispose();
+    }
+
+    [Fact]
+    public void StopWithFadeNeverOutlastsTheClip()
+    {
+        var handle = AudioController.PlaySound("fx1");
+        var stopped = false;
+        handle.OnStop(() => stopped = true);
+        var stream = handle.stream!;
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+
+        stream.Stop(2f);
+        Player.StepSeconds(0.25f, SoundWorld.Frame);
+        Assert.InRange(stream.volume_self, 0.4f, 0.6f);
+        Assert.False(stopped);
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+
+        Assert.True(stopped);
+        Assert.False(stream.playing);
+    }
+
+    [Fact]
+    public void LoopedSoundStopsOnlyWhenItsFadeEnds()
+    {
+        var handle = AudioController.PlaySound("click", StreamGroup.FX, 1f, loop: true);
+        var stream = handle.stream!;
+        Assert.Equal(-1, handle.Loops());
+
+        AudioController.StopSound("click", StreamGroup.FX);
+        Assert.False(stream.playing);
+
+        var again = AudioController.PlaySound("click", StreamGroup.FX, 1f, loop: true);
+        again.stream!.Stop(1f);
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+        Assert.True(again.IsPlaying());
+        Player.StepSeconds(0.55f, SoundWorld.Frame);
+        Assert.False(again.IsPlaying());
+    }
+
+    [Fact]
+    public void RepetitionsOnAStartedSingleClip()
+    {
+        var handle = AudioController.PlaySound("click");
+
+        handle.Loop(true);
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+        Assert.True(handle.IsPlaying());
+
+        handle.Loops(3);
+        Assert.Contains(_world.Log.Errors, e => e.Contains("[click] Set repetitions not supported for started single play.", StringComparison.Ordinal));
+
+        handle.Loop(false);
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+        Assert.False(handle.IsPlaying());
+    }
+
+    [Fact]
+    public void EndedHandleRunsLateListenersNextFrameAndIgnoresTheRest()
+    {
+        var handle = AudioController.PlaySound("click");
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+        var late = 0;
+
+        handle.OnComplete(() => late++).OnStop(() => late++).Volume(0.3f).Pitch(2f).Stop();
+        Assert.Equal(0, late);
+        Player.Step(SoundWorld.Frame);
+
+        Assert.Equal(2, late);
+        Assert.Equal(0, handle.Loops());
+        Assert.False(handle.IsSequence());
+    }
+
+    [Fact]
+    public void DestroyedCallerSourceIsReportedAndGivesTheEmptyHandle()
+    {
+        var source = new GameObject("own").AddComponent<AudioSource>();
+        EngineObject.DestroyImmediate(source.GameObject);
+
+        var left = AudioController.PlaySound("click", source);
+
+        Assert.Equal(0.1f, left);
+        Assert.Contains("Audio ► Play is called on null AudioSource", _world.Log.Errors);
+    }
+
+    [Fact]
+    public void CallersOwnSourceJoinsTheGroupOnlyWhilePlaying()
+    {
+        var source = new GameObject("own").AddComponent<AudioSource>();
+        var fx = AudioController.GetGroup(StreamGroup.FX);
+        var done = false;
+
+        var left = AudioController.PlaySound("click", source, StreamGroup.FX, 0.5f, pitch: 2f, on_complete: () => done = true);
+
+        Assert.Equal(0.1f, left, 4);
+        Assert.Same(source.Clip, LocalizationManager.GetSound("click"));
+        Assert.Contains(fx.elements, s => s.src == source);
+        Player.StepSeconds(0.2f, SoundWorld.Frame);
+        Assert.True(done);
+        Assert.DoesNotContain(fx.elements, s => s.src == source);
+        Assert.Empty(fx.pool.GetComponents<AudioSource>());
+    }
+
+    [Fact]
+    public void HandleWaitsInARoutineWhileItPlays()
+    {
+        var handle = AudioController.PlaySound("click");
+        System.Collections.IEnumerator wait = handle;
+
+        Assert.True(wait.MoveNext());
+        Player.StepSeconds(0.3f, SoundWorld.Frame);
+        Assert.False(wait.MoveNext());
+    }
+
+    [Fact]
+    public void TimeScaledGroupFollowsTheGameClock()
+    {
+        var fx = AudioController.GetGroup(StreamGroup.FX);
+        fx.HandleTimeScale = true;
+        var handle = AudioControllerBase.Play(["fx1"]).Pitch(1.5f).Start();
+        Time.TimeScale = 0.5f;
+        Player.Step(SoundWorld.Frame);
+
+        Assert.Equal(0.75f, handle.stream!.src.Pitch, 4);
+
+        fx.HandleTimeScale = false;
+        Assert.Equal(1.5f, handle.stream!.src.Pitch, 4);
+    }
+}

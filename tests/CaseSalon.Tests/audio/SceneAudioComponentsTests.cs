@@ -1,0 +1,56 @@
+using Engine;
+using Engine.UI;
+using Zuvo;
+using Zuvo.Localization;
+
+namespace CaseSalon.Tests.Audio;
+
+public sealed class SceneAudioComponentsTests : IDisposable
+{
+    private readonly SoundWorld _world = new();
+
+    public SceneAudioComponentsTests()
+    {
+        _world.Shared("Loop30", 1.0);
+        _world.Shared("Kid lounge 1", 1.0);
+        _world.Shared("Button - Click", 0.1);
+        InitLocalization.Init();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void SceneMusicLoopsItsTuneAndTheNextSceneKeepsItPlaying()
+    {
+        new GameObject("music").AddComponent<SceneMusic>();
+        Player.StepSeconds(1.5f, SoundWorld.Frame);
+        Assert.True(AudioController.IsSoundPlaying("Loop30", StreamGroup.MUSIC));
+        var stream = AudioController.GetGroup(StreamGroup.MUSIC).elements.Single(s => s.playing);
+        var position = stream.src.Time;
+
+        new GameObject("same tune").AddComponent<SceneMusic>();
+        Player.Step(SoundWorld.Frame);
+        Assert.Equal(position + SoundWorld.Frame, stream.src.Time, 3);
+
+        new GameObject("other tune").AddComponent<SceneMusic>().tune = "Kid lounge 1";
+        Player.Step(SoundWorld.Frame);
+        Assert.False(AudioController.IsSoundPlaying("Loop30", StreamGroup.MUSIC));
+        Assert.True(AudioController.IsSoundPlaying("Kid lounge 1", StreamGroup.MUSIC));
+    }
+
+    [Fact]
+    public void ButtonClicksPlayTheClickSoundWhileEnabled()
+    {
+        var go = new GameObject("button", typeof(RectTransform));
+        var button = go.AddComponent<Button>();
+        var click = go.AddComponent<ButtonClickSound>();
+
+        button.OnClick.Invoke();
+        Assert.True(AudioController.IsSoundPlaying("Button - Click", StreamGroup.FX));
+
+        Player.StepSeconds(0.2f, SoundWorld.Frame);
+        click.Enabled = false;
+        button.OnClick.Invoke();
+        Assert.False(AudioController.IsSoundPlaying("Button - Click", StreamGroup.FX));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Zuvo;
+using Zuvo.SceneManagement;
+using Zuvo.World;
+
+namespace CaseSalon.Tests.World;
+
+public sealed class GameScenesTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly LogCapture _log = new();
+    private readonly Tapper _tapper = new();
+
+    public GameScenesTests()
+    {
+        Player.Reset();
+        Input.AddSource(_tapper);
+        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+    }
+
+    public void Dispose()
+    {
+        Input.RemoveSource(_tapper);
+        _log.Dispose();
+        Player.Reset();
+    }
+
+    [Fact]
+    public void TheBuildListStartsWithInitSceneAndTheGameStartsThere()
+    {
+        Assert.Equal("InitScene", SceneManager.BuildSceneNames[0]);
+        Assert.Equal(GameScenes.build_list.Select(s => s.Name), SceneManager.BuildSceneNames);
+        Assert.Equal("InitScene", SceneManager.ActiveScene.Name);
+
+        var frames = StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu");
+        Assert.InRange(frames, 31, 38);
+        StepUntil(Idle);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void EveryPlaceholderButtonWalksToTheNextSceneWithFadesAndProgress()
+    {
+        var progress = new List<float>();
+        SceneLoaderBase.OnLoadProgressChange += progress.Add;
+        StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
+        var visited = new List<string> { "MainMenu" };
+
+        for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
+        {
+            var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
+            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            _tapper.TapAt(new Vector2(640f, 250f));
+            var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
+            Assert.InRange(dark, 29, 33);
+            Assert.InRange(StepUntil(() => ServiceFade.agent!.children.All(c => c.GameObject.ActiveSelf)), 0, 2);
+            StepUntil(() => SceneManager.ActiveScene.Name == button.target.ToString());
+            StepUntil(Idle);
+            visited.Add(SceneManager.ActiveScene.Name);
+        }
+
+        Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
+        Assert.Contains(1f, progress);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void ASecondTapDuringATransitionIsRefused()
+    {
+        StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
+        _tapper.TapAt(new Vector2(640f, 250f));
+        Player.StepFrames(4);
+        SceneManager.ActiveScene.GetRootGameObjects()[1].GetComponentInChildren<GoToSceneButton>()!.OnPointerClick(null!);
+
+        Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], _log.Errors);
+        StepUntil(Idle);
+        Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
+    }
+
+    private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
+
+    private static int StepUntil(Func<bool> condition)
+    {
+        for (var frames = 0; frames < 600; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            Player.Step(Frame);
+        }
+
+        throw new TimeoutException("not reached in 600 frames");
+    }
+
+    /// <summary>A pointer that presses in one frame and releases in the next.</summary>
+    private sealed class Tapper : IInputSource
+    {
+        private Vector2? _press;
+        private Vector2? _release;
+
+        public void TapAt(Vector2 position) => _press = position;
+
+        public void Poll(InputEvents events)
+        {
+            if (_release is { } up)
+            {
+                events.PointerReleased(0, up);
+                _release = null;
+            }
+
+            if (_press is { } down)
+            {
+                events.PointerMoved(down);
+                events.PointerPressed(0, down);
+                _release = down;
+                _press = null;
+            }
+        }
+    }
+}
