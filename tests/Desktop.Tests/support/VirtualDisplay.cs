@@ -22,8 +22,9 @@ internal static partial class VirtualDisplay
         lock (Gate)
         {
             // On a shared machine our server may have been stopped under us: start another.
-            if (_ready && _server is { HasExited: true })
+            if (_ready && _server != null && (_server.HasExited || !Answers(Name)))
             {
+                Stop();
                 _ready = false;
                 _server = null;
             }
@@ -42,32 +43,17 @@ internal static partial class VirtualDisplay
 
     public static bool HasXdotool => OnPath("xdotool");
 
-    /// <summary>Opens the window, once more on a fresh server when the first try finds no display.</summary>
+    /// <summary>Opens a window on a display that answers; a failed open would leave GLFW unusable for the process.</summary>
     public static Engine.RaylibBackend.RaylibWindow OpenWindow(int width, int height, string title)
     {
         Require();
-        try
-        {
-            return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
-        }
-        catch (InvalidOperationException) when (_server != null)
-        {
-            lock (Gate)
-            {
-                Stop();
-                _server = null;
-                _ready = false;
-            }
-
-            Require();
-            return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
-        }
+        return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
     }
 
     private static void Prepare()
     {
         var existing = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && existing != Name)
         {
             Name = existing;
             _ready = true;
@@ -99,8 +85,36 @@ internal static partial class VirtualDisplay
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not touch.
         Name = $":{display}";
         SetEnv("DISPLAY", Name, 1);
+        if (!Answers(Name))
+        {
+            _unavailable = $"skipped: Xvfb on {Name} does not accept connections";
+            return;
+        }
+
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         _ready = true;
+    }
+
+    /// <summary>True when the local display's socket accepts a connection.</summary>
+    private static bool Answers(string display)
+    {
+        var socket = $"/tmp/.X11-unix/X{display.TrimStart(':').Split('.')[0]}";
+
+        // Xlib tries the abstract socket first, then the file; so do we.
+        foreach (var name in new[] { "\0" + socket, socket })
+        {
+            try
+            {
+                using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(name));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+
+        return false;
     }
 
     private static void Stop()
