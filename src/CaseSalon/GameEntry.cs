@@ -25,6 +25,9 @@ public static class GameEntry
         SoundLibrary.Register();
         FadeScreenTemplate.Register();
         GameScenes.Register();
+
+        // The scenes are built in code in one go: a load needs no frames of its own before activation.
+        SceneManager.AsyncLoadFrames = 1;
         RegisterStartupEntries();
         InitLocalization.UseLaunchLanguage(options.Language);
 

@@ -179,11 +179,15 @@ public abstract class TransitionHandler
         });
     }
 
-    /// <summary>Waits for the waiting loadables, or one frame when nothing waits.</summary>
+    /// <summary>Waits for the waiting loadables; with nothing waiting it goes straight on.</summary>
     protected IEnumerator LoadResources()
     {
+        // No frame is spent when nothing waits, so a plain switch costs one frame beyond its fades.
         var resources = SceneLoaderBase.LoadResourcesAction();
-        yield return resources;
+        if (resources != null)
+        {
+            yield return resources;
+        }
     }
 
     /// <summary>

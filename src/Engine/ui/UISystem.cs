@@ -4,8 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI's place in the frame: after input is read, canvases are laid out and the pointer is
-/// dispatched; in the overlay pass after the cameras, canvases are laid out again (Update may have
-/// moved things) and drawn.
+/// dispatched; at render time, before the cameras, they are laid out again (Update may have moved
+/// things); camera canvases are drawn in their camera's pass and the others in the overlay pass.
 /// </summary>
 public static class UISystem
 {
@@ -31,6 +31,9 @@ public static class UISystem
 
         _installed = true;
         Player.AddSystem(FramePhase.Input, DispatchOrder, Dispatch);
+
+        // Before the cameras, which draw the camera canvases; the overlay pass draws the rest.
+        Player.AddSystem(FramePhase.Render, -100, static () => Prepare());
         Graphics.AddOverlay(DrawOrder, Draw);
         Player.AddResetAction(Reset);
     }
@@ -50,23 +53,28 @@ public static class UISystem
     }
 
     /// <summary>
-    /// Draws the prepared canvases, lowest sorting order first, into a list whose target is the
-    /// screen (top-left origin). Camera canvases come before every overlay.
+    /// Draws the prepared overlay canvases, lowest sorting order first, into a list whose target is
+    /// the screen (top-left origin). Camera canvases are drawn by their cameras.
     /// </summary>
     public static void DrawCanvases(DrawList into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        var toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, into.TargetHeight);
         foreach (var c in Roots)
         {
-            if (c.IsDestroyed || (c.RenderMode == RenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && !cam.IsActiveAndEnabled))
+            if (!c.IsDestroyed && !c.DrawsWithCamera)
             {
-                continue;
+                DrawCanvas(c, into, toTarget);
             }
+        }
+    }
 
-            foreach (var e in c.Content.Entries)
-            {
-                DrawEntry(into, e);
-            }
+    /// <summary>Draws one prepared canvas; <paramref name="toTarget"/> maps canvas pixels (y up) to the list's target.</summary>
+    internal static void DrawCanvas(Canvas canvas, DrawList into, Matrix3x2 toTarget)
+    {
+        foreach (var e in canvas.Content.Entries)
+        {
+            DrawEntry(into, e, toTarget);
         }
     }
 
@@ -135,7 +143,7 @@ public static class UISystem
         return g.Transform is RectTransform rt && rt.ContainsWorldPoint(screen) && g.IsRaycastLocationValid(screen);
     }
 
-    private static void DrawEntry(DrawList list, in CanvasContent.Entry e)
+    private static void DrawEntry(DrawList list, in CanvasContent.Entry e, Matrix3x2 toTarget)
     {
         var g = e.Graphic;
         if (!e.Draw || g.IsDestroyed || e.Alpha <= 0f || g.Transform is not RectTransform rt)
@@ -153,7 +161,7 @@ public static class UISystem
         try
         {
             g.PrepareToDraw();
-            Mesh.Begin(list, rt.LocalToWorldMatrix, colour, g.MainTexture, e.Clip);
+            Mesh.Begin(list, rt.LocalToWorldMatrix, toTarget, colour, g.MainTexture, e.Clip);
             g.PopulateMesh(Mesh);
         }
         catch (Exception ex)
@@ -175,11 +183,7 @@ public static class UISystem
         EventSystem.Current?.Process();
     }
 
-    private static void Draw(RenderContext context)
-    {
-        Prepare();
-        DrawCanvases(context.List);
-    }
+    private static void Draw(RenderContext context) => DrawCanvases(context.List);
 
     private static void Reset()
     {

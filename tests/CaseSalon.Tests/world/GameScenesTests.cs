@@ -67,6 +67,28 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
+    public void ASwitchBetweenPlaceholdersSpendsOneFrameBeyondItsFades()
+    {
+        StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
+        SceneLoader.SwitchToScene(Scenes.Home, -1f);
+        var frames = 0;
+        var darkWithoutFade = 0;
+        while (!Idle())
+        {
+            Player.Step(Frame);
+            frames++;
+            if (ServiceFade.fadeJob == null && ServiceFade.CurrentAlpha >= 1f)
+            {
+                darkWithoutFade++;
+            }
+        }
+
+        Assert.Equal(1, darkWithoutFade);
+        Assert.InRange(frames, 60, 64);
+        Assert.Equal("Home", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void ASecondTapDuringATransitionIsRefused()
     {
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());

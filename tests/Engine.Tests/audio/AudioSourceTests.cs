@@ -65,8 +65,8 @@ public sealed class AudioSourceTests : IDisposable
         Player.StepSeconds(0.3f, Frame);
         Assert.False(source.IsPlaying);
 
-        Assert.Equal(0, _mix.FirstSound(1) - 1);
         Assert.Equal(100 / 22050f, _mix.Left(100), 5);
+        Assert.Equal(20000 / 22050f, _mix.Left(20000), 5);
         Assert.Equal(22050, _mix.FirstSilence(1));
     }
 

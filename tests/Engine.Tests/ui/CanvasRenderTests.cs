@@ -167,6 +167,62 @@ public sealed class CanvasRenderTests : IDisposable
     }
 
     [Fact]
+    public void CameraCanvasTakesItsPlaceAmongTheSpritesAndOverlaysCoverIt()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 2.4f;
+        camera.BackgroundColor = Color.Black;
+
+        // A world sprite between two camera canvases by sorting order.
+        var texture = new Texture2D(1, 1, "white");
+        texture.Image.Fill(Color.White);
+        var sprite = new GameObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(texture, new Vector2(0.5f), 1f);
+        sprite.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        sprite.Color = Color.Yellow;
+        sprite.SortingOrder = 1;
+
+        Canvas CameraCanvas(string name, int order)
+        {
+            var c = UIFixture.Canvas(name, order);
+            c.RenderMode = RenderMode.ScreenSpaceCamera;
+            c.WorldCamera = camera;
+            return c;
+        }
+
+        var behind = CameraCanvas("Behind", 0);
+        UIFixture.Rect(behind.Transform, "Green", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>().Color = Color.Green;
+        var front = CameraCanvas("Front", 2);
+        UIFixture.At<Image>(front.Transform, "Red", new(32, 24), new(6, 6)).Color = Color.Red;
+        var overlay = UIFixture.Canvas("Overlay", -100);
+        UIFixture.At<Image>(overlay.Transform, "Blue", new(60, 44), new(6, 6)).Color = Color.Blue;
+        UIFixture.At<Image>(front.Transform, "Hidden", new(60, 44), new(6, 6)).Color = Color.Red;
+
+        Player.Step(1f / 60f);
+        var image = _backend.ReadPixels(null);
+
+        // The sprite is 2 × 2 units at 10 pixels per unit: x 22..42, y 14..34.
+        AssertPixel(image, 2, 2, 0, 255, 0);
+        AssertPixel(image, 25, 17, 255, 235, 4);
+        AssertPixel(image, 32, 24, 255, 0, 0);
+        AssertPixel(image, 60, 44, 0, 0, 255);
+
+        // For the pointer the overlay is on top despite its low order.
+        UISystem.Prepare();
+        Assert.Equal("Blue", UISystem.Raycast(new Vector2(60, 44))?.GameObject.Name);
+
+        // Without its camera the canvas is not drawn at all.
+        camera.Enabled = false;
+        var other = new GameObject("Other").AddComponent<Camera>();
+        other.OrthographicSize = 2.4f;
+        other.BackgroundColor = Color.Black;
+        Player.Step(1f / 60f);
+        image = _backend.ReadPixels(null);
+        AssertPixel(image, 2, 2, 0, 0, 0);
+        AssertPixel(image, 60, 44, 0, 0, 255);
+    }
+
+    [Fact]
     public void TextIsDrawnInsideItsRectangleAndBestFitShrinksIt()
     {
         Screen.SetSize(200, 60);

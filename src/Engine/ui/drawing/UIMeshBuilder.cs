@@ -4,8 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// What a graphic writes its geometry through: positions in its rectangle's local units, turned into
-/// screen pixels by the graphic's world matrix, cut to the clip rectangle of the masks above it, and
-/// added to the draw list coloured with the graphic's colour times the group alpha. Texture
+/// canvas pixels by the graphic's world matrix, cut to the clip rectangle of the masks above it, mapped
+/// onto the draw list's target and coloured with the graphic's colour times the group alpha. Texture
 /// coordinates have (0,0) at the top-left of the texture image.
 /// </summary>
 public sealed class UIMeshBuilder
@@ -21,22 +21,22 @@ public sealed class UIMeshBuilder
     private readonly Vector2[] _uvB = new Vector2[MaxPoints];
     private DrawList? _list;
     private Matrix4x4 _matrix;
+    private Matrix3x2 _toTarget;
     private Color _color;
     private Texture2D? _texture;
     private Rect? _clip;
-    private float _screenHeight;
 
     /// <summary>Quads added since <see cref="Begin"/>.</summary>
     internal int QuadCount { get; private set; }
 
-    internal void Begin(DrawList list, Matrix4x4 matrix, Color color, Texture2D? texture, Rect? clip)
+    internal void Begin(DrawList list, Matrix4x4 matrix, Matrix3x2 toTarget, Color color, Texture2D? texture, Rect? clip)
     {
         _list = list;
         _matrix = matrix;
+        _toTarget = toTarget;
         _color = color;
         _texture = texture;
         _clip = clip;
-        _screenHeight = list.TargetHeight;
         QuadCount = 0;
     }
 
@@ -172,5 +172,5 @@ public sealed class UIMeshBuilder
 
     // Canvas space has y up from the bottom; the draw list's target has y down from the top.
     private DrawVertex Vertex(Vector2 screen, Vector2 uv) =>
-        new(new Vector2(screen.X, _screenHeight - screen.Y), uv, _color);
+        new(Vector2.Transform(screen, _toTarget), uv, _color);
 }

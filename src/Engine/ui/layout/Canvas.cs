@@ -7,7 +7,10 @@ public enum RenderMode
     /// <summary>Drawn over everything, in screen pixels.</summary>
     ScreenSpaceOverlay,
 
-    /// <summary>Laid out in screen pixels like an overlay but drawn in a camera's pass, beneath the overlays.</summary>
+    /// <summary>
+    /// Laid out in screen pixels like an overlay, but drawn in its camera's pass among the sprites (by
+    /// sorting layer and order), over the camera's viewport; beneath every overlay for the pointer.
+    /// </summary>
     ScreenSpaceCamera,
 }
 
@@ -15,18 +18,30 @@ public enum RenderMode
 /// The root of a tree of UI elements. A root canvas sizes its own rectangle to the screen (through its
 /// <see cref="CanvasScaler"/>, if any) so that its world units are screen pixels with the origin at the
 /// bottom-left. Canvases are drawn, and hit in reverse, by sorting order; later siblings draw on top.
+/// It is a renderer so that a camera canvas takes its place among the sprites of its camera.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Renderer
 {
     private static readonly List<Canvas> Active = new();
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>Higher draws later (on top) and is hit first.</summary>
-    public int SortingOrder { get; set; }
-
-    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas belongs to; it is drawn only while that camera is enabled.</summary>
+    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas is drawn by; without one it acts as an overlay.</summary>
     public Camera? WorldCamera { get; set; }
+
+    /// <summary>True for a root camera canvas that its camera draws (rather than the overlay pass).</summary>
+    public bool DrawsWithCamera => RenderMode == RenderMode.ScreenSpaceCamera && WorldCamera != null && IsRootCanvas;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var view = WorldCamera?.WorldView ?? default;
+            return new Bounds(new Vector3(view.Center, Transform.Position.Z), new Vector3(view.Size, 0f));
+        }
+    }
+
+    public override bool IsEmpty => !DrawsWithCamera;
 
     /// <summary>The screen pixels per canvas unit found at the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -120,10 +135,28 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Awake() => UIUtility.RequireRect(GameObject);
 
-    protected internal override void OnEnable() => Active.Add(this);
+    protected internal override void Render(RenderContext context)
+    {
+        var camera = WorldCamera;
+        if (context.Camera != camera || camera == null)
+        {
+            return;
+        }
 
-    protected internal override void OnDisable() => Active.Remove(this);
+        // The canvas covers the camera's viewport, as it covers the screen when drawn as an overlay.
+        var list = context.List;
+        var vp = camera.ViewportPixels(list.TargetWidth, list.TargetHeight);
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var sx = vp.Width / screen.X;
+        var sy = vp.Height / screen.Y;
+        var toTarget = new Matrix3x2(sx, 0f, 0f, -sy, vp.X, list.TargetHeight - vp.Y);
+        UISystem.DrawCanvas(this, list, toTarget);
+    }
 
-    // Camera canvases draw before every overlay whatever their order.
-    private static long Rank(Canvas c) => ((c.RenderMode == RenderMode.ScreenSpaceOverlay ? 1L : 0L) << 32) + c.SortingOrder;
+    protected override void OnRendererEnabled() => Active.Add(this);
+
+    protected override void OnRendererDisabled() => Active.Remove(this);
+
+    // Camera canvases lie beneath every overlay for the pointer, whatever their order.
+    private static long Rank(Canvas c) => ((c.DrawsWithCamera ? 0L : 1L) << 32) + c.SortingOrder;
 }
