@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Engine.Physics;
 
 namespace Engine;
@@ -5,6 +7,46 @@ namespace Engine;
 /// <summary>Physics messages, sent on the fixed step to the behaviours of the objects in contact.</summary>
 public abstract partial class Behaviour
 {
+    internal const int TriggerMessages = 1;
+    internal const int CollisionMessages = 2;
+
+    private static readonly ConcurrentDictionary<Type, int> MessageMasks = new();
+    private int _physicsMessages = -1;
+
+    /// <summary>Which physics messages this type overrides, so contacts skip behaviours that ignore them.</summary>
+    internal int PhysicsMessages
+    {
+        get
+        {
+            if (_physicsMessages < 0)
+            {
+                _physicsMessages = MessageMasks.GetOrAdd(GetType(), static t => ComputeMessages(t));
+            }
+
+            return _physicsMessages;
+        }
+    }
+
+    private static int ComputeMessages(Type type)
+    {
+        var mask = 0;
+        if (Overrides(type, nameof(OnTriggerEnter2D), typeof(Collider2D)) || Overrides(type, nameof(OnTriggerStay2D), typeof(Collider2D))
+            || Overrides(type, nameof(OnTriggerExit2D), typeof(Collider2D)))
+        {
+            mask |= TriggerMessages;
+        }
+
+        if (Overrides(type, nameof(OnCollisionEnter2D), typeof(Collision2D)) || Overrides(type, nameof(OnCollisionStay2D), typeof(Collision2D))
+            || Overrides(type, nameof(OnCollisionExit2D), typeof(Collision2D)))
+        {
+            mask |= CollisionMessages;
+        }
+
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name, Type parameter) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { parameter }, null)?.DeclaringType != typeof(Behaviour);
     /// <summary>Another collider began to overlap a trigger of this object, or this trigger began to overlap it.</summary>
     protected internal virtual void OnTriggerEnter2D(Collider2D other)
     {
@@ -19,12 +61,12 @@ public abstract partial class Behaviour
     {
     }
 
-    /// <summary>Two solid colliders, at least one with a body, began to touch.</summary>
+    /// <summary>Two solid colliders, at least one with a body, began to touch. The record is reused: do not keep it.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision)
     {
     }
 
-    /// <summary>Every fixed step while the touch lasts; the collision record is reused, so do not keep it.</summary>
+    /// <summary>Every fixed step while the touch lasts.</summary>
     protected internal virtual void OnCollisionStay2D(Collision2D collision)
     {
     }

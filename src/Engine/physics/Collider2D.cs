@@ -78,6 +78,9 @@ public abstract class Collider2D : Behaviour
 
     internal int PointCount { get; private set; }
 
+    /// <summary>True when the polygon is convex, so the faster separating-axis test applies.</summary>
+    internal bool IsConvex { get; private set; }
+
     /// <summary>World z of the object: nearer the camera (lower) is picked first.</summary>
     internal float WorldZ { get; private set; }
 
@@ -153,6 +156,7 @@ public abstract class Collider2D : Behaviour
         AabbMin = min;
         AabbMax = max;
         WorldCenter = (min + max) * 0.5f;
+        IsConvex = ShapeGeometry.IsConvex(WorldPoints);
     }
 
     private static Vector2 Transform2D(Vector2 p, Matrix4x4 m) =>

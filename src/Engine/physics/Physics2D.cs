@@ -221,7 +221,7 @@ public static class Physics2D
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => PhysicsWorld.GetIgnore(layerA, layerB);
 
     private static bool Accepts(Collider2D c, int layerMask) =>
-        (layerMask & (1 << c.GameObject.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger) && c.IsActiveAndEnabled;
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger);
 
     private static bool Direction(Vector2 direction, out Vector2 dir)
     {

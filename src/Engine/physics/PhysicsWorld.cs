@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -11,10 +13,12 @@ internal static class PhysicsWorld
 
     // Sorted by the left edge of the bounds between steps; nearly sorted already, so insertion sort is cheap.
     private static readonly List<Collider2D> Sweep = new();
-    private static Dictionary<long, Contact> _current = new();
-    private static Dictionary<long, Contact> _previous = new();
-    private static readonly Collision2D StayA = new(null!, null!);
-    private static readonly Collision2D StayB = new(null!, null!);
+    // Every known contact, stamped with the last step that saw it: one lookup per overlapping pair.
+    private static readonly Dictionary<long, Contact> Contacts = new();
+    private static int _stamp;
+    // Collision records are reused for every message, so contacts allocate nothing.
+    private static readonly Collision2D SideA = new(null!, null!);
+    private static readonly Collision2D SideB = new(null!, null!);
     private static readonly uint[] IgnoreMatrix = new uint[32];
     private static long _enableCounter;
 
@@ -121,15 +125,11 @@ internal static class PhysicsWorld
 
     private static void FindContacts()
     {
-        _current.Clear();
+        _stamp++;
         for (var i = 0; i < Sweep.Count; i++)
         {
+            // Members of the sweep are enabled and active: they join in OnEnable and leave in OnDisable.
             var a = Sweep[i];
-            if (!a.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
             var maxX = a.AabbMax.X;
             for (var j = i + 1; j < Sweep.Count; j++)
             {
@@ -139,13 +139,23 @@ internal static class PhysicsWorld
                     break;
                 }
 
-                if (!b.IsActiveAndEnabled || !Eligible(a, b, out var trigger) || !ShapeGeometry.Overlaps(a, b))
+                // The bounds test first: most candidates of the sweep fail it.
+                if (b.AabbMin.Y > a.AabbMax.Y || a.AabbMin.Y > b.AabbMax.Y || !Eligible(a, b, out var trigger) || !ShapeGeometry.Overlaps(a, b))
                 {
                     continue;
                 }
 
                 var (lo, hi) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-                _current[Key(lo, hi)] = new Contact(lo, hi, trigger);
+                ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(Contacts, Key(lo, hi), out var known);
+                if (!known || contact.Trigger != trigger)
+                {
+                    // A pair whose trigger flag changed is a new contact of the new kind; the old one ends unheard.
+                    contact = new Contact(lo, hi, trigger, _stamp, _stamp);
+                }
+                else
+                {
+                    contact.Seen = _stamp;
+                }
             }
         }
     }
@@ -176,48 +186,24 @@ internal static class PhysicsWorld
 
     private static void Dispatch()
     {
-        foreach (var (key, c) in _current)
+        foreach (var (key, c) in Contacts)
         {
-            var stay = _previous.ContainsKey(key);
-            if (c.Trigger)
+            var kind = c.Seen != _stamp ? Message.Exit : c.Born == _stamp ? Message.Enter : Message.Stay;
+            if (kind == Message.Exit)
             {
-                SendTrigger(c.A, c.B, stay ? Message.Stay : Message.Enter);
-            }
-            else if (stay)
-            {
-                StayA.Collider = c.B;
-                StayA.OtherCollider = c.A;
-                StayB.Collider = c.A;
-                StayB.OtherCollider = c.B;
-                SendCollision(c.A, StayA, Message.Stay);
-                SendCollision(c.B, StayB, Message.Stay);
-            }
-            else
-            {
-                SendCollision(c.A, new Collision2D(c.B, c.A), Message.Enter);
-                SendCollision(c.B, new Collision2D(c.A, c.B), Message.Enter);
-            }
-        }
-
-        foreach (var (key, c) in _previous)
-        {
-            if (_current.ContainsKey(key))
-            {
-                continue;
+                // Removing the current entry while enumerating is allowed and keeps the enumeration valid.
+                Contacts.Remove(key);
             }
 
             if (c.Trigger)
             {
-                SendTrigger(c.A, c.B, Message.Exit);
+                SendTrigger(c.A, c.B, kind);
             }
             else
             {
-                SendCollision(c.A, new Collision2D(c.B, c.A), Message.Exit);
-                SendCollision(c.B, new Collision2D(c.A, c.B), Message.Exit);
+                SendCollisions(c, kind);
             }
         }
-
-        (_previous, _current) = (_current, _previous);
     }
 
     private static void SendTrigger(Collider2D a, Collider2D b, Message kind)
@@ -226,8 +212,15 @@ internal static class PhysicsWorld
         Send(b, a, null, kind);
     }
 
-    private static void SendCollision(Collider2D self, Collision2D collision, Message kind) =>
-        Send(self, collision.Collider, collision, kind);
+    private static void SendCollisions(in Contact c, Message kind)
+    {
+        SideA.Collider = c.B;
+        SideA.OtherCollider = c.A;
+        Send(c.A, c.B, SideA, kind);
+        SideB.Collider = c.A;
+        SideB.OtherCollider = c.B;
+        Send(c.B, c.A, SideB, kind);
+    }
 
     /// <summary>Tells the behaviours of <paramref name="self"/>'s object, and of its body's object if that differs.</summary>
     private static void Send(Collider2D self, Collider2D other, Collision2D? collision, Message kind)
@@ -249,9 +242,10 @@ internal static class PhysicsWorld
     {
         var components = target.Components;
         var n = components.Count;
+        var wanted = collision == null ? Behaviour.TriggerMessages : Behaviour.CollisionMessages;
         for (var i = 0; i < n && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+            if (components[i] is not Behaviour b || (b.PhysicsMessages & wanted) == 0 || !b.Live)
             {
                 continue;
             }
@@ -294,8 +288,7 @@ internal static class PhysicsWorld
         Colliders.Clear();
         Bodies.Clear();
         Sweep.Clear();
-        _current.Clear();
-        _previous.Clear();
+        Contacts.Clear();
         Array.Clear(IgnoreMatrix);
         BodyVersion++;
     }
@@ -307,5 +300,12 @@ internal static class PhysicsWorld
         Exit,
     }
 
-    private readonly record struct Contact(Collider2D A, Collider2D B, bool Trigger);
+    private struct Contact(Collider2D a, Collider2D b, bool trigger, int born, int seen)
+    {
+        public readonly Collider2D A = a;
+        public readonly Collider2D B = b;
+        public readonly bool Trigger = trigger;
+        public readonly int Born = born;
+        public int Seen = seen;
+    }
 }

@@ -40,7 +40,62 @@ internal static class ShapeGeometry
             return CirclePolygon(circle.WorldCenter, circle.WorldRadius, poly.WorldPoints);
         }
 
-        return PolygonPolygon(a.WorldPoints, b.WorldPoints);
+        return a.IsConvex && b.IsConvex ? ConvexOverlap(a.WorldPoints, b.WorldPoints) : PolygonPolygon(a.WorldPoints, b.WorldPoints);
+    }
+
+    public static bool IsConvex(ReadOnlySpan<Vector2> pts)
+    {
+        var sign = 0;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var c = Cross(pts[(i + 1) % pts.Length] - pts[i], pts[(i + 2) % pts.Length] - pts[(i + 1) % pts.Length]);
+            var s = c > 1e-9f ? 1 : c < -1e-9f ? -1 : 0;
+            if (s == 0)
+            {
+                continue;
+            }
+
+            if (sign != 0 && s != sign)
+            {
+                return false;
+            }
+
+            sign = s;
+        }
+
+        return true;
+    }
+
+    /// <summary>Separating axes: convex shapes are apart exactly when some edge normal separates their projections.</summary>
+    private static bool ConvexOverlap(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b) => !HasSeparatingAxis(a, b) && !HasSeparatingAxis(b, a);
+
+    private static bool HasSeparatingAxis(ReadOnlySpan<Vector2> edges, ReadOnlySpan<Vector2> other)
+    {
+        for (int i = 0, j = edges.Length - 1; i < edges.Length; j = i++)
+        {
+            var e = edges[i] - edges[j];
+            var axis = new Vector2(-e.Y, e.X);
+            Project(edges, axis, out var minA, out var maxA);
+            Project(other, axis, out var minB, out var maxB);
+            if (maxA < minB || maxB < minA)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
+    {
+        min = float.PositiveInfinity;
+        max = float.NegativeInfinity;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var d = Vector2.Dot(pts[i], axis);
+            min = Math.Min(min, d);
+            max = Math.Max(max, d);
+        }
     }
 
     /// <summary>Distance along a unit direction to the shape; 0 with the reversed direction as normal when starting inside.</summary>
