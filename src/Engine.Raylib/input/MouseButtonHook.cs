@@ -11,16 +11,14 @@ internal static unsafe class MouseButtonHook
 {
     private static readonly Queue<(int Button, bool Pressed)> Changes = new();
     private static delegate* unmanaged<IntPtr, int, int, int, void> _next;
+    private static IntPtr _window;
 
-    public static bool Installed { get; private set; }
+    /// <summary>True while the hook sits in front of the open window's callback.</summary>
+    public static bool Installed => _window != IntPtr.Zero;
 
+    /// <summary>Hooks the window whose GL context is current (each new window needs its own hook).</summary>
     public static bool Install()
     {
-        if (Installed)
-        {
-            return true;
-        }
-
         var getContext = NativeSymbols.FindInRaylib("glfwGetCurrentContext");
         var setCallback = NativeSymbols.FindInRaylib("glfwSetMouseButtonCallback");
         if (getContext == IntPtr.Zero || setCallback == IntPtr.Zero)
@@ -30,16 +28,25 @@ internal static unsafe class MouseButtonHook
         }
 
         var window = ((delegate* unmanaged<IntPtr>)getContext)();
-        if (window == IntPtr.Zero)
+        if (window == IntPtr.Zero || window == _window)
         {
-            return false;
+            return window != IntPtr.Zero;
         }
 
         delegate* unmanaged<IntPtr, int, int, int, void> ours = &OnButton;
         var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setCallback;
         _next = set(window, ours);
-        Installed = true;
+        _window = window;
+        Changes.Clear();
         return true;
+    }
+
+    /// <summary>Forgets the hook when its window closes.</summary>
+    public static void Uninstall()
+    {
+        _window = IntPtr.Zero;
+        _next = null;
+        Changes.Clear();
     }
 
     /// <summary>Takes the next queued change; false when there is none.</summary>
@@ -56,8 +63,6 @@ internal static unsafe class MouseButtonHook
         pressed = false;
         return false;
     }
-
-    public static void Clear() => Changes.Clear();
 
     [UnmanagedCallersOnly]
     private static void OnButton(IntPtr window, int button, int action, int mods)

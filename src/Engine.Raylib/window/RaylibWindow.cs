@@ -115,6 +115,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (_open)
         {
             _open = false;
+            MouseButtonHook.Uninstall();
             Raylib.CloseWindow();
         }
     }

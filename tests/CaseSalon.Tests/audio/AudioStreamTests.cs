@@ -218,14 +218,17 @@ public sealed class AudioStreamTests : IDisposable
     }
 
     [Fact]
-    public void HandleWaitsInARoutineWhileItPlays()
+    public void RoutineYieldingAHandleGoesOnWhenTheLineHasEnded()
     {
-        var handle = AudioController.PlaySound("click");
-        System.Collections.IEnumerator wait = handle;
+        var script = new GameObject("script").AddComponent<Narrator>();
 
-        Assert.True(wait.MoveNext());
-        Player.StepSeconds(0.3f, SoundWorld.Frame);
-        Assert.False(wait.MoveNext());
+        script.StartCoroutine(script.Lines());
+        Player.StepSeconds(1.9f, SoundWorld.Frame);
+        Assert.Equal(["wb-1"], script.Started);
+
+        Player.StepSeconds(0.2f, SoundWorld.Frame);
+        Assert.Equal(["wb-1", "a"], script.Started);
+        Assert.True(AudioController.IsSoundPlaying("a", StreamGroup.VOICE));
     }
 
     [Fact]
@@ -241,5 +244,19 @@ public sealed class AudioStreamTests : IDisposable
 
         fx.HandleTimeScale = false;
         Assert.Equal(1.5f, handle.stream!.src.Pitch, 4);
+    }
+
+    private sealed class Narrator : Behaviour
+    {
+        public List<string> Started { get; } = new();
+
+        public System.Collections.IEnumerator Lines()
+        {
+            foreach (var line in new[] { "wb-1", "a" })
+            {
+                Started.Add(line);
+                yield return AudioControllerBase.PlayVoice(line);
+            }
+        }
     }
 }

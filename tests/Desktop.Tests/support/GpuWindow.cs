@@ -7,8 +7,7 @@ internal static class GpuWindow
 {
     public static void Run(Action<RaylibRenderBackend> body)
     {
-        VirtualDisplay.Require();
-        using var window = RaylibWindow.Open(1280, 720, "Case Salon test", null);
+        using var window = VirtualDisplay.OpenWindow(1280, 720, "Case Salon test");
         using var backend = new RaylibRenderBackend();
         body(backend);
     }

@@ -14,10 +14,21 @@ internal static partial class VirtualDisplay
     private static string? _unavailable;
     private static bool _ready;
 
+    /// <summary>The display in use (":N"), once <see cref="Require"/> has passed.</summary>
+    public static string Name { get; private set; } = "";
+
     public static void Require()
     {
         lock (Gate)
         {
+            // On a shared machine our server may have been stopped under us: start another.
+            if (_ready && _server != null && (_server.HasExited || !Answers(Name)))
+            {
+                Stop();
+                _ready = false;
+                _server = null;
+            }
+
             if (!_ready && _unavailable == null)
             {
                 Prepare();
@@ -30,10 +41,21 @@ internal static partial class VirtualDisplay
     /// <summary>True when xvfb-run is on the PATH (the smoke test runs the executable under it).</summary>
     public static bool HasXvfbRun => OnPath("xvfb-run");
 
+    public static bool HasXdotool => OnPath("xdotool");
+
+    /// <summary>Opens a window on a display that answers; a failed open would leave GLFW unusable for the process.</summary>
+    public static Engine.RaylibBackend.RaylibWindow OpenWindow(int width, int height, string title)
+    {
+        Require();
+        return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
+    }
+
     private static void Prepare()
     {
-        if (!string.IsNullOrEmpty(Marshal.PtrToStringUTF8(GetEnv("DISPLAY"))))
+        var existing = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
+        if (!string.IsNullOrEmpty(existing) && existing != Name)
         {
+            Name = existing;
             _ready = true;
             return;
         }
@@ -61,9 +83,38 @@ internal static partial class VirtualDisplay
         }
 
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not touch.
-        SetEnv("DISPLAY", $":{display}", 1);
+        Name = $":{display}";
+        SetEnv("DISPLAY", Name, 1);
+        if (!Answers(Name))
+        {
+            _unavailable = $"skipped: Xvfb on {Name} does not accept connections";
+            return;
+        }
+
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         _ready = true;
+    }
+
+    /// <summary>True when the local display's socket accepts a connection.</summary>
+    private static bool Answers(string display)
+    {
+        var socket = $"/tmp/.X11-unix/X{display.TrimStart(':').Split('.')[0]}";
+
+        // Xlib tries the abstract socket first, then the file; so do we.
+        foreach (var name in new[] { "\0" + socket, socket })
+        {
+            try
+            {
+                using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(name));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+
+        return false;
     }
 
     private static void Stop()

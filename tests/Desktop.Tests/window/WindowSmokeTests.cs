@@ -13,6 +13,22 @@ public sealed class WindowSmokeTests : IDisposable
     public void TheWindowRuns120FramesAndShowsAPicture()
     {
         Skip.IfNot(VirtualDisplay.HasXvfbRun, "skipped: xvfb-run is not installed, so the window cannot be tried here");
+        var (code, stderr) = RunUnderXvfb();
+        if (code != 0 && stderr.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            // xvfb-run -a can pick the same display as another run starting at the same moment.
+            (code, stderr) = RunUnderXvfb();
+        }
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+
+        var shot = Pictures.Load(Path.Combine(_dir, "frame-00119.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(Pictures.DistinctColours(shot) > 50, "the window's frame looks blank");
+    }
+
+    private (int Code, string Stderr) RunUnderXvfb()
+    {
         var exe = Path.Combine(AppContext.BaseDirectory, "case-salon");
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -29,10 +45,6 @@ public sealed class WindowSmokeTests : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the window did not finish 120 frames in 90 s");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
-
-        var shot = Pictures.Load(Path.Combine(_dir, "frame-00119.png"));
-        Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        Assert.True(Pictures.DistinctColours(shot) > 50, "the window's frame looks blank");
+        return (process.ExitCode, stderr.Result);
     }
 }
