@@ -16,6 +16,7 @@ public class CaptureRoundTripBench
     private readonly SoftwareBackend _backend = new();
     private Camera _camera = null!;
     private RgbaImage _captured = null!;
+    private byte[] _encoded = null!;
     private RenderTexture _target = null!;
     private string _dir = null!;
     private string _file = null!;
@@ -27,6 +28,7 @@ public class CaptureRoundTripBench
         _camera = CaseScene.Build();
         _target = new RenderTexture(CaseScene.Size, CaseScene.Size);
         _captured = Capture();
+        _encoded = PngEncoder.Encode(_captured);
         _dir = Directory.CreateTempSubdirectory("capture-bench").FullName;
         _file = Path.Combine(_dir, "Screen.png");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -78,7 +80,25 @@ public class CaptureRoundTripBench
     public RgbaImage CaptureReusingTarget() => Capture();
 
     [Benchmark]
-    public byte[] EncodeOnly() => PngEncoder.Encode(_captured, CompressionLevel.Fastest);
+    public byte[] EncodeOwn() => PngEncoder.Encode(_captured, CompressionLevel.Fastest);
+
+    [Benchmark]
+    public unsafe long EncodeSkia()
+    {
+        var info = new SkiaSharp.SKImageInfo(_captured.Width, _captured.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        fixed (byte* p = _captured.Pixels)
+        {
+            using var pixmap = new SkiaSharp.SKPixmap(info, (IntPtr)p);
+            using var data = pixmap.Encode(new SkiaSharp.SKPngEncoderOptions(SkiaSharp.SKPngEncoderFilterFlags.Sub | SkiaSharp.SKPngEncoderFilterFlags.Up, 1))!;
+            return data.Size;
+        }
+    }
+
+    [Benchmark]
+    public RgbaImage DecodeOwn() => PngDecoder.DecodeOwn(_encoded);
+
+    [Benchmark]
+    public RgbaImage DecodeChecksThenSkia() => PngDecoder.Decode(_encoded);
 
     private RgbaImage Capture()
     {

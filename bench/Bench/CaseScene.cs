@@ -45,7 +45,7 @@ internal static class CaseScene
         }
 
         var layerSprite = Sprite.Create(new Texture2D(layer, "colour"), new Vector2(0.5f, 0.305f), 87f);
-        Place("colorSprite", layerSprite, new Vector3(0f, (0.305f - 0.5f) * -Size / 87f, 0f), 3, Color.White, MaskInteraction.VisibleInsideMask);
+        Place("colorSprite", layerSprite, new Vector3(0f, (0.305f - 0.5f) * Size / 87f, 0f), 3, Color.White, MaskInteraction.VisibleInsideMask);
 
         var brush = new Material(new Texture2D(Noise(64, 16, rng), "brush")) { Color = new Color(0.2f, 0.5f, 1f) };
         for (var r = 0; r < 20; r++)

@@ -32,7 +32,7 @@ public static class ArtSheet
             written += WriteSheet(dir, group.Key, cells);
         }
 
-        foreach (var sheet in "Characters_".StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith("Characters_", StringComparison.Ordinal) ? CharacterSheet.Sheets() : [])
+        foreach (var sheet in CouldMatch("Characters_", prefix) || CouldMatch("Scenes_", prefix) ? CharacterSheet.Sheets() : [])
         {
             if (!sheet.Name.StartsWith(prefix, StringComparison.Ordinal))
             {
@@ -50,6 +50,9 @@ public static class ArtSheet
         Debug.Log($"ArtSheet: wrote {written} sheets to {dir}");
         return written;
     }
+
+    private static bool CouldMatch(string family, string prefix) =>
+        family.StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith(family, StringComparison.Ordinal);
 
     internal sealed record Cell(string Label, SKImage Image);
 

@@ -25,6 +25,7 @@ internal static class CharacterSheet
             }
 
             yield return new ArtSheet.Sheet("Characters_Cast", overview);
+            yield return ScenePreview.Sheet(data, images);
             foreach (var look in CharacterLook.All)
             {
                 var cells = new List<ArtSheet.Cell>();
@@ -53,12 +54,6 @@ internal static class CharacterSheet
     /// <summary>Draws the skin posed at a moment of an animation, feet on the cell's floor line.</summary>
     public static SKImage Pose(SkeletonData data, Dictionary<int, SKImage> images, string skin, string animation, float time)
     {
-        var skeleton = new Skeleton(data);
-        skeleton.SetSkin(skin);
-        var state = new AnimationState(data);
-        state.SetAnimation(animation, true);
-        state.Update(time);
-        state.Apply(skeleton);
         var info = new SKImageInfo(CellW, CellH, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
@@ -67,6 +62,22 @@ internal static class CharacterSheet
         {
             canvas.DrawOval(new SKRect((CellW / 2f) - 90, FeetY - 12, (CellW / 2f) + 90, FeetY + 12), floor);
         }
+
+        Draw(canvas, data, images, skin, animation, time, new SKPoint(CellW / 2f, FeetY), PixelsPerUnit);
+        return surface.Snapshot();
+    }
+
+    /// <summary>Draws a posed character with its feet at <paramref name="feet"/>, <paramref name="ppu"/> pixels per unit.</summary>
+    public static void Draw(SKCanvas canvas, SkeletonData data, Dictionary<int, SKImage> images, string skin, string animation, float time, SKPoint feet, float ppu, bool mirror = false)
+    {
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin(skin);
+        var state = new AnimationState(data);
+        state.SetAnimation(animation, true);
+        state.Update(time);
+        state.Apply(skeleton);
+        var sx = mirror ? -ppu : ppu;
+        SKPoint ToCanvas(Vector2 p) => new(feet.X + (p.X * sx), feet.Y - (p.Y * ppu));
 
         using var paint = new SKPaint { IsAntialias = true };
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
@@ -81,9 +92,9 @@ internal static class CharacterSheet
 
             a.GetCorners(c);
             var m = slot.Bone.WorldMatrix;
-            var bl = ToCell(Vector2.Transform(c[0], m));
-            var tr = ToCell(Vector2.Transform(c[2], m));
-            var tl = ToCell(Vector2.Transform(c[3], m));
+            var bl = ToCanvas(Vector2.Transform(c[0], m));
+            var tr = ToCanvas(Vector2.Transform(c[2], m));
+            var tl = ToCanvas(Vector2.Transform(c[3], m));
             var sprite = a.Sprite;
             if (!images.TryGetValue(sprite.Texture.Id, out var image))
             {
@@ -102,9 +113,5 @@ internal static class CharacterSheet
             canvas.DrawImage(image, new SKRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Right, sprite.Rect.Bottom), new SKRect(0, 0, w, h), sampling, paint);
             canvas.Restore();
         }
-
-        return surface.Snapshot();
     }
-
-    private static SKPoint ToCell(Vector2 p) => new((CellW / 2f) + (p.X * PixelsPerUnit), FeetY - (p.Y * PixelsPerUnit));
 }

@@ -249,9 +249,10 @@ internal static class PlaceArt
         Shelf(p, 90, 250, 460);
         Shelf(p, 90, 470, 460);
         Shelf(p, 1370, 250, 460);
-        Window(p, 760, 170, 400, 330);
-        p.Blob(ArtShapes.RoundRect(760, 560, 400, 90, 40), ArtColors.Cream);
-        p.Text("Case Salon", 960, 622, 52, ArtColors.HotPink);
+        // the sign hangs above the window so seated characters never cover it
+        p.Blob(ArtShapes.RoundRect(760, 60, 400, 90, 40), ArtColors.Cream);
+        p.Text(Zuvo.GameInfo.Title, 960, 122, 52, ArtColors.HotPink);
+        Window(p, 760, 190, 400, 300);
     }
 
     private static void SalonMid(ArtPainter p)
@@ -263,7 +264,8 @@ internal static class PlaceArt
 
     private static void SalonFront(ArtPainter p)
     {
-        Counter(p, 380, Floor - 90, 1160, 400);
+        // low enough that Bimbi and the client show from the waist up behind it
+        Counter(p, 380, Floor - 10, 1160, 330);
     }
 
     private static void GalleryBack(ArtPainter p)

@@ -22,10 +22,48 @@ public static class PngDecoder
         return Decode(File.ReadAllBytes(path));
     }
 
+    /// <summary>
+    /// Checks the whole file (signature, chunk order and lengths, every CRC, the size limit), then
+    /// decodes: 8-bit RGBA through Skia's codec (libpng, about twice as fast here), the rest here.
+    /// </summary>
     public static RgbaImage Decode(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var header = ReadChunks(data, out var idat);
+        return header is { ColorType: 6, BitDepth: 8 } ? DecodeWithSkia(data, header) : DecodePixels(data, header, idat);
+    }
+
+    /// <summary>Our own decoder for every file, for comparison with the library's.</summary>
+    internal static RgbaImage DecodeOwn(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var header = ReadChunks(data, out var idat);
+        return DecodePixels(data, header, idat);
+    }
+
+    private static unsafe RgbaImage DecodeWithSkia(byte[] data, Header header)
+    {
+        var image = new RgbaImage(header.Width, header.Height);
+        using var skData = SkiaSharp.SKData.CreateCopy(data);
+        using var codec = SkiaSharp.SKCodec.Create(skData) ?? throw new PngException("corrupt image data: the codec refused the file");
+        var info = new SkiaSharp.SKImageInfo(header.Width, header.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        SkiaSharp.SKCodecResult result;
+        fixed (byte* p = image.Pixels)
+        {
+            result = codec.GetPixels(info, (IntPtr)p);
+        }
+
+        if (result != SkiaSharp.SKCodecResult.Success)
+        {
+            throw new PngException($"corrupt image data: {result}");
+        }
+
+        image.MarkDirty();
+        return image;
+    }
+
+    private static RgbaImage DecodePixels(byte[] data, Header header, List<(int Offset, int Length)> idat)
+    {
         using var compressed = new SegmentStream(data, idat);
         using var z = new ZLibStream(compressed, CompressionMode.Decompress);
         var image = new RgbaImage(header.Width, header.Height);

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Engine;
 
 /// <summary>The five PNG row filters for 4 bytes per pixel, and their inverses.</summary>
@@ -11,17 +13,39 @@ internal static class PngFilters
 
     /// <summary>
     /// Writes the row through every filter into <paramref name="candidates"/>[f][1..] and returns the
-    /// filter with the smallest sum of absolute (signed) values.
+    /// filter with the smallest sum of absolute (signed) values, 32 bytes at a time where the
+    /// hardware allows.
     /// </summary>
     public static int FilterRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, byte[][] candidates)
+    {
+        Span<long> sums = stackalloc long[5];
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && row.Length >= 36)
+        {
+            i = FilterVectors(row, prev, candidates, sums);
+        }
+
+        FilterScalar(row, prev, candidates, i, sums);
+        var best = None;
+        for (var f = 1; f < 5; f++)
+        {
+            if (sums[f] < sums[best])
+            {
+                best = f;
+            }
+        }
+
+        return best;
+    }
+
+    private static void FilterScalar(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, byte[][] candidates, int start, Span<long> sums)
     {
         var none = candidates[None].AsSpan(1);
         var sub = candidates[Sub].AsSpan(1);
         var up = candidates[Up].AsSpan(1);
         var avg = candidates[Average].AsSpan(1);
         var paeth = candidates[Paeth].AsSpan(1);
-        long sNone = 0, sSub = 0, sUp = 0, sAvg = 0, sPaeth = 0;
-        for (var i = 0; i < row.Length; i++)
+        for (var i = start; i < row.Length; i++)
         {
             int x = row[i];
             int b = prev[i];
@@ -38,36 +62,100 @@ internal static class PngFilters
             up[i] = u;
             avg[i] = v;
             paeth[i] = p;
-            sNone += Abs(n);
-            sSub += Abs(s);
-            sUp += Abs(u);
-            sAvg += Abs(v);
-            sPaeth += Abs(p);
+            sums[None] += Abs(n);
+            sums[Sub] += Abs(s);
+            sums[Up] += Abs(u);
+            sums[Average] += Abs(v);
+            sums[Paeth] += Abs(p);
         }
+    }
 
-        var best = None;
-        var min = sNone;
-        if (sSub < min)
+    /// <summary>The vector part: every whole 32-byte block after the first pixel; returns where it stopped.</summary>
+    private static int FilterVectors(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, byte[][] candidates, Span<long> sums)
+    {
+        // The first pixel has no left neighbour; the scalar loop would need it, so do it here.
+        FilterScalar(row[..4], prev[..4], candidates, 0, sums);
+        var none = candidates[None].AsSpan(1);
+        var sub = candidates[Sub].AsSpan(1);
+        var up = candidates[Up].AsSpan(1);
+        var avg = candidates[Average].AsSpan(1);
+        var paeth = candidates[Paeth].AsSpan(1);
+        var acc = new Vector256<ushort>[5];
+        var blocks = 0;
+        var i = 4;
+        for (; i + 32 <= row.Length; i += 32)
         {
-            (best, min) = (Sub, sSub);
+            var x = Vector256.Create(row.Slice(i, 32));
+            var b = Vector256.Create(prev.Slice(i, 32));
+            var a = Vector256.Create(row.Slice(i - 4, 32));
+            var c = Vector256.Create(prev.Slice(i - 4, 32));
+
+            var vs = x - a;
+            var vu = x - b;
+            var va = x - ((a & b) + Vector256.ShiftRightLogical(a ^ b, 1));
+            var vp = x - PaethPredict(a, b, c);
+
+            x.CopyTo(none.Slice(i, 32));
+            vs.CopyTo(sub.Slice(i, 32));
+            vu.CopyTo(up.Slice(i, 32));
+            va.CopyTo(avg.Slice(i, 32));
+            vp.CopyTo(paeth.Slice(i, 32));
+
+            Accumulate(ref acc[None], x);
+            Accumulate(ref acc[Sub], vs);
+            Accumulate(ref acc[Up], vu);
+            Accumulate(ref acc[Average], va);
+            Accumulate(ref acc[Paeth], vp);
+
+            // 16-bit lanes take 128 blocks of two bytes at most 128 each before they could overflow.
+            if (++blocks == 128)
+            {
+                Flush(acc, sums);
+                blocks = 0;
+            }
         }
 
-        if (sUp < min)
+        Flush(acc, sums);
+        return i;
+    }
+
+    private static void Accumulate(ref Vector256<ushort> acc, Vector256<byte> v)
+    {
+        // |signed byte| is the smaller of v and -v.
+        var abs = Vector256.Min(v, Vector256<byte>.Zero - v);
+        var (lo, hi) = Vector256.Widen(abs);
+        acc += lo + hi;
+    }
+
+    private static void Flush(Vector256<ushort>[] acc, Span<long> sums)
+    {
+        for (var f = 0; f < 5; f++)
         {
-            (best, min) = (Up, sUp);
+            var (lo, hi) = Vector256.Widen(acc[f]);
+            sums[f] += Vector256.Sum(lo + hi);
+            acc[f] = Vector256<ushort>.Zero;
         }
+    }
 
-        if (sAvg < min)
-        {
-            (best, min) = (Average, sAvg);
-        }
+    private static Vector256<byte> PaethPredict(Vector256<byte> a, Vector256<byte> b, Vector256<byte> c)
+    {
+        var (aLo, aHi) = Vector256.Widen(a);
+        var (bLo, bHi) = Vector256.Widen(b);
+        var (cLo, cHi) = Vector256.Widen(c);
+        var lo = PaethPredict(aLo.AsInt16(), bLo.AsInt16(), cLo.AsInt16());
+        var hi = PaethPredict(aHi.AsInt16(), bHi.AsInt16(), cHi.AsInt16());
+        return Vector256.Narrow(lo.AsUInt16(), hi.AsUInt16());
+    }
 
-        if (sPaeth < min)
-        {
-            best = Paeth;
-        }
-
-        return best;
+    private static Vector256<short> PaethPredict(Vector256<short> a, Vector256<short> b, Vector256<short> c)
+    {
+        // p = a + b - c; distances to a, b, c are |b - c|, |a - c|, |a + b - 2c|.
+        var pa = Vector256.Abs(b - c);
+        var pb = Vector256.Abs(a - c);
+        var pc = Vector256.Abs(a + b - c - c);
+        var useA = Vector256.LessThanOrEqual(pa, pb) & Vector256.LessThanOrEqual(pa, pc);
+        var useB = Vector256.LessThanOrEqual(pb, pc);
+        return Vector256.ConditionalSelect(useA, a, Vector256.ConditionalSelect(useB, b, c));
     }
 
     /// <summary>Undoes a filter in place; <paramref name="bpp"/> is bytes per complete pixel (at least 1).</summary>

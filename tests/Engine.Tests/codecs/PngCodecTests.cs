@@ -26,6 +26,7 @@ public sealed class PngCodecTests
         {
             var png = PngEncoder.Encode(image, level);
             Assert.Equal(image.Pixels, PngDecoder.Decode(png).Pixels);
+            Assert.Equal(image.Pixels, PngDecoder.DecodeOwn(png).Pixels);
         }
     }
 
@@ -92,8 +93,8 @@ public sealed class PngCodecTests
         var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(idat));
         png.AsSpan(idat + 10, length - 4).Fill(0xFF);
         FixCrc(png, idat);
-        var e = Assert.Throws<PngException>(() => PngDecoder.Decode(png));
-        Assert.Contains("image data", e.Message);
+        Assert.Contains("image data", Assert.Throws<PngException>(() => PngDecoder.Decode(png)).Message);
+        Assert.Contains("image data", Assert.Throws<PngException>(() => PngDecoder.DecodeOwn(png)).Message);
     }
 
     [Theory]

@@ -167,6 +167,28 @@ public sealed class SoftwareBackendTests : IDisposable
     }
 
     [Fact]
+    public void TranslucentStripBlendsEveryPixelExactlyOnce()
+    {
+        // A slanted strip of four triangles: shared edges must not be blended twice (no seams).
+        var list = new DrawList(40, 20) { ClearColor = Color.Black };
+        var c = new Color(1f, 1f, 1f, 0.5f);
+        list.AddStrip(null, new[] { V(0, 0, c), V(3, 20, c), V(13, 0, c), V(17, 20, c), V(27, 0, c), V(29, 20, c) });
+        using var target = new RenderTexture(40, 20);
+        _backend.Execute(list, target);
+        var image = _backend.ReadPixels(target);
+        var seen = new HashSet<int>();
+        for (var y = 0; y < 20; y++)
+        {
+            for (var x = 0; x < 40; x++)
+            {
+                seen.Add(Pixel(image, x, y).R);
+            }
+        }
+
+        Assert.Equal(new[] { 0, 128 }, seen.Order());
+    }
+
+    [Fact]
     public void SameListGivesSamePixelsEveryRun()
     {
         for (var i = 0; i < 5; i++)

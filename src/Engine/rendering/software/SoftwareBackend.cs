@@ -15,6 +15,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private readonly Dictionary<int, SKSurface> _targets = new();
     private readonly List<SKSurface?> _coverage = new();
     private readonly Dictionary<(int, int), Stack<SKSurface>> _coveragePool = new();
+    private readonly Stack<SKSurface> _layers = new();
     // No edge antialiasing: the GPU backend draws hard edges and both must agree.
     private readonly SKPaint _paint = new() { IsAntialias = false };
     private readonly SKPaint _layerPaint = new();
@@ -86,7 +87,7 @@ public sealed class SoftwareBackend : IRenderBackend
 
         try
         {
-            DrawCommands(canvas, list);
+            DrawCommands(surface, list);
         }
         finally
         {
@@ -159,6 +160,11 @@ public sealed class SoftwareBackend : IRenderBackend
             }
         }
 
+        while (_layers.Count > 0)
+        {
+            _layers.Pop().Dispose();
+        }
+
         _screen?.Dispose();
         _screen = null;
         _paint.Dispose();
@@ -202,20 +208,24 @@ public sealed class SoftwareBackend : IRenderBackend
         return s;
     }
 
-    private void DrawCommands(SKCanvas canvas, DrawList list)
+    private unsafe void DrawCommands(SKSurface surface, DrawList list)
     {
+        var canvas = surface.Canvas;
+        var vp = list.Viewport;
+        var direct = Direct(surface, vp);
         var commands = list.Commands;
         for (var i = 0; i < commands.Count;)
         {
             var cmd = commands[i];
             if (cmd.Mask < 0)
             {
-                DrawCommand(canvas, list, cmd);
+                DrawCommand(canvas, direct, list, cmd);
                 i++;
                 continue;
             }
 
-            // A run of commands under the same mask is drawn into one layer, then cut by the coverage.
+            // A run of commands under the same mask is drawn into a layer of ours (so triangles can be
+            // rasterised into it directly), cut by the coverage, then laid over the target.
             var end = i + 1;
             var bounds = CommandBounds(list, cmd);
             while (end < commands.Count && commands[end].Mask == cmd.Mask && commands[end].MaskInteraction == cmd.MaskInteraction
@@ -225,34 +235,70 @@ public sealed class SoftwareBackend : IRenderBackend
                 end++;
             }
 
-            bounds.Inflate(2f, 2f);
-            var vp = list.Viewport;
-            if (!bounds.IntersectsWith(new SKRect(vp.X, vp.Y, vp.Right, vp.Bottom)))
+            var box = SKRectI.Ceiling(bounds);
+            box.Inflate(2, 2);
+            if (!box.IntersectsWith(new SKRectI(vp.X, vp.Y, vp.Right, vp.Bottom)))
             {
                 i = end;
                 continue;
             }
 
+            box.Intersect(new SKRectI(vp.X, vp.Y, vp.Right, vp.Bottom));
             var coverage = Coverage(list, cmd.Mask);
-            _layerPaint.BlendMode = ToSk(cmd.Blend);
-            canvas.SaveLayer(bounds, _layerPaint);
+            var layer = Pooled(list.TargetWidth, list.TargetHeight);
+            var lc = layer.Canvas;
+            lc.Save();
+            lc.ClipRect(box);
+            lc.Clear(SKColors.Transparent);
+            var layerDirect = Direct(layer, new RectInt(box.Left, box.Top, box.Width, box.Height));
             for (var k = i; k < end; k++)
             {
-                DrawCommand(canvas, list, commands[k] with { Blend = end - i > 1 ? commands[k].Blend : BlendMode.Alpha });
+                // One command alone keeps its blend for the final composite instead.
+                DrawCommand(lc, layerDirect, list, commands[k] with { Blend = end - i > 1 ? commands[k].Blend : BlendMode.Alpha });
             }
 
             _paint.Shader = null;
             _paint.ColorFilter = null;
             _paint.Color = SKColors.White;
             _paint.BlendMode = cmd.MaskInteraction == MaskInteraction.VisibleOutsideMask ? SKBlendMode.DstOut : SKBlendMode.DstIn;
-            using (var snap = coverage.Snapshot())
+            using (var cov = SKImage.FromPixels(coverage.PeekPixels()))
             {
-                canvas.DrawImage(snap, 0f, 0f, SKSamplingOptions.Default, _paint);
+                lc.DrawImage(cov, box, box, SKSamplingOptions.Default, _paint);
             }
 
-            canvas.Restore();
+            lc.Restore();
+            _paint.BlendMode = ToSk(end - i > 1 ? BlendMode.Alpha : cmd.Blend);
+            using (var img = SKImage.FromPixels(layer.PeekPixels()))
+            {
+                canvas.DrawImage(img, box, box, SKSamplingOptions.Default, _paint);
+            }
+
+            _layers.Push(layer);
             i = end;
         }
+    }
+
+    private static unsafe TriangleRasterizer.Target Direct(SKSurface surface, RectInt clip)
+    {
+        var pm = surface.PeekPixels();
+        return new TriangleRasterizer.Target((uint*)pm.GetPixels(), pm.Width, pm.Height, clip);
+    }
+
+    private SKSurface Pooled(int width, int height)
+    {
+        while (_layers.Count > 0)
+        {
+            var s = _layers.Pop();
+            var pm = s.PeekPixels();
+            if (pm.Width == width && pm.Height == height)
+            {
+                return s;
+            }
+
+            s.Dispose();
+        }
+
+        return CreateSurface(width, height);
     }
 
     private static SKRect CommandBounds(DrawList list, in DrawCommand cmd)
@@ -324,10 +370,9 @@ public sealed class SoftwareBackend : IRenderBackend
         _coverage.Clear();
     }
 
-    private void DrawCommand(SKCanvas canvas, DrawList list, in DrawCommand cmd)
+    private unsafe void DrawCommand(SKCanvas canvas, in TriangleRasterizer.Target direct, DrawList list, in DrawCommand cmd)
     {
         var v = list.VerticesOf(cmd);
-        var image = cmd.Texture is null ? null : _textures.Get(cmd.Texture);
         var blend = ToSk(cmd.Blend);
         if (cmd.Primitive == DrawPrimitive.Quads)
         {
@@ -337,13 +382,40 @@ public sealed class SoftwareBackend : IRenderBackend
                 var uniform = v[q + 1].Color == c && v[q + 2].Color == c && v[q + 3].Color == c;
                 if (!uniform || cmd.Texture is null || !DrawQuad(canvas, _textures.GetTinted(cmd.Texture, c.R8, c.G8, c.B8), cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], c.A8, blend, cmd.Wrap))
                 {
-                    DrawMesh(canvas, image, cmd, v.Slice(q, 4), SKVertexMode.Triangles, quads: true);
+                    DrawTriangles(canvas, direct, cmd, v.Slice(q, 4));
                 }
             }
         }
         else
         {
-            DrawMesh(canvas, image, cmd, v, SKVertexMode.TriangleStrip, quads: false);
+            DrawTriangles(canvas, direct, cmd, v);
+        }
+    }
+
+    private unsafe void DrawTriangles(SKCanvas canvas, in TriangleRasterizer.Target direct, in DrawCommand cmd, ReadOnlySpan<DrawVertex> v)
+    {
+        var quads = cmd.Primitive == DrawPrimitive.Quads;
+        if (!TriangleRasterizer.Supports(cmd.Blend))
+        {
+            var image = cmd.Texture is null ? null : _textures.Get(cmd.Texture);
+            DrawMesh(canvas, image, cmd, v, quads ? SKVertexMode.Triangles : SKVertexMode.TriangleStrip, quads);
+            return;
+        }
+
+        var source = default(TriangleRasterizer.Source);
+        if (cmd.Texture is { } tex)
+        {
+            var pixels = _textures.GetPixels(tex);
+            source = new TriangleRasterizer.Source(pixels, tex.Width, tex.Height, tex.Filter == FilterMode.Bilinear, cmd.Wrap == TextureWrap.Repeat);
+        }
+
+        if (quads)
+        {
+            TriangleRasterizer.DrawQuads(direct, source, v, cmd.Blend);
+        }
+        else
+        {
+            TriangleRasterizer.DrawStrip(direct, source, v, cmd.Blend);
         }
     }
 

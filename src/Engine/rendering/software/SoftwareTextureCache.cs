@@ -50,6 +50,9 @@ internal sealed class SoftwareTextureCache : IDisposable
 
     public SKImage Get(Texture2D texture) => Refresh(texture).Image!;
 
+    /// <summary>The premultiplied BGRA texels of the texture's copy, row by row without padding.</summary>
+    public unsafe uint* GetPixels(Texture2D texture) => (uint*)Refresh(texture).Bitmap.GetPixels();
+
     /// <summary>The texture multiplied by an opaque colour (alpha is applied by the paint).</summary>
     public unsafe SKImage GetTinted(Texture2D texture, byte r, byte g, byte b)
     {
