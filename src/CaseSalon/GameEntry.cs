@@ -16,6 +16,7 @@ public static class GameEntry
     public static bool Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        NextFrameCall.SetMainThread();
         if (!ReferenceEquals(Application.Options, options))
         {
             Application.Configure(options);
@@ -42,6 +43,7 @@ public static class GameEntry
         StaticStartup.Register(StartupPhase.BeforeSceneLoad, EngineAnalyticsSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, SceneLoaderBase.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, TweenInit.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
     }

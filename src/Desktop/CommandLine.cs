@@ -32,6 +32,7 @@ internal static class CommandLine
           --platform NAME        emulate a platform: android, linux, windows, osx, ios
           --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
           --art-sheet DIR        write the art contact sheets into DIR and quit
+          --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
           -h, --help             show this text
 
         Exit codes: 0 success, 1 failure while running, 2 bad options.
@@ -48,6 +49,7 @@ internal static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var headless = false;
+        var demo = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -59,6 +61,12 @@ internal static class CommandLine
             if (arg == "--headless")
             {
                 headless = true;
+                continue;
+            }
+
+            if (arg == "--demo")
+            {
+                demo = true;
                 continue;
             }
 
@@ -97,10 +105,10 @@ internal static class CommandLine
             }
         }
 
-        return Build(headless, values);
+        return Build(headless, demo, values);
     }
 
-    private static CommandLineResult Build(bool headless, Dictionary<string, string> values)
+    private static CommandLineResult Build(bool headless, bool demo, Dictionary<string, string> values)
     {
         var frames = 0;
         if (values.TryGetValue("--frames", out var framesText)
@@ -193,6 +201,7 @@ internal static class CommandLine
             Platform = platform,
             AudioOut = audioOut,
             ArtSheetDir = artSheet,
+            Demo = demo,
         });
     }
 }

@@ -16,7 +16,7 @@ internal sealed class Session
         _shots = new HashSet<int>(options.ScreenshotFrames);
     }
 
-    /// <summary>True when the game declined to start and the demo scene runs instead.</summary>
+    /// <summary>True when the demo scene runs instead of the game (asked for, or the game declined to start).</summary>
     public bool ShowsDemo { get; private set; }
 
     /// <summary>True when the game asked to quit or every requested frame has run.</summary>
@@ -29,7 +29,7 @@ internal sealed class Session
         Application.Configure(_options);
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Graphics.SetBackend(backend);
-        if (!GameEntry.Start(_options))
+        if (_options.Demo || !GameEntry.Start(_options))
         {
             ShowsDemo = true;
             DemoScene.Build();

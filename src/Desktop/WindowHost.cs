@@ -14,6 +14,8 @@ internal sealed class WindowHost
 
     private readonly LaunchOptions _options;
     private readonly InputScript _script;
+    private bool _focused = true;
+    private bool _minimised;
 
     public WindowHost(LaunchOptions options, InputScript script)
     {
@@ -23,7 +25,7 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, AppIcon.Create());
+        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, Icon());
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
         try
@@ -40,6 +42,7 @@ internal sealed class WindowHost
             {
                 window.HandleToggleKeys();
                 Screen.SetSize(window.Width, window.Height);
+                ReportFocusAndPause(window);
 
                 var now = clock.Elapsed;
                 var seconds = Math.Min((float)(now - last).TotalSeconds, MaxFrameSeconds);
@@ -55,6 +58,38 @@ internal sealed class WindowHost
         finally
         {
             session.Stop();
+        }
+    }
+
+    /// <summary>The game's own icon when its art can draw one, else the host's.</summary>
+    private static RgbaImage Icon()
+    {
+        try
+        {
+            return GameArt.WindowIcon(AppIcon.Size);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Engine.Debug.LogWarning($"window: the game's icon is unavailable ({e.Message}); using the host's");
+            return AppIcon.Create();
+        }
+    }
+
+    /// <summary>A minimised window is an application in the background: the game pauses, as on a phone.</summary>
+    private void ReportFocusAndPause(RaylibWindow window)
+    {
+        var focused = window.IsFocused;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Application.NotifyFocus(focused);
+        }
+
+        var minimised = window.IsMinimized;
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Application.NotifyPause(minimised);
         }
     }
 }

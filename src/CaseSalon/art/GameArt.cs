@@ -6,6 +6,17 @@ public static class GameArt
     /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
     public static void Install() => ArtLibrary.Install();
 
+    /// <summary>
+    /// The paints of the brush and spray panels by name. A swatch control should show the white
+    /// "Images/Colors/Swatch" tinted with one of these, so the colour the tools read off the swatch is the paint.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Color Color)> PaintColors { get; } =
+        ArtColors.Paints.Select(p => (p.Name, ArtColors.ToEngine(p.Color))).ToArray();
+
+    /// <summary>The colours a bare case can be given, in the same way as <see cref="PaintColors"/>.</summary>
+    public static IReadOnlyList<(string Name, Color Color)> CaseColors { get; } =
+        ArtColors.CaseColors.Select(p => (p.Name, ArtColors.ToEngine(p.Color))).ToArray();
+
     /// <summary>The game's icon drawn at the size the window system asks for.</summary>
     public static RgbaImage WindowIcon(int size)
     {

@@ -14,6 +14,7 @@ public class NextFrameCall : AgentObject<NextFrameCall>
     private static readonly List<Action> Buffer = new(8);
     private static readonly Action FlushPrefs = PlayerPrefs.Save;
     private static volatile bool _pending;
+    private static int _mainThread;
 
     static NextFrameCall() => Player.AddResetAction(static () =>
     {
@@ -24,6 +25,7 @@ public class NextFrameCall : AgentObject<NextFrameCall>
         }
 
         Buffer.Clear();
+        _mainThread = 0;
     });
 
     /// <summary>True when a callback was queued since the last frame step.</summary>
@@ -93,6 +95,9 @@ public class NextFrameCall : AgentObject<NextFrameCall>
     /// <summary>Flushes the preference store at the next frame, once however often it is asked.</summary>
     public static void SavePrefs() => AddOneTimeCall(FlushPrefs);
 
+    /// <summary>Marks the calling thread as the main thread: only it may create the agent.</summary>
+    internal static void SetMainThread() => _mainThread = Environment.CurrentManagedThreadId;
+
     /// <summary>Runs the calls queued before this frame; calls they queue run at the following one.</summary>
     internal static void Step()
     {
@@ -129,6 +134,12 @@ public class NextFrameCall : AgentObject<NextFrameCall>
 
     protected override void Update() => Step();
 
+    protected override void Awake()
+    {
+        base.Awake();
+        _mainThread = Environment.CurrentManagedThreadId;
+    }
+
     private static void EnsureAgent()
     {
         if (agent is not null)
@@ -138,6 +149,11 @@ public class NextFrameCall : AgentObject<NextFrameCall>
 
         try
         {
+            if (_mainThread != 0 && _mainThread != Environment.CurrentManagedThreadId)
+            {
+                throw new InvalidOperationException("the next-frame agent can only be created on the main thread");
+            }
+
             CheckAgent();
         }
         catch (Exception e)

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Desktop;
 
-/// <summary>Starts a stroke where the pointer goes down and extends it while the pointer is held.</summary>
+/// <summary>While the pointer is held, a brush follows it and leaves a ribbon; each stroke gets the next colour.</summary>
 internal sealed class DemoPainter : Behaviour
 {
     private static readonly Color[] Palette =
@@ -11,7 +11,7 @@ internal sealed class DemoPainter : Behaviour
         Color.FromHex("#FF4F9A"), Color.FromHex("#FFB13B"), Color.FromHex("#7BD94F"), Color.FromHex("#4FC3FF"), Color.FromHex("#A76BFF"),
     };
 
-    private DemoStroke? _stroke;
+    private GameObject? _brush;
     private int _strokes;
 
     protected override void Update()
@@ -22,29 +22,32 @@ internal sealed class DemoPainter : Behaviour
         }
 
         var world = camera.ScreenToWorldPoint(Input.MousePosition);
-        var p = new Vector2(world.X, world.Y);
+        var p = new Vector3(world.X, world.Y, 0f);
         if (Input.PointerPressed)
         {
-            var go = new GameObject("Stroke");
-            _stroke = go.AddComponent<DemoStroke>();
-            _stroke.SortingOrder = 10 + _strokes;
-            _stroke.StartColor = Palette[_strokes % Palette.Length];
-            _stroke.EndColor = Palette[(_strokes + 1) % Palette.Length];
-            _stroke.Lifetime = 4f;
-            _stroke.Drawing = true;
+            _brush = new GameObject("Brush stroke");
+            _brush.Transform.Position = p;
+            var trail = _brush.AddComponent<TrailRenderer>();
+            trail.Time = 3f;
+            trail.MinVertexDistance = 0.06f;
+            trail.StartWidth = 0.45f;
+            trail.EndWidth = 0.08f;
+            trail.StartColor = Palette[_strokes % Palette.Length];
+            trail.EndColor = Palette[(_strokes + 1) % Palette.Length].WithAlpha(0.6f);
+            trail.SortingOrder = 20 + (_strokes % 50);
             _strokes++;
+
+            // The ribbon fades out point by point; the empty brush goes once it has.
+            Destroy(_brush, 60f);
+        }
+        else if (_brush != null && Input.PointerHeld)
+        {
+            _brush.Transform.Position = p;
         }
 
-        if (_stroke != null && (Input.PointerHeld || Input.PointerPressed))
+        if (Input.PointerReleased)
         {
-            _stroke.AddPoint(p);
-        }
-
-        if (_stroke != null && Input.PointerReleased)
-        {
-            _stroke.AddPoint(p);
-            _stroke.Drawing = false;
-            _stroke = null;
+            _brush = null;
         }
     }
 }

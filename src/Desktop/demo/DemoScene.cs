@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
+using Engine.Particles;
 
 namespace Desktop;
 
 /// <summary>
 /// Shown while the game has no scenes: a phone case clipping a striped pattern through a sprite mask,
-/// spinning tinted stars, and ribbons the pointer draws (one is there from the start).
+/// spinning tinted stars, a glitter fountain, titles in English and Russian, a ribbon drawing itself
+/// along a wave and ribbons the pointer draws.
 /// </summary>
 internal static class DemoScene
 {
@@ -22,14 +24,10 @@ internal static class DemoScene
         BuildCase(new Vector3(-4.2f, 0f, 0f));
         BuildStars(new Vector3(3.6f, 0.6f, 0f));
 
-        var seeded = new GameObject("Stroke").AddComponent<DemoStroke>();
-        seeded.SortingOrder = 5;
-        for (var i = 0; i <= 48; i++)
-        {
-            var t = i / 48f;
-            seeded.AddPoint(new Vector2(-1.6f + (t * 5.8f), -3.2f + (0.9f * MathF.Sin(t * MathF.Tau * 1.5f))));
-        }
-
+        BuildWave(new Vector2(-1.6f, -3.2f));
+        BuildGlitter(new Vector3(-4.2f, -3.4f, 0f));
+        Title("Case Salon: drag to paint!", new Vector3(0f, 4.1f, 0f), 44f, Color.FromHex("#5A3D7A"));
+        Title("Салон чехлов: рисуй, не отрывая пальца!", new Vector3(0f, 3.35f, 0f), 30f, Color.FromHex("#C2306E"));
         new GameObject("Painter").AddComponent<DemoPainter>();
     }
 
@@ -68,6 +66,57 @@ internal static class DemoScene
             s.Transform.LocalScale = new Vector3(0.6f + (0.08f * (i % 4)), 0.6f + (0.08f * (i % 4)), 1f);
             s.Spin(90f + (i * 9f));
         }
+    }
+
+    private static void BuildWave(Vector2 from)
+    {
+        var pen = new GameObject("Wave pen");
+        pen.Transform.Position = new Vector3(from, 0f);
+        var path = pen.AddComponent<DemoPath>();
+        path.From = from;
+        path.Length = 5.8f;
+        var trail = pen.AddComponent<TrailRenderer>();
+        trail.Time = 2.5f;
+        trail.MinVertexDistance = 0.05f;
+        trail.StartWidth = 0.12f;
+        trail.EndWidth = 0.5f;
+        trail.StartColor = Color.FromHex("#4FC3FF");
+        trail.EndColor = Color.FromHex("#FF4F9A").WithAlpha(0.2f);
+        trail.SortingOrder = 5;
+    }
+
+    private static void BuildGlitter(Vector3 at)
+    {
+        var go = new GameObject("Glitter");
+        go.Transform.Position = at;
+        var glitter = go.AddComponent<ParticleSystem>();
+        glitter.SetSeed(3);
+        glitter.Sprite = Engine.Sprite.Create(DemoArt.Star(32), new Vector2(0.5f, 0.5f), 32f);
+        glitter.EmissionRate = 40f;
+        glitter.Lifetime = new FloatRange(0.8f, 1.6f);
+        glitter.StartSpeed = new FloatRange(2f, 3.5f);
+        glitter.Spread = 50f;
+        glitter.StartSize = new FloatRange(0.15f, 0.3f);
+        glitter.AngularVelocity = new FloatRange(-180f, 180f);
+        glitter.Gravity = new Vector2(0f, -4f);
+        glitter.ColorAtBirth = Color.FromHex("#FFF3A0");
+        glitter.ColorAtDeath = Color.FromHex("#FF8FC0").WithAlpha(0f);
+        glitter.SizeAtDeath = 0.4f;
+        glitter.SortingOrder = 8;
+        glitter.MaxParticles = 200;
+        go.AddComponent<ParticleSystemRenderer>().Blend = BlendMode.Additive;
+        glitter.Play();
+    }
+
+    private static void Title(string text, Vector3 at, float size, Color color)
+    {
+        var go = new GameObject("Title");
+        go.Transform.Position = at;
+        var label = go.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.SortingOrder = 40;
     }
 
     private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 position, int order)

@@ -13,10 +13,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     // More than this behind (a long hitch) and the oldest audio is dropped to stay in step with the game.
     private const int MaxQueuedFrames = AudioMixer.SampleRate / 4;
 
-    private readonly float[] _queue = new float[(MaxQueuedFrames + BufferFrames) * AudioMixer.Channels];
+    private readonly StereoQueue _queue = new(MaxQueuedFrames);
     private readonly float[] _buffer = new float[BufferFrames * AudioMixer.Channels];
     private AudioStream _stream;
-    private int _queued;
     private bool _disposed;
 
     private RaylibAudioOutput()
@@ -62,14 +61,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return;
         }
 
-        Enqueue(stereo);
+        _queue.Write(stereo);
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            var frames = Math.Min(_queued, BufferFrames);
-            _queue.AsSpan(0, frames * AudioMixer.Channels).CopyTo(_buffer);
-            // Underrun: pad with silence rather than repeat old samples.
-            _buffer.AsSpan(frames * AudioMixer.Channels).Clear();
-            Dequeue(frames);
+            _queue.Read(_buffer);
             fixed (float* p = _buffer)
             {
                 Raylib.UpdateAudioStream(_stream, p, BufferFrames);
@@ -90,35 +85,5 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.UnloadAudioStream(_stream);
         _stream = default;
         Raylib.CloseAudioDevice();
-    }
-
-    private void Enqueue(ReadOnlySpan<float> stereo)
-    {
-        var frames = stereo.Length / AudioMixer.Channels;
-        var overflow = _queued + frames - MaxQueuedFrames;
-        if (overflow > 0)
-        {
-            Dequeue(Math.Min(overflow, _queued));
-            if (frames > MaxQueuedFrames)
-            {
-                stereo = stereo[((frames - MaxQueuedFrames) * AudioMixer.Channels)..];
-                frames = MaxQueuedFrames;
-            }
-        }
-
-        stereo.CopyTo(_queue.AsSpan(_queued * AudioMixer.Channels));
-        _queued += frames;
-    }
-
-    private void Dequeue(int frames)
-    {
-        if (frames <= 0)
-        {
-            return;
-        }
-
-        var rest = (_queued - frames) * AudioMixer.Channels;
-        _queue.AsSpan(frames * AudioMixer.Channels, rest).CopyTo(_queue);
-        _queued -= frames;
     }
 }

@@ -14,6 +14,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // How often the cache looks for textures that were collected.
     private const int SweepEveryFrames = 120;
 
+    // rlgl's default batch: 8192 quads. A command that fits is checked once, not per quad.
+    private const int BatchVertices = 8192 * 4;
+
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     private readonly List<RenderTexture2D> _maskTargets = new();
@@ -30,6 +33,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Engine.BlendMode _blend;
     private int _mask;
     private MaskInteraction _interaction;
+    private bool _checkEachQuad = true;
 
     public RaylibRenderBackend()
     {
@@ -263,6 +267,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
 
         var v = list.VerticesOf(command);
+        ReserveBatch(command.Primitive == DrawPrimitive.Quads ? v.Length : v.Length * 2);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         if (command.Primitive == DrawPrimitive.Quads)
@@ -292,9 +297,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetTexture(0);
     }
 
-    private static void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
+    /// <summary>Makes room for a whole command at once, so the quads need no check each.</summary>
+    private void ReserveBatch(int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        _checkEachQuad = vertices + 8 > BatchVertices;
+        if (!_checkEachQuad)
+        {
+            // A few spare for the alignment rlgl pads between draw calls.
+            Rlgl.CheckRenderBatchLimit(vertices + 8);
+        }
+    }
+
+    private void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
+    {
+        if (_checkEachQuad)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+        }
+
         Vertex(a);
         Vertex(b);
         Vertex(c);
@@ -366,6 +386,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 }
 
                 Rlgl.SetTexture(gpu.Id);
+                _checkEachQuad = true;
                 Rlgl.Begin((int)DrawMode.Quads);
                 var at = q * 4;
                 Quad(mask.Vertices[at], mask.Vertices[at + 1], mask.Vertices[at + 2], mask.Vertices[at + 3]);

@@ -20,6 +20,10 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     public bool IsFullscreen { get; private set; }
 
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     /// <summary>Opens the window. Escape is the game's back key, so it does not close the window.</summary>
     public static RaylibWindow Open(int width, int height, string title, RgbaImage? icon)
     {

@@ -91,7 +91,18 @@ public class SkeletonAnimation : Behaviour
         }
     }
 
-    public string? SkinName => Skeleton?.Skin?.Name;
+    /// <summary>The applied skin's name, or null. Setting it applies that skin (see <see cref="SetSkin"/>).</summary>
+    public string? SkinName
+    {
+        get => Skeleton?.Skin?.Name;
+        set
+        {
+            if (value != null && value != SkinName)
+            {
+                SetSkin(value);
+            }
+        }
+    }
 
     /// <summary>Attachments in world space, back to front, as of the last update.</summary>
     public IReadOnlyList<SkeletonQuad> Quads => _quads;

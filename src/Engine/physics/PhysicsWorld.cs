@@ -146,10 +146,10 @@ internal static class PhysicsWorld
                 }
 
                 var (lo, hi) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-                ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(Contacts, Key(lo, hi), out var known);
-                if (!known || contact.Trigger != trigger)
+                // The kind is part of the key: a pair whose trigger flag changes exits one kind and enters the other.
+                ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(Contacts, Key(lo, hi, trigger), out var known);
+                if (!known)
                 {
-                    // A pair whose trigger flag changed is a new contact of the new kind; the old one ends unheard.
                     contact = new Contact(lo, hi, trigger, _stamp, _stamp);
                 }
                 else
@@ -281,7 +281,8 @@ internal static class PhysicsWorld
         }
     }
 
-    private static long Key(Collider2D lo, Collider2D hi) => ((long)lo.InstanceId << 32) | (uint)hi.InstanceId;
+    private static long Key(Collider2D lo, Collider2D hi, bool trigger) =>
+        ((long)lo.InstanceId << 32) | (uint)hi.InstanceId | (trigger ? long.MinValue : 0L);
 
     private static void Reset()
     {

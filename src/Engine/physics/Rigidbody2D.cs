@@ -31,6 +31,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>A body that is not simulated neither moves nor touches anything.</summary>
     public bool Simulated { get; set; } = true;
 
+    // Read-only, so copies made by Instantiate keep their own place: move with MovePosition or the transform.
     public Vector2 Position
     {
         get
@@ -38,16 +39,10 @@ public sealed class Rigidbody2D : Component
             var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
-
-        set => Transform.Position = new Vector3(value, Transform.Position.Z);
     }
 
     /// <summary>World rotation in degrees.</summary>
-    public float Rotation
-    {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
-    }
+    public float Rotation => Transform.Rotation;
 
     /// <summary>Moves the body to <paramref name="position"/> at the next fixed step; the last call before it wins.</summary>
     public void MovePosition(Vector2 position)
@@ -83,21 +78,21 @@ public sealed class Rigidbody2D : Component
         if (_hasMove)
         {
             _hasMove = false;
-            Position = _movePosition;
+            Transform.Position = new Vector3(_movePosition, Transform.Position.Z);
         }
         else if (Velocity != Vector2.Zero)
         {
-            Position += Velocity * dt;
+            Transform.Position += new Vector3(Velocity * dt, 0f);
         }
 
         if (_hasRotate)
         {
             _hasRotate = false;
-            Rotation = _moveRotation;
+            Transform.Rotation = _moveRotation;
         }
         else if (AngularVelocity != 0f)
         {
-            Rotation += AngularVelocity * dt;
+            Transform.Rotation += AngularVelocity * dt;
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     /// <summary>Headless runs: write the sound mix to this WAV file.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Show the host's drawing demo instead of starting the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
 }

@@ -35,6 +35,10 @@ public abstract partial class Tween
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         Tweener<Color>.Create(getter, setter, to, duration, TweenValues.Color);
 
+    /// <summary>Writes <paramref name="to"/> in over the old text from the left; see <see cref="TextTweener"/>.</summary>
+    public static TextTweener Text(Func<string> getter, Action<string> setter, string to, float duration, ScrambleMode scramble = ScrambleMode.None) =>
+        TextTweener.Create(getter, setter, to, duration, scramble);
+
     /// <summary>A tween of a value that lives nowhere but in the callback, from <paramref name="from"/>.</summary>
     public static Tweener<float> Float(float from, float to, float duration, Action<float> onValue)
     {

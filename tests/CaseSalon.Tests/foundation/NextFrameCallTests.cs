@@ -88,6 +88,23 @@ public sealed class NextFrameCallTests : IDisposable
     }
 
     [Fact]
+    public void AnotherThreadCannotCreateTheAgentButItsCallStaysQueued()
+    {
+        NextFrameCall.SetMainThread();
+        var worker = new Thread(() => NextFrameCall.Add(A));
+        worker.Start();
+        worker.Join();
+
+        Assert.Null(NextFrameCall.agent);
+        Assert.StartsWith("NextFrameCall InvalidOperationException", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.True(NextFrameCall.Contains(A));
+
+        NextFrameCall.CheckAgent();
+        Player.Step(0.016f);
+        Assert.Equal(["A"], _calls);
+    }
+
+    [Fact]
     public void SavePrefsIsQueuedOncePerFrame()
     {
         NextFrameCall.SavePrefs();

@@ -36,6 +36,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void TheDemoPaintsARibbonWhereTheScriptDrags()
+    {
+        var script = Path.Combine(_dir, "drag.txt");
+        File.WriteAllText(script, "5 drag 300 200 900 420 40\n");
+        var dragged = Pictures.Load(Path.Combine(Run("a", "--demo", "--script", script), "frame-00150.png"));
+        var still = Pictures.Load(Path.Combine(Run("b", "--demo"), "frame-00150.png"));
+
+        // Halfway along the drag the ribbon is still alive; far from it the two runs agree.
+        Assert.NotEqual(still.GetRgba32(600, 310), dragged.GetRgba32(600, 310));
+        Assert.Equal(still.GetRgba32(1200, 700), dragged.GetRgba32(1200, 700));
+    }
+
+    [Fact]
     public void ScreenshotsAreWholeFramesOfTheScene()
     {
         var shot = Pictures.Load(Path.Combine(Run("a"), "frame-00150.png"));

@@ -93,6 +93,38 @@ public sealed class BackendComparisonTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void AListLargerThanOneGpuBatchIsDrawnWhole()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            using var cpu = new SoftwareBackend();
+
+            // 12,800 quads: more than rlgl's 8,192-quad batch, in one command.
+            var list = new DrawList(320, 160);
+            for (var y = 0; y < 80; y++)
+            {
+                for (var x = 0; x < 160; x++)
+                {
+                    var c = (x + y) % 2 == 0 ? Color.Red : Color.FromHex("#30C060");
+                    var p = new Vector2(x * 2, y * 2);
+                    list.AddQuad(null, V(p, c), V(p + new Vector2(2, 0), c), V(p + new Vector2(2, 2), c), V(p + new Vector2(0, 2), c));
+                }
+            }
+
+            Assert.Single(list.Commands);
+            using var target = new RenderTexture(320, 160, "grid");
+            gpu.Execute(list, target);
+            cpu.Execute(list, target);
+            var onGpu = gpu.ReadPixels(target);
+            var onCpu = cpu.ReadPixels(target);
+            Assert.Equal(Color.FromHex("#30C060").G8, onGpu.GetPixel(317, 159).G8);
+            AssertAlike(onCpu, onGpu, "grid");
+        });
+
+        static DrawVertex V(Vector2 p, Color c) => new(p, Vector2.Zero, c);
+    }
+
     private static RgbaImage DrawScreen(IRenderBackend backend)
     {
         Graphics.SetBackend(backend);

@@ -176,6 +176,28 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void ACopyGetsItsOwnSkeletonWithTheSameSkinAndAnimation()
+    {
+        var original = Spawn(Character(), Vector3.Zero);
+        original.SetSkin("Cat");
+        original.SetAnimation("wave", loop: true);
+        Player.StepSeconds(0.5f, 0.05f);
+
+        var parent = new GameObject("seat").Transform;
+        parent.Position = new Vector3(5f, 0f, 0f);
+        var copy = EngineObject.Instantiate(original, parent);
+        Assert.NotSame(original.Skeleton, copy.Skeleton);
+        Assert.Equal("Cat", copy.SkinName);
+        Assert.Equal("wave", copy.AnimationName);
+        Assert.Single(copy.GameObject.GetComponents<SkeletonRenderer>());
+
+        Player.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(90f, original.Skeleton!.FindBone("arm")!.Rotation, 2);
+        Assert.Equal(45f, copy.Skeleton!.FindBone("arm")!.Rotation, 2);
+        Assert.Equal(5f, copy.Quads[0].BottomLeft.X + 0.5f, 3);
+    }
+
+    [Fact]
     public void BuildingErrorsAreArgumentErrors()
     {
         var data = new SkeletonData("x");

@@ -76,6 +76,24 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(4.2f, go.Transform.Position.X, 3);
     }
 
+    [Fact]
+    public void ACopiedBodyAndColliderWorkAtTheCopysPlace()
+    {
+        var original = Box("mover", 0f, body: true);
+        original.GetComponent<BoxCollider2D>()!.Size = new Vector2(2f, 2f);
+        var parent = new GameObject("far").Transform;
+        parent.Position = new Vector3(10f, 0f, 0f);
+
+        var copy = EngineObject.Instantiate(original, parent);
+        Assert.Equal(10f, copy.Transform.Position.X, 4);
+        Assert.Same(copy.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(10.9f, 0f)));
+
+        copy.GetComponent<Rigidbody2D>()!.MovePosition(new Vector2(20f, 0f));
+        Player.Step(Step);
+        Assert.Equal(20f, copy.Transform.Position.X, 4);
+        Assert.Equal(0f, original.Transform.Position.X, 4);
+    }
+
     [Theory]
     [InlineData(true, false, true)] // body against a static solid
     [InlineData(false, false, false)] // two static solids never touch
@@ -128,6 +146,19 @@ public sealed class ContactTests : IDisposable
         Player.Step(Step);
         Assert.Equal(new[] { "zone TriggerExit b" }, Log);
         Assert.True(zone);
+    }
+
+    [Fact]
+    public void TurningATriggerSolidEndsOneKindOfContactAndStartsTheOther()
+    {
+        var zone = Box("zone", 0f, trigger: true);
+        Box("a", 0.5f, body: true);
+        Player.Step(Step);
+        Log.Clear();
+
+        zone.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        Player.Step(Step);
+        Assert.Equal(new[] { "a CollisionEnter zone", "a TriggerExit zone", "zone CollisionEnter a", "zone TriggerExit a" }, Log.Order());
     }
 
     [Fact]

@@ -4,8 +4,53 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ImageGeometryTests
+public sealed class ImageGeometryTests : IDisposable
 {
+    public ImageGeometryTests()
+    {
+        Player.Reset();
+        Screen.SetSize(400, 300);
+    }
+
+    public void Dispose()
+    {
+        Player.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    // A 100 × 50 image with its lower-left corner at (100, 100) and a square sprite: the drawn bounds in canvas pixels.
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 0, 1f, false, 0.5f, 100f, 100f, 200f, 150f)]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 0, 1f, true, 0.5f, 125f, 100f, 175f, 150f)]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 0, 1f, true, 0f, 100f, 100f, 150f, 150f)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 1, 0.3f, false, 0.5f, 170f, 100f, 200f, 150f)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 0, 0.4f, false, 0.5f, 100f, 100f, 200f, 120f)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 1, 0.4f, false, 0.5f, 100f, 130f, 200f, 150f)]
+    [InlineData(ImageType.Filled, FillMethod.Radial90, 0, 0.5f, false, 0.5f, 100f, 100f, 200f, 150f)]
+    public void DrawnBoundsFollowTypeFillAndAspect(ImageType type, FillMethod method, int origin, float amount, bool preserve, float pivotX, float x0, float y0, float x1, float y1)
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        var rt = UIFixture.Rect(canvas.Transform, "Image", Vector2.Zero, Vector2.Zero, new(pivotX, 0.5f), new(100 + (100 * pivotX), 125), new(100, 50));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(new Texture2D(8, 8, "square"), new Vector2(0.5f));
+        image.Type = type;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        image.PreserveAspect = preserve;
+        var list = new DrawList(400, 300);
+
+        UISystem.Prepare();
+        UISystem.DrawCanvases(list);
+
+        var points = list.Vertices.ToArray().Select(v => new Vector2(v.Position.X, 300 - v.Position.Y)).ToArray();
+        Assert.NotEmpty(points);
+        Assert.Equal(x0, points.Min(p => p.X), 2);
+        Assert.Equal(y0, points.Min(p => p.Y), 2);
+        Assert.Equal(x1, points.Max(p => p.X), 2);
+        Assert.Equal(y1, points.Max(p => p.Y), 2);
+    }
+
     // A point of the unit square the fill must cover, and one it must leave out.
     [Theory]
     [InlineData(FillMethod.Radial360, 0, true, 0.25f, 0.2f, 0.3f, 0.8f, 0.3f)] // clockwise from the bottom: the lower-left quarter

@@ -126,6 +126,33 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void TintFadesToEachStateOnUnscaledTime()
+    {
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+        var image = (Image)button.TargetGraphic!;
+        Time.TimeScale = 0f;
+
+        _pointer.Move(new Vector2(100, 100));
+        _pointer.Press(new Vector2(100, 100));
+        var halfway = image.Tint.R;
+        Player.StepSeconds(0.1f);
+        Assert.InRange(halfway, 0.79f, 0.99f);
+        Assert.Equal(0.78f, image.Tint.R, 3);
+
+        _pointer.Release(new Vector2(100, 100));
+        _pointer.Move(new Vector2(400, 400));
+        EventSystem.Current!.SetSelectedGameObject(null);
+        Player.StepSeconds(0.2f);
+        Assert.Equal(Color.White, image.Tint);
+
+        button.Interactable = false;
+        Player.StepSeconds(0.2f);
+        Assert.Equal(ColorBlock.Default.Disabled, image.Tint);
+    }
+
+    [Fact]
     public void ReleasingElsewhereOrUnusableButtonsGiveNoClick()
     {
         var canvas = UIFixture.Canvas("Canvas");

@@ -23,10 +23,10 @@ internal static class CharacterParts
             var plan = BodyPlan.For(l.Size);
             var line = MathF.Max(6f, plan.HeadH * S * 0.028f);
 
-            // head: neck at the bottom centre, room above for ears, hats and antennas
+            // head: the pivot is the neck; room above for ears, hats and antennas, below for manes
             var hw = (int)(plan.HeadW * S * 1.7f);
-            var hh = (int)(plan.HeadH * S * 2.05f);
-            var neckPad = plan.HeadH * S * 0.06f;
+            var neckPad = plan.HeadH * S * 0.3f;
+            var hh = (int)((plan.HeadH * S * 1.99f) + neckPad);
             list.Add(Part(l, "Head", hw, hh, new Vector2(0.5f, neckPad / hh), line, (p, w, h) => CharacterHeads.Draw(p, l, plan, w / 2f, h - neckPad)));
 
             var ew = (int)(plan.HeadW * S * 0.8f);

@@ -26,6 +26,10 @@ internal static class CharacterRig
 
     public static SkeletonData Build()
     {
+        // the parts of all skins are drawn side by side first; the attachments below then find them made
+        var parts = ArtLibrary.All.Where(d => d.Path.StartsWith("Images/Characters/", StringComparison.Ordinal)).ToArray();
+        Parallel.ForEach(parts, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, d => ArtLibrary.Make(d));
+
         var data = new SkeletonData("Cast");
         data.AddBone("root");
         foreach (var size in Sizes)

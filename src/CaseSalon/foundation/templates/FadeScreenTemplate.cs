@@ -10,7 +10,10 @@ namespace Zuvo;
 /// </summary>
 public static class FadeScreenTemplate
 {
-    public static readonly Color background_color = Color.FromHex("#2E2140");
+    public const string progress_back_sprite = "Images/UI/Fade/ProgressBack";
+    public const string progress_fill_sprite = "Images/UI/Fade/ProgressFill";
+
+    public static readonly Color background_color = Color.FromHex("#2B1830");
     public static readonly Color track_color = Color.FromHex("#FFFFFF33");
     public static readonly Color fill_color = Color.FromHex("#FFB3D1");
     public static readonly Color text_color = Color.FromHex("#FFF3F8");
@@ -28,11 +31,19 @@ public static class FadeScreenTemplate
         background.Color = background_color;
         root.AddComponent<ServiceFade>();
 
-        var bar = Child(root, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 28f));
-        bar.AddComponent<Image>().Color = track_color;
-        var fill = Child(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 28f));
+        // The art's rounded bar when it is there; plain bars otherwise.
+        var backSprite = Resources.LoadQuiet<Sprite>(progress_back_sprite);
+        var fillSprite = Resources.LoadQuiet<Sprite>(progress_fill_sprite);
+        var barSize = backSprite != null ? new Vector2(640f, 56f) : new Vector2(640f, 28f);
+        var bar = Child(root, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0f, 120f), barSize);
+        var back = bar.AddComponent<Image>();
+        back.Sprite = backSprite;
+        back.Color = backSprite != null ? Color.White : track_color;
+        back.RaycastTarget = false;
+        var fill = Child(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, barSize);
         var fillImage = fill.AddComponent<Image>();
-        fillImage.Color = fill_color;
+        fillImage.Sprite = fillSprite;
+        fillImage.Color = fillSprite != null ? Color.White : fill_color;
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillOrigin = 0;
