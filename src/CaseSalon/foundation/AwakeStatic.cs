@@ -13,6 +13,9 @@ public static class AwakeStatic
     public static void Done(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
+
+        // The switch comes from the settings, so they must be loaded before it is read.
+        _ = ZuvoSettings.settings;
         if (!enabled)
         {
             throw new SkipAwakeStatic();

@@ -15,7 +15,7 @@ public static class ServiceContainer
     public const string event_system_name = "EventSystem";
 
     private static GameObject? _container;
-    private static Transform? _canvas;
+    private static RectTransform? _canvas;
 
     static ServiceContainer() => Player.AddResetAction(static () =>
     {
@@ -44,7 +44,7 @@ public static class ServiceContainer
     }
 
     /// <summary>The overlay canvas under the container, created on the first UI copy.</summary>
-    public static Transform canvas_container
+    public static RectTransform canvas_container
     {
         get
         {
@@ -108,6 +108,6 @@ public static class ServiceContainer
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.ReferenceResolution = reference_resolution;
         go.AddComponent<GraphicRaycaster>();
-        _canvas = go.Transform;
+        _canvas = (RectTransform)go.Transform;
     }
 }

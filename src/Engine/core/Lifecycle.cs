@@ -232,11 +232,6 @@ internal static class Lifecycle
 
     private static void DeactivateTree(GameObject go)
     {
-        if (!go.ActiveSelf && go.Transform.Parent != null && go.Transform.Parent.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
         foreach (var c in go.Components.ToArray())
         {
             if (c.Live)

@@ -12,9 +12,12 @@ internal static class ShapeGeometry
             return false;
         }
 
-        return c.IsCircle
-            ? Vector2.DistanceSquared(p, c.WorldCenter) <= c.WorldRadius * c.WorldRadius
-            : PolygonContains(c.WorldPoints, p);
+        if (c.IsCircle)
+        {
+            return Vector2.DistanceSquared(p, c.WorldCenter) <= c.WorldRadius * c.WorldRadius;
+        }
+
+        return c.IsConvex ? ConvexContains(c.WorldPoints, p) : PolygonContains(c.WorldPoints, p);
     }
 
     public static bool AabbOverlap(Collider2D a, Collider2D b) =>
@@ -37,7 +40,7 @@ internal static class ShapeGeometry
         {
             var circle = a.IsCircle ? a : b;
             var poly = a.IsCircle ? b : a;
-            return CirclePolygon(circle.WorldCenter, circle.WorldRadius, poly.WorldPoints);
+            return CirclePolygon(circle.WorldCenter, circle.WorldRadius, poly.WorldPoints, poly.IsConvex);
         }
 
         return a.IsConvex && b.IsConvex ? ConvexOverlap(a.WorldPoints, b.WorldPoints) : PolygonPolygon(a.WorldPoints, b.WorldPoints);
@@ -88,14 +91,25 @@ internal static class ShapeGeometry
 
     private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
     {
-        min = float.PositiveInfinity;
-        max = float.NegativeInfinity;
+        // Plain comparisons: Math.Min and Math.Max keep NaN rules this hot loop does not need.
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
         for (var i = 0; i < pts.Length; i++)
         {
-            var d = Vector2.Dot(pts[i], axis);
-            min = Math.Min(min, d);
-            max = Math.Max(max, d);
+            var d = (pts[i].X * axis.X) + (pts[i].Y * axis.Y);
+            if (d < lo)
+            {
+                lo = d;
+            }
+
+            if (d > hi)
+            {
+                hi = d;
+            }
         }
+
+        min = lo;
+        max = hi;
     }
 
     /// <summary>Distance along a unit direction to the shape; 0 with the reversed direction as normal when starting inside.</summary>
@@ -183,6 +197,34 @@ internal static class ShapeGeometry
         return inside || OnBoundary(pts, p);
     }
 
+    /// <summary>Inside or on the edge of a convex outline of either winding: the point is on one side of every edge.</summary>
+    private static bool ConvexContains(ReadOnlySpan<Vector2> pts, Vector2 p)
+    {
+        var pos = false;
+        var neg = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            var a = pts[j];
+            var b = pts[i];
+            var c = ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+            if (c > 1e-9f)
+            {
+                pos = true;
+            }
+            else if (c < -1e-9f)
+            {
+                neg = true;
+            }
+
+            if (pos && neg)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static bool OnBoundary(ReadOnlySpan<Vector2> pts, Vector2 p)
     {
         for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
@@ -196,9 +238,9 @@ internal static class ShapeGeometry
         return false;
     }
 
-    private static bool CirclePolygon(Vector2 center, float radius, ReadOnlySpan<Vector2> pts)
+    private static bool CirclePolygon(Vector2 center, float radius, ReadOnlySpan<Vector2> pts, bool convex)
     {
-        if (PolygonContains(pts, center))
+        if (convex ? ConvexContains(pts, center) : PolygonContains(pts, center))
         {
             return true;
         }
@@ -252,10 +294,14 @@ internal static class ShapeGeometry
 
     private static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
     {
-        var ab = b - a;
-        var len2 = ab.LengthSquared();
-        var t = len2 <= 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-        return Vector2.DistanceSquared(p, a + (ab * t));
+        var abx = b.X - a.X;
+        var aby = b.Y - a.Y;
+        var len2 = (abx * abx) + (aby * aby);
+        var t = len2 <= 0f ? 0f : (((p.X - a.X) * abx) + ((p.Y - a.Y) * aby)) / len2;
+        t = t < 0f ? 0f : t > 1f ? 1f : t;
+        var dx = p.X - (a.X + (abx * t));
+        var dy = p.Y - (a.Y + (aby * t));
+        return (dx * dx) + (dy * dy);
     }
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);

@@ -99,6 +99,28 @@ public sealed class ZuvoSettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheStartUpSwitchReadsTheSettingsBeforeItAnswers()
+    {
+        Resources.PackedRoot = _dir;
+        File.WriteAllText(Path.Combine(_dir, "ProjectSettings.json"), "{ \"static_awake_initialization\": false }");
+
+        Assert.Throws<SkipAwakeStatic>(() => AwakeStatic.Done(typeof(ZuvoSettingsTests)));
+
+        StaticStartup.Clear();
+        var ran = false;
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, () =>
+        {
+            AwakeStatic.Done(typeof(ZuvoSettingsTests));
+            ran = true;
+        });
+        StaticStartup.Run(StartupPhase.AfterSceneLoad);
+        StaticStartup.Clear();
+
+        Assert.False(ran);
+        Assert.Equal(["by Zuvo Settings."], _log.Errors);
+    }
+
+    [Fact]
     public void RecordRoundTripsThroughItsJsonForm()
     {
         var original = new ZuvoSettingsData { first_scene_name = "LastGame", custom_global_assets_version = 7, transition_duration = 1.25f };
