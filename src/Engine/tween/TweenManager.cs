@@ -64,8 +64,10 @@ internal static class TweenManager
 
     public static int Kill(object? targetOrId, bool complete)
     {
+        // Tweens started by completion callbacks during the kill are new and stay.
         var n = 0;
-        for (var i = 0; i < Active.Count; i++)
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
             var t = Active[i];
             if (t.IsActive && (targetOrId == null || Matches(t, targetOrId)))
@@ -82,7 +84,8 @@ internal static class TweenManager
     public static int Complete(object targetOrId)
     {
         var n = 0;
-        for (var i = 0; i < Active.Count; i++)
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
             var t = Active[i];
             if (t.IsActive && Matches(t, targetOrId))

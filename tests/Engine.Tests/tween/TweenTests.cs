@@ -183,6 +183,18 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ATweenStartedByACompletionDuringKillAllSurvivesIt()
+    {
+        var next = 0f;
+        TweenApi.DelayedCall(5f, () => TweenApi.To(() => next, v => next = v, 1f, 0.5f).SetEase(Ease.Linear));
+
+        Assert.Equal(1, TweenApi.KillAll(complete: true));
+        Assert.Equal(1, TweenApi.TotalActive);
+        Player.StepFrames(5, Frame);
+        Assert.Equal(1f, next, 4);
+    }
+
+    [Fact]
     public void PauseAndPlayMoveTweensBetweenTheLists()
     {
         var value = 0f;
