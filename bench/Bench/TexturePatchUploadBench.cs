@@ -5,6 +5,7 @@ using Engine.RaylibBackend;
 namespace Benchmarks;
 
 /// <summary>Refreshing the GPU copy of a 1024 × 1024 image after an edit: a 64 × 64 patch against the whole image.</summary>
+[MedianColumn]
 public class TexturePatchUploadBench
 {
     private RaylibWindow? _window;

@@ -9,6 +9,7 @@ namespace Benchmarks;
 /// update, draw lists, GPU drawing and the buffer swap. Uncapped, so the figure is the frame's cost.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class WindowFrameBench
 {
     private RaylibWindow? _window;

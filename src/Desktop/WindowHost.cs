@@ -34,13 +34,12 @@ internal sealed class WindowHost
 
             // Without a sound card this logs once and the mix runs on the frame clock.
             RaylibAudioOutput.Open();
-            Input.AddSource(new RaylibInput());
+            Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
             {
-                window.HandleToggleKeys();
                 Screen.SetSize(window.Width, window.Height);
                 ReportFocusAndPause(window);
 

@@ -45,7 +45,8 @@ public static class Templates
         ArgumentNullException.ThrowIfNull(parent);
         if (!Builders.TryGetValue(template, out var build))
         {
-            throw new InvalidOperationException("template " + template.Name + " was not registered through Templates");
+            // A template registered as a plain object: a deep copy of it.
+            return EngineObject.Instantiate(template, parent, worldPositionStays: false);
         }
 
         var copy = Build(build);

@@ -13,6 +13,9 @@ public sealed class RaylibInput : IInputSource
     private readonly bool[] _buttonDown = new bool[3];
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
 
+    /// <summary>Called on F11 or Alt+Enter, however short the press (the window's fullscreen switch).</summary>
+    public Action? FullscreenToggle { get; set; }
+
     public void Poll(InputEvents events)
     {
         ArgumentNullException.ThrowIfNull(events);
@@ -80,6 +83,11 @@ public sealed class RaylibInput : IInputSource
         // The pressed queue keeps keys that went down and up between two polls.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (k == KeyboardKey.F11 || (k is KeyboardKey.Enter or KeyboardKey.KpEnter && AltHeld()))
+            {
+                FullscreenToggle?.Invoke();
+            }
+
             var code = KeyCodes.FromRaylib(k);
             if (code != KeyCode.None && _heldKeys.Add(k))
             {
@@ -97,4 +105,9 @@ public sealed class RaylibInput : IInputSource
 
         _heldKeys.RemoveWhere(k => !Raylib.IsKeyDown(k));
     }
+
+    // An Alt pressed earlier in the same queue counts, even if it is already up again.
+    private bool AltHeld() =>
+        _heldKeys.Contains(KeyboardKey.LeftAlt) || _heldKeys.Contains(KeyboardKey.RightAlt)
+        || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 }

@@ -59,16 +59,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>F11 or Alt+Enter switch between the window and borderless fullscreen.</summary>
-    public void HandleToggleKeys()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-        {
-            ToggleFullscreen();
-        }
-    }
-
+    /// <summary>Switches between the window and borderless fullscreen (F11 and Alt+Enter, through <see cref="RaylibInput"/>).</summary>
     public void ToggleFullscreen()
     {
         // Borderless keeps the desktop's video mode, so switching is quick and never leaves the monitor in a wrong mode.

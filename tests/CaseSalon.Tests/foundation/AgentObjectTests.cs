@@ -71,6 +71,26 @@ public sealed class AgentObjectTests : IDisposable
         Resources.Unregister("Test/ProbeTemplate");
     }
 
+    [Fact]
+    public void PlainTemplateIsDeepCopiedWithItsAnchoredPositionAndPutFirst()
+    {
+        var template = new GameObject("Plain", typeof(Engine.UI.RectTransform));
+        template.SetActive(false);
+        ((Engine.UI.RectTransform)template.Transform).AnchoredPosition = new System.Numerics.Vector2(12f, -30f);
+        template.AddComponent<ProbeAgent>();
+        Resources.Register("Test/PlainTemplate", template);
+        var earlier = new GameObject("Earlier", typeof(Engine.UI.RectTransform));
+        earlier.Transform.SetParent(ServiceContainer.canvas_container, false);
+
+        Assert.True(ProbeAgent.CheckUIAgent("Test/PlainTemplate", add_beginning: true));
+
+        var copy = ProbeAgent.agent!.GameObject;
+        Assert.NotSame(template, copy);
+        Assert.Same(copy.Transform, ServiceContainer.canvas_container.GetChild(0));
+        Assert.Equal(new System.Numerics.Vector2(12f, -30f), ((Engine.UI.RectTransform)copy.Transform).AnchoredPosition);
+        Resources.Unregister("Test/PlainTemplate");
+    }
+
     private sealed class ProbeAgent : AgentObject<ProbeAgent>
     {
     }

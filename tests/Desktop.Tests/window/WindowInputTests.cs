@@ -71,6 +71,34 @@ public sealed class WindowInputTests : IDisposable
         Assert.False(window.CloseRequested, "Escape is the back key and must not close the window");
     }
 
+    [SkippableFact]
+    public void F11AndAltEnterSwitchFullscreenOnAndOff()
+    {
+        Skip.IfNot(VirtualDisplay.HasXdotool, "skipped: xdotool is not installed, so no real keys can be sent");
+        using var window = VirtualDisplay.OpenWindow(640, 360, Title);
+        Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
+        Frames(5);
+        var id = Xdotool("search", "--name", Title).Trim().Split('\n')[0];
+        Xdotool("windowfocus", "--sync", id);
+
+        // xdotool presses and releases within one frame: the switch must not need a held key.
+        Xdotool("key", "F11");
+        Assert.True(WaitFor(() => window.Width > 640), "F11 did not fill the screen");
+        Xdotool("windowfocus", "--sync", id);
+        Xdotool("key", "alt+Return");
+        Assert.True(WaitFor(() => window.Width == 640), "Alt+Enter did not bring the window back");
+    }
+
+    private static bool WaitFor(Func<bool> done)
+    {
+        for (var i = 0; i < 300 && !done(); i++)
+        {
+            Frames(1);
+        }
+
+        return done();
+    }
+
     private static void Frames(int n)
     {
         for (var i = 0; i < n; i++)
