@@ -30,7 +30,124 @@ public static class PngDecoder
     {
         ArgumentNullException.ThrowIfNull(data);
         var header = ReadChunks(data, out var idat);
+        if (header is { ColorType: 6, BitDepth: 8, Interlace: 0 } && ValidParts(header) is { } parts)
+        {
+            return DecodeParts(data, header, idat, parts);
+        }
+
         return header is { ColorType: 6, BitDepth: 8 } ? DecodeWithSkia(data, header) : DecodePixels(data, header, idat);
+    }
+
+    /// <summary>The part table written by our encoder, when it is consistent; else null (decoded the ordinary way).</summary>
+    private static (int Row, int Offset, int Length)[]? ValidParts(Header h)
+    {
+        var t = h.PartTable;
+        if (t is null || t.Length < 4)
+        {
+            return null;
+        }
+
+        var n = BinaryPrimitives.ReadInt32BigEndian(t);
+        if (n < 2 || n > 64 || t.Length != 4 + (n * 12))
+        {
+            return null;
+        }
+
+        var parts = new (int, int, int)[n];
+        var expectOffset = 2;
+        for (var i = 0; i < n; i++)
+        {
+            var row = BinaryPrimitives.ReadInt32BigEndian(t.AsSpan(4 + (i * 12)));
+            var offset = BinaryPrimitives.ReadInt32BigEndian(t.AsSpan(8 + (i * 12)));
+            var length = BinaryPrimitives.ReadInt32BigEndian(t.AsSpan(12 + (i * 12)));
+            var prevRow = i == 0 ? -1 : parts[i - 1].Item1;
+            if ((i == 0 && row != 0) || row < prevRow || row > h.Height || offset != expectOffset || length < 0)
+            {
+                return null;
+            }
+
+            parts[i] = (row, offset, length);
+            expectOffset += length;
+        }
+
+        return parts;
+    }
+
+    /// <summary>Inflates and unfilters the parts side by side: each was compressed alone and its first row does not look upwards.</summary>
+    private static RgbaImage DecodeParts(byte[] data, Header h, List<(int Offset, int Length)> idat, (int Row, int Offset, int Length)[] parts)
+    {
+        var total = 0;
+        foreach (var (_, length) in idat)
+        {
+            total += length;
+        }
+
+        var stream = new byte[total];
+        var at = 0;
+        foreach (var (offset, length) in idat)
+        {
+            data.AsSpan(offset, length).CopyTo(stream.AsSpan(at));
+            at += length;
+        }
+
+        if (parts[^1].Offset + parts[^1].Length > total)
+        {
+            throw new PngException("truncated image data");
+        }
+
+        var image = new RgbaImage(h.Width, h.Height);
+        var stride = h.Width * 4;
+        try
+        {
+            Parallel.For(0, parts.Length, i => DecodePart(stream, image, h, parts, i, stride));
+        }
+        catch (AggregateException e) when (e.InnerExceptions[0] is PngException png)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(png).Throw();
+        }
+
+        image.MarkDirty();
+        return image;
+    }
+
+    private static void DecodePart(byte[] stream, RgbaImage image, Header h, (int Row, int Offset, int Length)[] parts, int i, int stride)
+    {
+        {
+            var y0 = parts[i].Row;
+            var y1 = i + 1 < parts.Length ? parts[i + 1].Row : h.Height;
+            if (y0 >= y1)
+            {
+                return;
+            }
+
+            using var z = new DeflateStream(new MemoryStream(stream, parts[i].Offset, parts[i].Length), CompressionMode.Decompress);
+            var filtered = new byte[stride + 1];
+            var zero = new byte[stride];
+            for (var y = y0; y < y1; y++)
+            {
+                try
+                {
+                    if (z.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false) < filtered.Length)
+                    {
+                        throw new PngException("truncated image data");
+                    }
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new PngException("corrupt image data: " + e.Message, e);
+                }
+
+                if (i > 0 && y == y0 && filtered[0] > PngFilters.Sub)
+                {
+                    throw new PngException($"corrupt image data: part at row {y0} starts with filter {filtered[0]}");
+                }
+
+                var row = image.Pixels.AsSpan(y * stride, stride);
+                filtered.AsSpan(1).CopyTo(row);
+                ReadOnlySpan<byte> prev = y == y0 ? zero : image.Pixels.AsSpan((y - 1) * stride, stride);
+                PngFilters.Unfilter(filtered[0], row, prev, 4);
+            }
+        }
     }
 
     /// <summary>Our own decoder for every file, for comparison with the library's.</summary>
@@ -144,6 +261,9 @@ public static class PngDecoder
                     break;
                 case "IDAT":
                     idat.Add((pos + 8, (int)length));
+                    break;
+                case "ptRS":
+                    header!.PartTable = body.ToArray();
                     break;
                 case "IEND":
                     if (idat.Count == 0)
@@ -381,6 +501,8 @@ public static class PngDecoder
         public byte[]? Palette { get; set; }
 
         public byte[]? Transparency { get; set; }
+
+        public byte[]? PartTable { get; set; }
 
         public int Channels => ColorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
     }

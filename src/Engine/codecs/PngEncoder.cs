@@ -9,7 +9,13 @@ namespace Engine;
 /// </summary>
 public static class PngEncoder
 {
+    // Images of at least this many bytes are encoded on several threads.
+    private const int ParallelBytes = 1 << 20;
+    private const int MaxParts = 8;
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>Our private ancillary chunk: the table of independently compressed parts.</summary>
+    internal static ReadOnlySpan<byte> PartsChunk => "ptRS"u8;
 
     public static byte[] Encode(RgbaImage image, CompressionLevel level = CompressionLevel.Fastest)
     {
@@ -31,13 +37,129 @@ public static class PngEncoder
         ihdr[9] = 6; // RGBA
         WriteChunk(output, "IHDR"u8, ihdr);
 
+        byte[]? partTable = null;
         using (var idat = new ChunkStream(output, "IDAT"u8))
         {
-            using var z = new ZLibStream(idat, level, leaveOpen: true);
-            WriteFilteredRows(image, z);
+            var parts = image.Pixels.Length >= ParallelBytes ? Math.Min(Math.Min(Environment.ProcessorCount, MaxParts), image.Height) : 1;
+            if (parts > 1)
+            {
+                partTable = WriteInParts(image, idat, level, parts);
+            }
+            else
+            {
+                using var z = new ZLibStream(idat, level, leaveOpen: true);
+                WriteFilteredRows(image, z);
+            }
+        }
+
+        if (partTable != null)
+        {
+            WriteChunk(output, PartsChunk, partTable);
         }
 
         WriteChunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
+    }
+
+    /// <summary>
+    /// Big images are filtered and compressed in bands of rows on several threads: each band is its
+    /// own deflate run ended by a sync flush (byte-aligned, not final), the last one final; the zlib
+    /// header and the combined Adler-32 frame them into one ordinary stream.
+    /// </summary>
+    private static byte[] WriteInParts(RgbaImage image, Stream output, CompressionLevel level, int parts)
+    {
+        var stride = image.Width * 4;
+        var rowsPer = (image.Height + parts - 1) / parts;
+        var compressed = new byte[parts][];
+        var sums = new uint[parts];
+        var lengths = new long[parts];
+        Parallel.For(0, parts, i =>
+        {
+            var y0 = i * rowsPer;
+            var y1 = Math.Min(image.Height, y0 + rowsPer);
+            if (y0 >= y1)
+            {
+                compressed[i] = [];
+                sums[i] = 1;
+                return;
+            }
+
+            var filtered = new byte[(y1 - y0) * (stride + 1)];
+            FilterRows(image, y0, y1, filtered, independent: i > 0);
+            sums[i] = Adler32.Compute(filtered);
+            lengths[i] = filtered.Length;
+            using var ms = new MemoryStream(filtered.Length / 4);
+            var deflate = new DeflateStream(ms, level, leaveOpen: true);
+            deflate.Write(filtered);
+            var last = y1 == image.Height;
+            if (last)
+            {
+                deflate.Dispose();
+            }
+            else
+            {
+                // A sync flush ends on a byte boundary without the final-block bit; dropping the
+                // stream afterwards must not add its closing block, so take the bytes first.
+                deflate.Flush();
+            }
+
+            compressed[i] = ms.ToArray();
+            if (!last)
+            {
+                deflate.Dispose();
+            }
+        });
+
+        output.Write([0x78, 0x01]);
+        var adler = 1u;
+        for (var i = 0; i < parts; i++)
+        {
+            output.Write(compressed[i]);
+            if (lengths[i] > 0)
+            {
+                adler = Adler32.Combine(adler, sums[i], lengths[i]);
+            }
+        }
+
+        Span<byte> tail = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(tail, adler);
+        output.Write(tail);
+
+        // Where each part starts (row, offset in the zlib stream, length), so our decoder can
+        // inflate the parts side by side; other decoders skip this ancillary chunk.
+        var table = new byte[4 + (parts * 12)];
+        BinaryPrimitives.WriteInt32BigEndian(table, parts);
+        var offset = 2;
+        for (var i = 0; i < parts; i++)
+        {
+            var at = 4 + (i * 12);
+            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at), Math.Min(image.Height, i * rowsPer));
+            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 4), offset);
+            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 8), compressed[i].Length);
+            offset += compressed[i].Length;
+        }
+
+        return table;
+    }
+
+    private static void FilterRows(RgbaImage image, int y0, int y1, byte[] into, bool independent)
+    {
+        var stride = image.Width * 4;
+        var pixels = image.Pixels;
+        var zero = new byte[stride];
+        var candidates = new byte[5][];
+        for (var f = 0; f < 5; f++)
+        {
+            candidates[f] = new byte[stride + 1];
+            candidates[f][0] = (byte)f;
+        }
+
+        for (var y = y0; y < y1; y++)
+        {
+            var row = pixels.AsSpan(y * stride, stride);
+            var prev = y == 0 ? zero : pixels.AsSpan((y - 1) * stride, stride);
+            var best = PngFilters.FilterRow(row, prev, candidates, withoutPrevious: independent && y == y0);
+            candidates[best].CopyTo(into.AsSpan((y - y0) * (stride + 1)));
+        }
     }
 
     private static void WriteFilteredRows(RgbaImage image, Stream z)

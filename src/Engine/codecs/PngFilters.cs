@@ -16,7 +16,7 @@ internal static class PngFilters
     /// filter with the smallest sum of absolute (signed) values, 32 bytes at a time where the
     /// hardware allows.
     /// </summary>
-    public static int FilterRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, byte[][] candidates)
+    public static int FilterRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, byte[][] candidates, bool withoutPrevious = false)
     {
         Span<long> sums = stackalloc long[5];
         var i = 0;
@@ -26,8 +26,9 @@ internal static class PngFilters
         }
 
         FilterScalar(row, prev, candidates, i, sums);
+        // A row that starts an independently decoded part may not look at the row above.
         var best = None;
-        for (var f = 1; f < 5; f++)
+        for (var f = 1; f < (withoutPrevious ? 2 : 5); f++)
         {
             if (sums[f] < sums[best])
             {
@@ -197,7 +198,7 @@ internal static class PngFilters
 
                 break;
             default:
-                throw new PngException($"unknown row filter {filter}");
+                throw new PngException($"corrupt image data: unknown row filter {filter}");
         }
     }
 

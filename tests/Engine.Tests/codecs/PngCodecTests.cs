@@ -30,14 +30,20 @@ public sealed class PngCodecTests
         }
     }
 
-    [Fact]
-    public void OutputIsReadableByAnotherDecoder()
+    [Theory]
+    [InlineData(33, 9, "gradient-alpha")]
+    [InlineData(1024, 300, "case")]
+    [InlineData(700, 500, "noise")]
+    public void OutputIsReadableByAnotherDecoder(int w, int h, string pattern)
     {
-        var image = Pattern(33, 9, "gradient-alpha");
+        // The large ones are compressed in parts on several threads and must still be one valid stream.
+        var image = Pattern(w, h, pattern);
         var png = PngEncoder.Encode(image);
+        Assert.Equal(image.Pixels, PngDecoder.DecodeOwn(png).Pixels);
+        Assert.Equal(image.Pixels, PngDecoder.Decode(png).Pixels);
         using var codec = SkiaSharp.SKCodec.Create(new MemoryStream(png));
-        var info = new SkiaSharp.SKImageInfo(33, 9, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
-        var pixels = new byte[33 * 9 * 4];
+        var info = new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        var pixels = new byte[w * h * 4];
         unsafe
         {
             fixed (byte* p = pixels)
@@ -74,6 +80,22 @@ public sealed class PngCodecTests
             var e = Assert.Throws<PngException>(() => PngDecoder.Decode(png[..cut]));
             Assert.Matches("signature|truncated|image data", e.Message);
         }
+    }
+
+    [Fact]
+    public void RefusesTruncatedOrCorruptPartsOfALargeFile()
+    {
+        var png = PngEncoder.Encode(Pattern(700, 500, "noise"));
+        for (var cut = 100; cut < png.Length; cut += png.Length / 9)
+        {
+            Assert.Matches("truncated|image data", Assert.Throws<PngException>(() => PngDecoder.Decode(png[..cut])).Message);
+        }
+
+        // Garbage in the middle of the stream under a recomputed CRC: every IDAT chunk is 64 KB.
+        var second = 8 + 25 + 12 + 65536;
+        png.AsSpan(second + 8 + 1000, 3000).Fill(0x5A);
+        FixCrc(png, second);
+        Assert.Contains("image data", Assert.Throws<PngException>(() => PngDecoder.Decode(png)).Message);
     }
 
     [Fact]
@@ -125,6 +147,21 @@ public sealed class PngCodecTests
         new Random(3).NextBytes(data);
         var split = Crc32.Append(Crc32.Append(0xFFFFFFFFu, data.AsSpan(0, 333)), data.AsSpan(333)) ^ 0xFFFFFFFFu;
         Assert.Equal(Crc32.Compute(data), split);
+    }
+
+    [Fact]
+    public void Adler32OfPartsCombinesToTheWhole()
+    {
+        var data = new byte[20000];
+        new Random(5).NextBytes(data);
+        var whole = Adler32.Compute(data);
+        foreach (var cut in new[] { 1, 5552, 7777, 19999 })
+        {
+            var combined = Adler32.Combine(Adler32.Compute(data.AsSpan(0, cut)), Adler32.Compute(data.AsSpan(cut)), data.Length - cut);
+            Assert.Equal(whole, combined);
+        }
+
+        Assert.Equal(0x11E60398u, Adler32.Compute("Wikipedia"u8));
     }
 
     internal static RgbaImage Pattern(int w, int h, string pattern)

@@ -205,6 +205,44 @@ public sealed class SoftwareBackendTests : IDisposable
     }
 
     [Fact]
+    public void BandsOnSeveralThreadsGiveTheSamePixelsAsOnePiece()
+    {
+        // Masked, rotated, stretched and stripped content crossing band edges.
+        var shape = new RgbaImage(8, 8);
+        shape.Fill(new Color(1f, 1f, 1f, 0.7f));
+        shape.SetPixel(3, 3, Color.Clear);
+        var maskGo = new GameObject("mask");
+        maskGo.AddComponent<SpriteMask>().Sprite = Sprite.Create(new Texture2D(shape), new Vector2(0.5f, 0.5f), 5f);
+        for (var i = 0; i < 12; i++)
+        {
+            var r = AddSprite(Sprite.Create(Quadrants(), new Vector2(0.5f, 0.5f), 1.5f + (i * 0.2f)), new Vector3((i * 0.15f) - 0.8f, (i * 0.1f) - 0.6f, 0f));
+            r.Transform.LocalRotation = i * 23f;
+            r.Color = new Color(1f, 0.8f, 0.6f, 0.8f);
+            r.MaskInteraction = i % 3 == 0 ? MaskInteraction.None : i % 3 == 1 ? MaskInteraction.VisibleInsideMask : MaskInteraction.VisibleOutsideMask;
+            r.SortingOrder = i;
+        }
+
+        var trail = new GameObject("trail").AddComponent<TrailRenderer>();
+        trail.Time = float.PositiveInfinity;
+        trail.Material = new Material(Quadrants()) { Color = new Color(0.5f, 1f, 1f, 0.6f) };
+        trail.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        trail.SortingOrder = 50;
+        for (var k = 0; k < 30; k++)
+        {
+            trail.Transform.Position = new Vector3(MathF.Sin(k * 0.4f) * 0.8f, (k * 0.06f) - 0.9f, 0f);
+            trail.Sample();
+        }
+
+        _camera.BackgroundColor = Color.Clear;
+        _backend.MaxThreads = 1;
+        var whole = _camera.Capture(640, 480, _backend);
+        _backend.MaxThreads = 8;
+        var banded = _camera.Capture(640, 480, _backend);
+        Assert.Equal(whole.Pixels, banded.Pixels);
+        Assert.Contains(whole.Pixels, b => b != 0);
+    }
+
+    [Fact]
     public void ScreenNeedsAFrame()
     {
         var list = new DrawList(4, 4);

@@ -5,28 +5,26 @@ namespace Engine;
 
 /// <summary>
 /// Executes draw lists on the CPU with SkiaSharp: tests, headless runs, captures without a window.
-/// Targets are premultiplied RGBA surfaces. Quads whose corners form a parallelogram with an
+/// Targets are premultiplied BGRA surfaces. Quads whose corners form a parallelogram with an
 /// axis-aligned texture rectangle and one colour are drawn as transformed images (the common,
-/// faster case); everything else goes through Skia's vertex drawing.
+/// faster case); other triangles go through our own rasteriser. Large targets are drawn in bands
+/// on several threads.
 /// </summary>
 public sealed class SoftwareBackend : IRenderBackend
 {
     private readonly SoftwareTextureCache _textures = new();
     private readonly Dictionary<int, SKSurface> _targets = new();
-    private readonly List<SKSurface?> _coverage = new();
-    private readonly Dictionary<(int, int), Stack<SKSurface>> _coveragePool = new();
-    private readonly Stack<SKSurface> _layers = new();
-    // No edge antialiasing: the GPU backend draws hard edges and both must agree.
-    private readonly SKPaint _paint = new() { IsAntialias = false };
-    private readonly SKPaint _layerPaint = new();
-    private SKPoint[] _points = new SKPoint[64];
-    private SKPoint[] _texs = new SKPoint[64];
-    private SKColor[] _colors = new SKColor[64];
-    private ushort[] _indices = new ushort[96];
+    private readonly List<SoftwarePass> _passes = new();
+    private readonly Dictionary<(IntPtr, int, int, int), SKSurface> _bandSurfaces = new();
     private SKSurface? _screen;
     private bool _inFrame;
 
+    private const int MaxBands = 8;
+
     public string Name => "software";
+
+    /// <summary>Threads a large target may be drawn with (1 draws it in one piece).</summary>
+    public int MaxThreads { get; set; } = Math.Min(Environment.ProcessorCount, MaxBands);
 
     /// <summary>Texel rows copied into texture copies so far (partial refreshes copy fewer).</summary>
     public long TextureRowsCopied => _textures.RowsCopied;
@@ -38,6 +36,7 @@ public sealed class SoftwareBackend : IRenderBackend
     {
         if (_screen is null || _screen.Canvas.DeviceClipBounds.Width != width || _screen.Canvas.DeviceClipBounds.Height != height)
         {
+            DropBandSurfaces();
             _screen?.Dispose();
             _screen = CreateSurface(width, height);
         }
@@ -85,15 +84,9 @@ public sealed class SoftwareBackend : IRenderBackend
             canvas.Clear(ToSk(clear));
         }
 
-        try
-        {
-            DrawCommands(surface, list);
-        }
-        finally
-        {
-            canvas.Restore();
-            ReturnCoverage(list.TargetWidth, list.TargetHeight);
-        }
+        canvas.Restore();
+        Prepare(list);
+        DrawBands(surface, list);
     }
 
     public void UpdateTexture(Texture2D texture)
@@ -113,6 +106,8 @@ public sealed class SoftwareBackend : IRenderBackend
         ArgumentNullException.ThrowIfNull(target);
         if (_targets.Remove(target.Id, out var s))
         {
+            // Band canvases wrap the target's pixels: they go with it.
+            DropBandSurfaces();
             s.Dispose();
         }
     }
@@ -152,26 +147,18 @@ public sealed class SoftwareBackend : IRenderBackend
         }
 
         _targets.Clear();
-        foreach (var stack in _coveragePool.Values)
+        foreach (var p in _passes)
         {
-            while (stack.Count > 0)
-            {
-                stack.Pop().Dispose();
-            }
+            p.Dispose();
         }
 
-        while (_layers.Count > 0)
-        {
-            _layers.Pop().Dispose();
-        }
-
+        _passes.Clear();
+        DropBandSurfaces();
         _screen?.Dispose();
         _screen = null;
-        _paint.Dispose();
-        _layerPaint.Dispose();
     }
 
-    private static SKSurface CreateSurface(int width, int height)
+    internal static SKSurface CreateSurface(int width, int height)
     {
         // Premultiplied BGRA: Skia's native raster format, many times faster to draw into than RGBA.
         var s = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Premul))
@@ -180,16 +167,16 @@ public sealed class SoftwareBackend : IRenderBackend
         return s;
     }
 
-    private static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    internal static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private static SKBlendMode ToSk(BlendMode b) => b switch
+    internal static SKBlendMode ToSk(BlendMode b) => b switch
     {
         BlendMode.Additive => SKBlendMode.Plus,
         BlendMode.Multiply => SKBlendMode.Multiply,
         _ => SKBlendMode.SrcOver,
     };
 
-    private static SKSamplingOptions Sampling(Texture2D? t) =>
+    internal static SKSamplingOptions Sampling(Texture2D? t) =>
         t is { Filter: FilterMode.Bilinear } ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None) : new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None);
 
     private SKSurface TargetSurface(RenderTexture target)
@@ -208,318 +195,127 @@ public sealed class SoftwareBackend : IRenderBackend
         return s;
     }
 
-    private unsafe void DrawCommands(SKSurface surface, DrawList list)
+
+    /// <summary>Brings every texture copy (and tinted copy) the list needs up to date before the bands read them.</summary>
+    private void Prepare(DrawList list)
     {
-        var canvas = surface.Canvas;
-        var vp = list.Viewport;
-        var direct = Direct(surface, vp);
-        var commands = list.Commands;
-        for (var i = 0; i < commands.Count;)
+        foreach (var cmd in list.Commands)
         {
-            var cmd = commands[i];
-            if (cmd.Mask < 0)
+            if (cmd.Texture is not { } tex)
             {
-                DrawCommand(canvas, direct, list, cmd);
-                i++;
                 continue;
             }
 
-            // A run of commands under the same mask is drawn into a layer of ours (so triangles can be
-            // rasterised into it directly), cut by the coverage, then laid over the target.
-            var end = i + 1;
-            var bounds = CommandBounds(list, cmd);
-            while (end < commands.Count && commands[end].Mask == cmd.Mask && commands[end].MaskInteraction == cmd.MaskInteraction
-                && commands[end].Blend is BlendMode.Alpha or BlendMode.Premultiplied && cmd.Blend is BlendMode.Alpha or BlendMode.Premultiplied)
+            _textures.Get(tex);
+            if (cmd.Primitive == DrawPrimitive.Quads)
             {
-                bounds.Union(CommandBounds(list, commands[end]));
-                end++;
-            }
-
-            var box = SKRectI.Ceiling(bounds);
-            box.Inflate(2, 2);
-            if (!box.IntersectsWith(new SKRectI(vp.X, vp.Y, vp.Right, vp.Bottom)))
-            {
-                i = end;
-                continue;
-            }
-
-            box.Intersect(new SKRectI(vp.X, vp.Y, vp.Right, vp.Bottom));
-            var coverage = Coverage(list, cmd.Mask);
-            var layer = Pooled(list.TargetWidth, list.TargetHeight);
-            var lc = layer.Canvas;
-            lc.Save();
-            lc.ClipRect(box);
-            lc.Clear(SKColors.Transparent);
-            var layerDirect = Direct(layer, new RectInt(box.Left, box.Top, box.Width, box.Height));
-            for (var k = i; k < end; k++)
-            {
-                // One command alone keeps its blend for the final composite instead.
-                DrawCommand(lc, layerDirect, list, commands[k] with { Blend = end - i > 1 ? commands[k].Blend : BlendMode.Alpha });
-            }
-
-            _paint.Shader = null;
-            _paint.ColorFilter = null;
-            _paint.Color = SKColors.White;
-            _paint.BlendMode = cmd.MaskInteraction == MaskInteraction.VisibleOutsideMask ? SKBlendMode.DstOut : SKBlendMode.DstIn;
-            using (var cov = SKImage.FromPixels(coverage.PeekPixels()))
-            {
-                lc.DrawImage(cov, box, box, SKSamplingOptions.Default, _paint);
-            }
-
-            lc.Restore();
-            _paint.BlendMode = ToSk(end - i > 1 ? BlendMode.Alpha : cmd.Blend);
-            using (var img = SKImage.FromPixels(layer.PeekPixels()))
-            {
-                canvas.DrawImage(img, box, box, SKSamplingOptions.Default, _paint);
-            }
-
-            _layers.Push(layer);
-            i = end;
-        }
-    }
-
-    private static unsafe TriangleRasterizer.Target Direct(SKSurface surface, RectInt clip)
-    {
-        var pm = surface.PeekPixels();
-        return new TriangleRasterizer.Target((uint*)pm.GetPixels(), pm.Width, pm.Height, clip);
-    }
-
-    private SKSurface Pooled(int width, int height)
-    {
-        while (_layers.Count > 0)
-        {
-            var s = _layers.Pop();
-            var pm = s.PeekPixels();
-            if (pm.Width == width && pm.Height == height)
-            {
-                return s;
-            }
-
-            s.Dispose();
-        }
-
-        return CreateSurface(width, height);
-    }
-
-    private static SKRect CommandBounds(DrawList list, in DrawCommand cmd)
-    {
-        var v = list.VerticesOf(cmd);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (ref readonly var p in v)
-        {
-            x0 = Math.Min(x0, p.Position.X);
-            y0 = Math.Min(y0, p.Position.Y);
-            x1 = Math.Max(x1, p.Position.X);
-            y1 = Math.Max(y1, p.Position.Y);
-        }
-
-        return new SKRect(x0, y0, x1, y1);
-    }
-
-    private SKSurface Coverage(DrawList list, int maskIndex)
-    {
-        while (_coverage.Count <= maskIndex)
-        {
-            _coverage.Add(null);
-        }
-
-        if (_coverage[maskIndex] is { } ready)
-        {
-            return ready;
-        }
-
-        var key = (list.TargetWidth, list.TargetHeight);
-        if (!_coveragePool.TryGetValue(key, out var pool))
-        {
-            pool = new Stack<SKSurface>();
-            _coveragePool[key] = pool;
-        }
-
-        var surface = pool.Count > 0 ? pool.Pop() : SKSurface.Create(new SKImageInfo(key.TargetWidth, key.TargetHeight, SKColorType.Bgra8888, SKAlphaType.Premul))
-            ?? throw new InvalidOperationException("cannot make a mask surface");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        var mask = list.Masks[maskIndex];
-        var cutoff = mask.AlphaCutoff > 0f ? (byte)Math.Clamp((int)(mask.AlphaCutoff * 255f), 0, 255) : (byte)0;
-        var verts = mask.Vertices;
-        for (var q = 0; q < mask.QuadCount; q++)
-        {
-            var tex = mask.Textures[q];
-            var image = cutoff > 0 ? _textures.GetCutoff(tex, cutoff) : _textures.Get(tex);
-            var o = q * 4;
-            if (!DrawQuad(canvas, image, tex, verts[o], verts[o + 1], verts[o + 2], verts[o + 3], 255, SKBlendMode.SrcOver, TextureWrap.Clamp))
-            {
-                DrawMaskMesh(canvas, image, tex, verts, o);
-            }
-        }
-
-        _coverage[maskIndex] = surface;
-        return surface;
-    }
-
-    private void ReturnCoverage(int width, int height)
-    {
-        for (var i = 0; i < _coverage.Count; i++)
-        {
-            if (_coverage[i] is { } s)
-            {
-                _coveragePool[(width, height)].Push(s);
-            }
-        }
-
-        _coverage.Clear();
-    }
-
-    private unsafe void DrawCommand(SKCanvas canvas, in TriangleRasterizer.Target direct, DrawList list, in DrawCommand cmd)
-    {
-        var v = list.VerticesOf(cmd);
-        var blend = ToSk(cmd.Blend);
-        if (cmd.Primitive == DrawPrimitive.Quads)
-        {
-            for (var q = 0; q + 3 < v.Length; q += 4)
-            {
-                var c = v[q].Color;
-                var uniform = v[q + 1].Color == c && v[q + 2].Color == c && v[q + 3].Color == c;
-                if (!uniform || cmd.Texture is null || !DrawQuad(canvas, _textures.GetTinted(cmd.Texture, c.R8, c.G8, c.B8), cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], c.A8, blend, cmd.Wrap))
+                var v = list.VerticesOf(cmd);
+                var last = default(Color);
+                for (var q = 0; q + 3 < v.Length; q += 4)
                 {
-                    DrawTriangles(canvas, direct, cmd, v.Slice(q, 4));
+                    var c = v[q].Color;
+                    if (q == 0 || c != last)
+                    {
+                        _textures.GetTinted(tex, c.R8, c.G8, c.B8);
+                        last = c;
+                    }
                 }
             }
         }
-        else
+
+        foreach (var mask in list.Masks)
         {
-            DrawTriangles(canvas, direct, cmd, v);
+            var cutoff = mask.AlphaCutoff > 0f ? (byte)Math.Clamp((int)(mask.AlphaCutoff * 255f), 0, 255) : (byte)0;
+            foreach (var tex in mask.Textures)
+            {
+                if (cutoff > 0)
+                {
+                    _textures.GetCutoff(tex, cutoff);
+                }
+                else
+                {
+                    _textures.Get(tex);
+                }
+            }
         }
     }
 
-    private unsafe void DrawTriangles(SKCanvas canvas, in TriangleRasterizer.Target direct, in DrawCommand cmd, ReadOnlySpan<DrawVertex> v)
+    /// <summary>
+    /// Large targets are drawn in horizontal bands on several threads: each band runs the whole list
+    /// clipped to its rows, so the pixels are the same as drawing it in one piece.
+    /// </summary>
+    private unsafe void DrawBands(SKSurface surface, DrawList list)
     {
-        var quads = cmd.Primitive == DrawPrimitive.Quads;
-        if (!TriangleRasterizer.Supports(cmd.Blend))
+        var vp = list.Viewport;
+        var pm = surface.PeekPixels();
+        var pixels = (uint*)pm.GetPixels();
+        var bands = (long)vp.Width * vp.Height >= 256 * 1024 ? Math.Clamp(MaxThreads, 1, Math.Max(1, vp.Height / 32)) : 1;
+        while (_passes.Count < bands)
         {
-            var image = cmd.Texture is null ? null : _textures.Get(cmd.Texture);
-            DrawMesh(canvas, image, cmd, v, quads ? SKVertexMode.Triangles : SKVertexMode.TriangleStrip, quads);
+            _passes.Add(new SoftwarePass(_textures));
+        }
+
+        if (bands == 1)
+        {
+            DrawBand(surface.Canvas, pixels, list, vp, _passes[0]);
             return;
         }
 
-        var source = default(TriangleRasterizer.Source);
-        if (cmd.Texture is { } tex)
+        var rows = (vp.Height + bands - 1) / bands;
+        var info = pm.Info;
+        var rowBytes = pm.RowBytes;
+        var key = pm.GetPixels();
+        var canvases = new SKCanvas[bands];
+        for (var i = 0; i < bands; i++)
         {
-            var pixels = _textures.GetPixels(tex);
-            source = new TriangleRasterizer.Source(pixels, tex.Width, tex.Height, tex.Filter == FilterMode.Bilinear, cmd.Wrap == TextureWrap.Repeat);
+            if (!_bandSurfaces.TryGetValue((key, info.Width, info.Height, i), out var s))
+            {
+                if (_bandSurfaces.Count > 64)
+                {
+                    DropBandSurfaces();
+                }
+
+                // Another surface over the same pixels: each thread needs a canvas of its own.
+                s = SKSurface.Create(info, key, rowBytes) ?? throw new InvalidOperationException("cannot wrap the target");
+                _bandSurfaces[(key, info.Width, info.Height, i)] = s;
+            }
+
+            canvases[i] = s.Canvas;
         }
 
-        if (quads)
+        Parallel.For(0, bands, i =>
         {
-            TriangleRasterizer.DrawQuads(direct, source, v, cmd.Blend);
-        }
-        else
-        {
-            TriangleRasterizer.DrawStrip(direct, source, v, cmd.Blend);
-        }
+            var y0 = vp.Y + (i * rows);
+            var y1 = Math.Min(vp.Bottom, y0 + rows);
+            if (y1 > y0)
+            {
+                DrawBand(canvases[i], pixels, list, new RectInt(vp.X, y0, vp.Width, y1 - y0), _passes[i]);
+            }
+        });
     }
 
-    /// <summary>Draws an affine quad as a transformed image; false when the quad needs the mesh path.</summary>
-    private bool DrawQuad(SKCanvas canvas, SKImage image, Texture2D tex, in DrawVertex v0, in DrawVertex v1, in DrawVertex v2, in DrawVertex v3, byte alpha, SKBlendMode blend, TextureWrap wrap)
+    private static unsafe void DrawBand(SKCanvas canvas, uint* pixels, DrawList list, RectInt clip, SoftwarePass pass)
     {
-        // Parallelogram: v0 + v2 == v1 + v3; texture rectangle aligned with the quad's edges.
-        var d = v0.Position + v2.Position - v1.Position - v3.Position;
-        if (MathF.Abs(d.X) > 0.01f || MathF.Abs(d.Y) > 0.01f || v0.Uv.Y != v1.Uv.Y || v3.Uv.Y != v2.Uv.Y || v0.Uv.X != v3.Uv.X || v1.Uv.X != v2.Uv.X)
-        {
-            return false;
-        }
-
-        float w = tex.Width, h = tex.Height;
-        float tx0 = v0.Uv.X * w, tx1 = v1.Uv.X * w, ty0 = v0.Uv.Y * h, ty1 = v3.Uv.Y * h;
-        if (tx0 == tx1 || ty0 == ty1)
-        {
-            return true; // no texels: nothing to draw
-        }
-
-        var outsideUnit = Math.Min(tx0, tx1) < 0f || Math.Max(tx0, tx1) > w || Math.Min(ty0, ty1) < 0f || Math.Max(ty0, ty1) > h;
-        if (outsideUnit && wrap == TextureWrap.Repeat)
-        {
-            return false;
-        }
-
-        // Texel space → target: x axis along v0→v1, y axis along v0→v3.
-        var ax = (v1.Position - v0.Position) / (tx1 - tx0);
-        var ay = (v3.Position - v0.Position) / (ty1 - ty0);
-        var m = new SKMatrix(ax.X, ay.X, v0.Position.X - (ax.X * tx0) - (ay.X * ty0), ax.Y, ay.Y, v0.Position.Y - (ax.Y * tx0) - (ay.Y * ty0), 0f, 0f, 1f);
-        var src = SKRect.Create(Math.Min(tx0, tx1), Math.Min(ty0, ty1), MathF.Abs(tx1 - tx0), MathF.Abs(ty1 - ty0));
-
-        _paint.Shader = null;
-        _paint.BlendMode = blend;
-        _paint.ColorFilter = null;
-        _paint.Color = new SKColor(255, 255, 255, alpha);
         canvas.Save();
-        canvas.Concat(in m);
-        canvas.DrawImage(image, src, src, Sampling(tex), _paint);
-        canvas.Restore();
-        return true;
+        canvas.ClipRect(new SKRect(clip.X, clip.Y, clip.Right, clip.Bottom));
+        try
+        {
+            pass.Draw(canvas, pixels, list, clip);
+        }
+        finally
+        {
+            canvas.Restore();
+            pass.ReturnCoverage(list.TargetWidth, list.TargetHeight);
+        }
     }
 
-    /// <summary>A mask quad that is not a parallelogram: drawn as two textured triangles.</summary>
-    private void DrawMaskMesh(SKCanvas canvas, SKImage image, Texture2D tex, List<DrawVertex> verts, int o)
+    private void DropBandSurfaces()
     {
-        Span<DrawVertex> quad = [verts[o], verts[o + 1], verts[o + 2], verts[o + 3]];
-        for (var i = 0; i < 4; i++)
+        foreach (var s in _bandSurfaces.Values)
         {
-            quad[i] = quad[i] with { Color = Color.White };
+            s.Dispose();
         }
 
-        DrawMesh(canvas, image, new DrawCommand(DrawPrimitive.Quads, tex, 0, 4), quad, SKVertexMode.Triangles, quads: true);
-    }
-
-    private void DrawMesh(SKCanvas canvas, SKImage? image, in DrawCommand cmd, ReadOnlySpan<DrawVertex> v, SKVertexMode mode, bool quads)
-    {
-        var n = v.Length;
-        if (_points.Length < n)
-        {
-            var size = Math.Max(n, _points.Length * 2);
-            _points = new SKPoint[size];
-            _texs = new SKPoint[size];
-            _colors = new SKColor[size];
-        }
-
-        float w = cmd.Texture?.Width ?? 1, h = cmd.Texture?.Height ?? 1;
-        for (var i = 0; i < n; i++)
-        {
-            _points[i] = new SKPoint(v[i].Position.X, v[i].Position.Y);
-            _texs[i] = new SKPoint(v[i].Uv.X * w, v[i].Uv.Y * h);
-            _colors[i] = ToSk(v[i].Color);
-        }
-
-        ushort[]? indices = null;
-        if (quads)
-        {
-            var count = n / 4 * 6;
-            if (_indices.Length < count)
-            {
-                _indices = new ushort[count];
-            }
-
-            for (int q = 0, k = 0; q < n; q += 4)
-            {
-                _indices[k++] = (ushort)q;
-                _indices[k++] = (ushort)(q + 1);
-                _indices[k++] = (ushort)(q + 2);
-                _indices[k++] = (ushort)q;
-                _indices[k++] = (ushort)(q + 2);
-                _indices[k++] = (ushort)(q + 3);
-            }
-
-            indices = _indices[..count];
-        }
-
-        using var vertices = SKVertices.CreateCopy(mode, _points[..n], image is null ? null : _texs[..n], _colors[..n], indices);
-        var tile = cmd.Wrap == TextureWrap.Repeat ? SKShaderTileMode.Repeat : SKShaderTileMode.Clamp;
-        using var shader = image?.ToShader(tile, tile, Sampling(cmd.Texture));
-        _paint.Shader = shader;
-        _paint.ColorFilter = null;
-        _paint.Color = SKColors.White;
-        _paint.BlendMode = ToSk(cmd.Blend);
-        canvas.DrawVertices(vertices, image is null ? SKBlendMode.Dst : SKBlendMode.Modulate, _paint);
-        _paint.Shader = null;
+        _bandSurfaces.Clear();
     }
 }

@@ -14,6 +14,9 @@ internal sealed class SoftwareTextureCache : IDisposable
     // Copies not drawn for this many lists are dropped: textures have no destructor to tell us.
     private const int IdleLimit = 600;
     private readonly Dictionary<int, Entry> _entries = new();
+
+    // Bands of one list read copies from several threads; copies change only under this lock.
+    private readonly object _gate = new();
     private readonly List<int> _idle = new();
     private long _tick;
 
@@ -23,111 +26,135 @@ internal sealed class SoftwareTextureCache : IDisposable
     /// <summary>Counts one executed list and drops copies idle for too long.</summary>
     public void Tick()
     {
-        _tick++;
-        if (_tick % 60 != 0)
+        lock (_gate)
         {
-            return;
-        }
-
-        _idle.Clear();
-        foreach (var (id, e) in _entries)
-        {
-            if (_tick - e.LastUsed > IdleLimit)
+            _tick++;
+            if (_tick % 60 != 0)
             {
-                _idle.Add(id);
+                return;
             }
-        }
 
-        foreach (var id in _idle)
-        {
-            _entries.Remove(id, out var e);
-            e!.Dispose();
+            _idle.Clear();
+            foreach (var (id, e) in _entries)
+            {
+                if (_tick - e.LastUsed > IdleLimit)
+                {
+                    _idle.Add(id);
+                }
+            }
+
+            foreach (var id in _idle)
+            {
+                _entries.Remove(id, out var e);
+                e!.Dispose();
+            }
         }
     }
 
     /// <summary>Number of texel rows copied since start; lets tests see partial refreshes.</summary>
     public long RowsCopied { get; private set; }
 
-    public SKImage Get(Texture2D texture) => Refresh(texture).Image!;
+    public SKImage Get(Texture2D texture)
+    {
+        lock (_gate)
+        {
+            return Refresh(texture).Image!;
+        }
+    }
 
     /// <summary>The premultiplied BGRA texels of the texture's copy, row by row without padding.</summary>
-    public unsafe uint* GetPixels(Texture2D texture) => (uint*)Refresh(texture).Bitmap.GetPixels();
+    public unsafe uint* GetPixels(Texture2D texture)
+    {
+        lock (_gate)
+        {
+            return (uint*)Refresh(texture).Bitmap.GetPixels();
+        }
+    }
 
     /// <summary>The texture multiplied by an opaque colour (alpha is applied by the paint).</summary>
     public unsafe SKImage GetTinted(Texture2D texture, byte r, byte g, byte b)
     {
-        if (r == 255 && g == 255 && b == 255)
+        lock (_gate)
         {
-            return Get(texture);
-        }
-
-        var e = Refresh(texture);
-        var key = (uint)((r << 16) | (g << 8) | b);
-        if (e.Tints.TryGetValue(key, out var tinted) && tinted.Version == e.Version)
-        {
-            return tinted.Image!;
-        }
-
-        if (tinted is null)
-        {
-            if (e.Tints.Count >= MaxTintsPerTexture)
+            if (r == 255 && g == 255 && b == 255)
             {
-                foreach (var t in e.Tints.Values)
-                {
-                    t.Dispose();
-                }
-
-                e.Tints.Clear();
+                return Get(texture);
             }
 
-            tinted = new Copy(new SKBitmap(e.Bitmap.Info));
-            e.Tints[key] = tinted;
-        }
+            var e = Refresh(texture);
+            var key = (uint)((r << 16) | (g << 8) | b);
+            if (e.Tints.TryGetValue(key, out var tinted) && tinted.Version == e.Version)
+            {
+                return tinted.Image!;
+            }
 
-        var image = texture.Image;
-        fixed (byte* src = image.Pixels)
-        {
-            PixelConvert.ToPremulBgra(src, (byte*)tinted.Bitmap.GetPixels(), image.Width * image.Height, texture.Premultiplied, r, g, b);
-        }
+            if (tinted is null)
+            {
+                if (e.Tints.Count >= MaxTintsPerTexture)
+                {
+                    foreach (var t in e.Tints.Values)
+                    {
+                        t.Dispose();
+                    }
 
-        tinted.Version = e.Version;
-        tinted.Rewrap();
-        return tinted.Image!;
+                    e.Tints.Clear();
+                }
+
+                tinted = new Copy(new SKBitmap(e.Bitmap.Info));
+                e.Tints[key] = tinted;
+            }
+
+            var image = texture.Image;
+            fixed (byte* src = image.Pixels)
+            {
+                PixelConvert.ToPremulBgra(src, (byte*)tinted.Bitmap.GetPixels(), image.Width * image.Height, texture.Premultiplied, r, g, b);
+            }
+
+            tinted.Version = e.Version;
+            tinted.Rewrap();
+            return tinted.Image!;
+        }
     }
 
     /// <summary>Opaque white where the texel alpha is above <paramref name="cutoff"/>, clear elsewhere (hard mask edges).</summary>
     public unsafe SKImage GetCutoff(Texture2D texture, byte cutoff)
     {
-        var e = Refresh(texture);
-        var key = 0x80000000u | cutoff;
-        if (!e.Tints.TryGetValue(key, out var copy))
+        lock (_gate)
         {
-            copy = new Copy(new SKBitmap(e.Bitmap.Info));
-            e.Tints[key] = copy;
-        }
-        else if (copy.Version == e.Version)
-        {
+            var e = Refresh(texture);
+            var key = 0x80000000u | cutoff;
+            if (!e.Tints.TryGetValue(key, out var copy))
+            {
+                copy = new Copy(new SKBitmap(e.Bitmap.Info));
+                e.Tints[key] = copy;
+            }
+            else if (copy.Version == e.Version)
+            {
+                return copy.Image!;
+            }
+
+            var image = texture.Image;
+            var dst = (uint*)copy.Bitmap.GetPixels();
+            var px = image.Pixels;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                dst[i] = px[(i * 4) + 3] > cutoff ? 0xFFFFFFFFu : 0u;
+            }
+
+            copy.Version = e.Version;
+            copy.Rewrap();
             return copy.Image!;
         }
-
-        var image = texture.Image;
-        var dst = (uint*)copy.Bitmap.GetPixels();
-        var px = image.Pixels;
-        for (var i = 0; i < image.Width * image.Height; i++)
-        {
-            dst[i] = px[(i * 4) + 3] > cutoff ? 0xFFFFFFFFu : 0u;
-        }
-
-        copy.Version = e.Version;
-        copy.Rewrap();
-        return copy.Image!;
     }
 
     public void Release(Texture2D texture)
     {
-        if (_entries.Remove(texture.Id, out var e))
+        lock (_gate)
         {
-            e.Dispose();
+            if (_entries.Remove(texture.Id, out var e))
+            {
+                e.Dispose();
+            }
         }
     }
 
