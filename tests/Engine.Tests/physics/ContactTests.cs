@@ -114,6 +114,35 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(expected, Log);
     }
 
+    [Theory]
+    [InlineData("box", 2f, 2f, 0.5f, false)] // in the notch of the L
+    [InlineData("box", 2.5f, 0.5f, 0.5f, true)] // on its lower arm
+    [InlineData("box", 2f, 2f, 2.2f, true)] // large enough to reach both arms
+    [InlineData("circle", 2f, 2f, 0.9f, false)]
+    [InlineData("circle", 2f, 2f, 1.1f, true)]
+    [InlineData("circle", 0.5f, 2.5f, 0.1f, true)] // wholly inside the upright arm
+    public void ConcaveOutlinesTouchOnlyWhereTheyAre(string shape, float x, float y, float size, bool touches)
+    {
+        var zone = new GameObject("L");
+        zone.AddComponent<PolygonCollider2D>().Points =
+            new[] { new Vector2(0f, 0f), new Vector2(3f, 0f), new Vector2(3f, 1f), new Vector2(1f, 1f), new Vector2(1f, 3f), new Vector2(0f, 3f) };
+        zone.GetComponent<PolygonCollider2D>()!.IsTrigger = true;
+        zone.AddComponent<Listener>();
+        var probe = new GameObject("probe");
+        probe.Transform.Position = new Vector3(x, y, 0f);
+        if (shape == "box")
+        {
+            probe.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
+        }
+        else
+        {
+            probe.AddComponent<CircleCollider2D>().Radius = size;
+        }
+
+        Player.Step(Step);
+        Assert.Equal(touches, Log.Contains("L TriggerEnter probe"));
+    }
+
     [Fact]
     public void StaticTriggerSeesStaticCollidersAndIgnoredLayersSeeNothing()
     {
