@@ -66,12 +66,27 @@ internal static partial class VirtualDisplay
             return;
         }
 
-        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        // Through a small shell: it closes every inherited descriptor (a lock held by whoever ran the
+        // tests must not live on in the server) and stops the server when this process is gone, even
+        // if it was killed and never ran its exit handlers (and the server goes with the shell).
+        const string Watch = """
+            for fd in /proc/self/fd/*; do n=${fd##*/}; [ "$n" -gt 2 ] 2>/dev/null && eval "exec $n>&-"; done
+            d=; command -v setpriv >/dev/null && d="setpriv --pdeathsig TERM"
+            $d Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null &
+            x=$!
+            trap 'kill $x 2>/dev/null' EXIT TERM INT
+            while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
+            """;
+        var start = new ProcessStartInfo(File.Exists("/bin/bash") ? "/bin/bash" : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(Watch);
+        start.ArgumentList.Add("xvfb-watch");
+        start.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
@@ -123,7 +138,8 @@ internal static partial class VirtualDisplay
         {
             if (_server is { HasExited: false })
             {
-                _server.Kill();
+                // TERM, not KILL: the watching shell's trap then stops the server too.
+                _ = Kill(_server.Id, 15);
             }
         }
         catch (InvalidOperationException)
@@ -136,6 +152,9 @@ internal static partial class VirtualDisplay
 
     [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
