@@ -76,8 +76,8 @@ public partial class CoroutineHandler : AgentObject<CoroutineHandler>
 
         if (_coroutinesOnScene is null || _coroutinesOnScene.IsDestroyed)
         {
+            // A new object goes into the scene being built, else the active one: the scene the caller belongs to.
             var go = new GameObject(scene_runner_name);
-            SceneManager.MoveGameObjectToScene(go, SceneManager.ActiveScene);
             _coroutinesOnScene = go.AddComponent<ForThisScene>();
         }
 

@@ -60,6 +60,17 @@ public sealed class DelayedCallTests : IDisposable
     }
 
     [Fact]
+    public void ACallBoundWhileASceneIsBuiltBelongsToThatScene()
+    {
+        SceneManager.AddSceneToBuild("Three", () => DelayedCallHandler.Invoke(null, () => _calls.Add("from three"), 0.5f, false, false));
+        SceneManager.LoadScene("Three");
+        Assert.Equal("Three", CoroutineHandler.coroutinesOnScene!.GameObject.Scene.Name);
+
+        Player.StepSeconds(0.6f);
+        Assert.Equal(["from three"], _calls);
+    }
+
+    [Fact]
     public void RepeatingCallComesAfterEachFullIntervalUntilStopped()
     {
         var handle = DelayedCallHandler.InvokeRepeating(null, () => _calls.Add(Time.TimeSinceStart.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)), 0.25f, false, true);

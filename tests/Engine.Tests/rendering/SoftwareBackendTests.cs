@@ -243,6 +243,27 @@ public sealed class SoftwareBackendTests : IDisposable
     }
 
     [Fact]
+    public void ManyTintsOfOneTextureAcrossBandsMatchOnePiece()
+    {
+        // More tints than the copy cache keeps, large and small, drawn on several threads at once.
+        var tex = Quadrants();
+        for (var i = 0; i < 40; i++)
+        {
+            var r = AddSprite(Sprite.Create(tex, new Vector2(0.5f, 0.5f), i % 2 == 0 ? 0.5f : 8f), new Vector3((i % 8 * 0.25f) - 1f, (i / 8 * 0.4f) - 0.8f, 0f));
+            r.Color = new Color((i * 37 % 255) / 255f, (i * 91 % 255) / 255f, 0.5f, 0.9f);
+            r.SortingOrder = i;
+        }
+
+        _backend.MaxThreads = 1;
+        var whole = _camera.Capture(640, 480, _backend);
+        _backend.MaxThreads = 8;
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Equal(whole.Pixels, _camera.Capture(640, 480, _backend).Pixels);
+        }
+    }
+
+    [Fact]
     public void ScreenNeedsAFrame()
     {
         var list = new DrawList(4, 4);

@@ -35,6 +35,26 @@ internal static class PixelConvert
         }
     }
 
+    /// <summary>As <see cref="ToStraightRgba"/>, in slices on several threads for large images.</summary>
+    public static unsafe void ToStraightRgbaParallel(byte* src, byte* dst, int pixels)
+    {
+        const int Slice = 1 << 17;
+        if (pixels < 2 * Slice)
+        {
+            ToStraightRgba(src, dst, pixels);
+            return;
+        }
+
+        var s = (IntPtr)src;
+        var d = (IntPtr)dst;
+        Parallel.For(0, (pixels + Slice - 1) / Slice, i =>
+        {
+            var start = i * Slice;
+            var n = Math.Min(Slice, pixels - start);
+            ToStraightRgba((byte*)s + ((long)start * 4), (byte*)d + ((long)start * 4), n);
+        });
+    }
+
     /// <summary>Premultiplied BGRA → straight RGBA; alpha 0 reads as (0, 0, 0, 0).</summary>
     public static unsafe void ToStraightRgba(byte* src, byte* dst, int pixels)
     {

@@ -131,7 +131,7 @@ public sealed class SoftwareBackend : IRenderBackend
         var pixmap = surface.PeekPixels();
         fixed (byte* p = image.Pixels)
         {
-            PixelConvert.ToStraightRgba((byte*)pixmap.GetPixels(), p, w * h);
+            PixelConvert.ToStraightRgbaParallel((byte*)pixmap.GetPixels(), p, w * h);
         }
 
         image.MarkDirty();
@@ -165,6 +165,23 @@ public sealed class SoftwareBackend : IRenderBackend
             ?? throw new InvalidOperationException($"cannot make a {width} x {height} surface");
         s.Canvas.Clear(SKColors.Transparent);
         return s;
+    }
+
+    /// <summary>
+    /// Whether a one-colour quad is drawn by Skia from a (tinted) copy: untinted ones always, tinted
+    /// ones only when large. Small tinted quads (particles fading through many colours) go to our
+    /// rasteriser, which tints per pixel without making copies.
+    /// </summary>
+    internal static bool UseImagePath(Color c, ReadOnlySpan<DrawVertex> quad)
+    {
+        if (c.R8 == 255 && c.G8 == 255 && c.B8 == 255)
+        {
+            return true;
+        }
+
+        var a = quad[1].Position - quad[0].Position;
+        var b = quad[3].Position - quad[0].Position;
+        return MathF.Abs((a.X * b.Y) - (a.Y * b.X)) >= 128 * 128;
     }
 
     internal static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -214,7 +231,7 @@ public sealed class SoftwareBackend : IRenderBackend
                 for (var q = 0; q + 3 < v.Length; q += 4)
                 {
                     var c = v[q].Color;
-                    if (q == 0 || c != last)
+                    if ((q == 0 || c != last) && UseImagePath(c, v.Slice(q, 4)))
                     {
                         _textures.GetTinted(tex, c.R8, c.G8, c.B8);
                         last = c;

@@ -221,7 +221,7 @@ internal sealed class SoftwarePass : IDisposable
             {
                 var c = v[q].Color;
                 var uniform = v[q + 1].Color == c && v[q + 2].Color == c && v[q + 3].Color == c;
-                if (!uniform || cmd.Texture is null || !DrawQuad(canvas, _textures.GetTinted(cmd.Texture, c.R8, c.G8, c.B8), cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], c.A8, blend, cmd.Wrap))
+                if (!uniform || cmd.Texture is null || !SoftwareBackend.UseImagePath(c, v.Slice(q, 4)) || !DrawQuad(canvas, _textures.GetTinted(cmd.Texture, c.R8, c.G8, c.B8), cmd.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], c.A8, blend, cmd.Wrap))
                 {
                     DrawTriangles(canvas, direct, cmd, v.Slice(q, 4));
                 }

@@ -17,6 +17,9 @@ internal sealed class SoftwareTextureCache : IDisposable
 
     // Bands of one list read copies from several threads; copies change only under this lock.
     private readonly object _gate = new();
+
+    // Copies and images replaced while bands may still read them; freed at the next list.
+    private readonly List<IDisposable?> _graveyard = new();
     private readonly List<int> _idle = new();
     private long _tick;
 
@@ -28,6 +31,7 @@ internal sealed class SoftwareTextureCache : IDisposable
     {
         lock (_gate)
         {
+            Bury();
             _tick++;
             if (_tick % 60 != 0)
             {
@@ -94,7 +98,7 @@ internal sealed class SoftwareTextureCache : IDisposable
                 {
                     foreach (var t in e.Tints.Values)
                     {
-                        t.Dispose();
+                        _graveyard.Add(t);
                     }
 
                     e.Tints.Clear();
@@ -111,7 +115,7 @@ internal sealed class SoftwareTextureCache : IDisposable
             }
 
             tinted.Version = e.Version;
-            tinted.Rewrap();
+            _graveyard.Add(tinted.Rewrap());
             return tinted.Image!;
         }
     }
@@ -142,7 +146,7 @@ internal sealed class SoftwareTextureCache : IDisposable
             }
 
             copy.Version = e.Version;
-            copy.Rewrap();
+            _graveyard.Add(copy.Rewrap());
             return copy.Image!;
         }
     }
@@ -160,12 +164,23 @@ internal sealed class SoftwareTextureCache : IDisposable
 
     public void Dispose()
     {
+        Bury();
         foreach (var e in _entries.Values)
         {
             e.Dispose();
         }
 
         _entries.Clear();
+    }
+
+    private void Bury()
+    {
+        foreach (var d in _graveyard)
+        {
+            d?.Dispose();
+        }
+
+        _graveyard.Clear();
     }
 
     private Entry Refresh(Texture2D texture)
@@ -183,7 +198,7 @@ internal sealed class SoftwareTextureCache : IDisposable
             image.TakeDirty();
             CopyRows(texture, e.Bitmap, new RectInt(0, 0, image.Width, image.Height));
             e.Version = image.Version;
-            e.Rewrap();
+            _graveyard.Add(e.Rewrap());
             return e;
         }
 
@@ -192,7 +207,7 @@ internal sealed class SoftwareTextureCache : IDisposable
             var dirty = image.TakeDirty();
             CopyRows(texture, e.Bitmap, dirty.IsEmpty ? new RectInt(0, 0, image.Width, image.Height) : dirty);
             e.Version = image.Version;
-            e.Rewrap();
+            _graveyard.Add(e.Rewrap());
         }
 
         return e;
@@ -205,10 +220,27 @@ internal sealed class SoftwareTextureCache : IDisposable
         var rowBytes = bitmap.RowBytes;
         fixed (byte* s = image.Pixels)
         {
-            for (var y = area.Y; y < area.Bottom; y++)
+            var src = (IntPtr)s;
+            var dstBase = (IntPtr)dst;
+            var premultiplied = texture.Premultiplied;
+            void Rows(int y0, int y1)
             {
-                var offset = ((y * image.Width) + area.X) * 4;
-                PixelConvert.ToPremulBgra(s + offset, dst + ((long)y * rowBytes) + (area.X * 4), area.Width, texture.Premultiplied);
+                for (var y = y0; y < y1; y++)
+                {
+                    var offset = ((y * image.Width) + area.X) * 4;
+                    PixelConvert.ToPremulBgra((byte*)src + offset, (byte*)dstBase + ((long)y * rowBytes) + (area.X * 4), area.Width, premultiplied);
+                }
+            }
+
+            // Whole pictures (a new colour layer after every bake) convert in slices on several threads.
+            if ((long)area.Width * area.Height >= 1 << 18)
+            {
+                const int Band = 64;
+                Parallel.For(0, (area.Height + Band - 1) / Band, i => Rows(area.Y + (i * Band), Math.Min(area.Bottom, area.Y + ((i + 1) * Band))));
+            }
+            else
+            {
+                Rows(area.Y, area.Bottom);
             }
         }
 
@@ -224,11 +256,13 @@ internal sealed class SoftwareTextureCache : IDisposable
         public int Version { get; set; }
 
         /// <summary>A fresh image over the same pixels: Skia treats images as immutable.</summary>
-        public void Rewrap()
+        /// <summary>Returns the old image: another band may still be drawing it.</summary>
+        public IDisposable? Rewrap()
         {
             Bitmap.NotifyPixelsChanged();
-            Image?.Dispose();
+            var old = Image;
             Image = SKImage.FromPixels(Bitmap.PeekPixels());
+            return old;
         }
 
         public virtual void Dispose()
