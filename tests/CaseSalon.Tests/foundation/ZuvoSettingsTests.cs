@@ -131,13 +131,22 @@ public sealed class ZuvoSettingsTests : IDisposable
 
     [Theory]
     [InlineData(4294967295u, 1u, "")]
-    [InlineData(0u, 100u, "100")]
+    [InlineData(0u, 2104u, "2104")]
     [InlineData(7u, 7u, "7")]
     public void GlobalAssetsVersionAndItsFolder(uint custom, uint version, string folder)
     {
-        var s = new ZuvoSettingsData { custom_global_assets_version = custom };
-        Assert.Equal(version, s.global_assets_version);
-        Assert.Equal(folder, s.global_assets_version_folder);
+        var shipped = Application.Version;
+        Application.Version = "2.10.4";
+        try
+        {
+            var s = new ZuvoSettingsData { custom_global_assets_version = custom };
+            Assert.Equal(version, s.global_assets_version);
+            Assert.Equal(folder, s.global_assets_version_folder);
+        }
+        finally
+        {
+            Application.Version = shipped;
+        }
     }
 
     [Theory]

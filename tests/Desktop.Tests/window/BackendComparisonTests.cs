@@ -93,6 +93,28 @@ public sealed class BackendComparisonTests : IDisposable
         });
     }
 
+    // Additive and multiply are compared on opaque targets only: on transparent ones the software
+    // backend's alpha follows Skia's Plus and Multiply, not the target-alpha rule of the contract.
+    [SkippableTheory]
+    [InlineData(BlendMode.Alpha, 1f)]
+    [InlineData(BlendMode.Alpha, 0f)]
+    [InlineData(BlendMode.Alpha, 0.5f)]
+    [InlineData(BlendMode.Additive, 1f)]
+    [InlineData(BlendMode.Multiply, 1f)]
+    public void BlendModesAgree(BlendMode blend, float backgroundAlpha)
+    {
+        GpuWindow.Run(gpu =>
+        {
+            using var cpu = new SoftwareBackend();
+            var camera = TestScene.Camera(new Color(0.2f, 0.4f, 0.8f, backgroundAlpha));
+            TestScene.Sprite(TestScene.Solid(400, 400, new Color(0.9f, 0.7f, 0.1f, 0.6f)), new Vector3(-1f, 0f, 0f), 0);
+            var top = TestScene.Sprite(TestScene.Solid(400, 400, new Color(0.8f, 0.2f, 0.5f, 0.5f)), new Vector3(1f, 0.5f, 0f), 1);
+            top.Blend = blend;
+            Player.Step(0f);
+            AssertAlike(camera.Capture(160, 90, cpu), camera.Capture(160, 90, gpu), $"{blend} over alpha {backgroundAlpha}");
+        });
+    }
+
     [SkippableFact]
     public void AListLargerThanOneGpuBatchIsDrawnWhole()
     {
