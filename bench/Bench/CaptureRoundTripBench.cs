@@ -30,6 +30,7 @@ public class CaptureRoundTripBench
         _target = new RenderTexture(CaseScene.Size, CaseScene.Size);
         _captured = Capture();
         _encoded = PngEncoder.Encode(_captured);
+        Console.WriteLine($"// case capture: {_encoded.Length / 1024} KB as PNG");
         _dir = Directory.CreateTempSubdirectory("capture-bench").FullName;
         _file = Path.Combine(_dir, "Screen.png");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,16 +43,16 @@ public class CaptureRoundTripBench
         Directory.Delete(_dir, true);
     }
 
-    [Benchmark(Baseline = true)]
-    public RgbaImage RoundTripOwnPng()
+    [Benchmark]
+    public RgbaImage RoundTripOwnPngFastest()
     {
         var image = _camera.Capture(CaseScene.Size, CaseScene.Size, _backend);
         PngFile.Write(_file, image, CompressionLevel.Fastest);
         return PngFile.Read(_file);
     }
 
-    [Benchmark]
-    public RgbaImage RoundTripOwnPngOptimal()
+    [Benchmark(Baseline = true)]
+    public RgbaImage RoundTripOwnPng()
     {
         var image = _camera.Capture(CaseScene.Size, CaseScene.Size, _backend);
         PngFile.Write(_file, image, CompressionLevel.Optimal);
@@ -81,7 +82,7 @@ public class CaptureRoundTripBench
     public RgbaImage CaptureReusingTarget() => Capture();
 
     [Benchmark]
-    public byte[] EncodeOwn() => PngEncoder.Encode(_captured, CompressionLevel.Fastest);
+    public byte[] EncodeOwn() => PngEncoder.Encode(_captured);
 
     [Benchmark]
     public unsafe long EncodeSkia()

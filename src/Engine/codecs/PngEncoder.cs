@@ -18,14 +18,14 @@ public static class PngEncoder
     /// <summary>Our private ancillary chunk: the table of independently compressed parts.</summary>
     internal static ReadOnlySpan<byte> PartsChunk => "ptRS"u8;
 
-    public static byte[] Encode(RgbaImage image, CompressionLevel level = CompressionLevel.Fastest)
+    public static byte[] Encode(RgbaImage image, CompressionLevel level = CompressionLevel.Optimal)
     {
         using var ms = new MemoryStream(Math.Max(1024, image.Pixels.Length / 8));
         Encode(image, ms, level);
         return ms.ToArray();
     }
 
-    public static void Encode(RgbaImage image, Stream output, CompressionLevel level = CompressionLevel.Fastest)
+    public static void Encode(RgbaImage image, Stream output, CompressionLevel level = CompressionLevel.Optimal)
     {
         ArgumentNullException.ThrowIfNull(image);
         ArgumentNullException.ThrowIfNull(output);

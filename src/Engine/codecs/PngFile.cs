@@ -10,7 +10,7 @@ public static class PngFile
     /// Encodes and writes <paramref name="image"/> to <paramref name="path"/>, creating its folder:
     /// a temporary file is written and flushed to disk, then renamed over the target.
     /// </summary>
-    public static void Write(string path, RgbaImage image, CompressionLevel level = CompressionLevel.Fastest)
+    public static void Write(string path, RgbaImage image, CompressionLevel level = CompressionLevel.Optimal)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(image);
