@@ -15,6 +15,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private readonly SoftwareTextureCache _textures = new();
     private readonly Dictionary<int, SKSurface> _targets = new();
     private readonly List<SoftwarePass> _passes = new();
+    private readonly Dictionary<(int, int), SKSurface> _spare = new();
     private readonly Dictionary<(IntPtr, int, int, int), SKSurface> _bandSurfaces = new();
     private SKSurface? _screen;
     private bool _inFrame;
@@ -106,6 +107,15 @@ public sealed class SoftwareBackend : IRenderBackend
         ArgumentNullException.ThrowIfNull(target);
         if (_targets.Remove(target.Id, out var s))
         {
+            // Captures make and release a target each time: keep one of each size for the next.
+            var pm = s.PeekPixels();
+            var size = (pm.Width, pm.Height);
+            if (!_spare.ContainsKey(size) && _spare.Count < 4)
+            {
+                _spare[size] = s;
+                return;
+            }
+
             // Band canvases wrap the target's pixels: they go with it.
             DropBandSurfaces();
             s.Dispose();
@@ -147,6 +157,12 @@ public sealed class SoftwareBackend : IRenderBackend
         }
 
         _targets.Clear();
+        foreach (var s in _spare.Values)
+        {
+            s.Dispose();
+        }
+
+        _spare.Clear();
         foreach (var p in _passes)
         {
             p.Dispose();
@@ -205,7 +221,17 @@ public sealed class SoftwareBackend : IRenderBackend
 
         if (!_targets.TryGetValue(target.Id, out var s))
         {
-            s = CreateSurface(target.Width, target.Height);
+            if (_spare.Remove((target.Width, target.Height), out var spare))
+            {
+                // A new target starts transparent.
+                spare.Canvas.Clear(SKColors.Transparent);
+                s = spare;
+            }
+            else
+            {
+                s = CreateSurface(target.Width, target.Height);
+            }
+
             _targets[target.Id] = s;
         }
 
