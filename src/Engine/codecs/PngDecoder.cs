@@ -96,7 +96,7 @@ public static class PngDecoder
             throw new PngException("truncated image data");
         }
 
-        var image = new RgbaImage(h.Width, h.Height);
+        var image = RgbaImage.CreateUninitialized(h.Width, h.Height);
         var stride = h.Width * 4;
         try
         {
@@ -169,7 +169,7 @@ public static class PngDecoder
 
     private static unsafe RgbaImage DecodeWithSkia(byte[] data, Header header)
     {
-        var image = new RgbaImage(header.Width, header.Height);
+        var image = RgbaImage.CreateUninitialized(header.Width, header.Height);
         using var skData = SkiaSharp.SKData.CreateCopy(data);
         using var codec = SkiaSharp.SKCodec.Create(skData) ?? throw new PngException("corrupt image data: the codec refused the file");
         var info = new SkiaSharp.SKImageInfo(header.Width, header.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);

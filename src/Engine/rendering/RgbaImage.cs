@@ -12,31 +12,30 @@ public sealed class RgbaImage
     private RectInt _dirty;
 
     public RgbaImage(int width, int height)
+        : this(width, height, new byte[CheckedLength(width, height)])
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+    }
+
+    public RgbaImage(int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        var length = CheckedLength(width, height);
+        if (pixels.Length != length)
         {
-            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width} x {height} is outside 1..{MaxSide}");
+            throw new ArgumentException($"expected {length} bytes, got {pixels.Length}", nameof(pixels));
         }
 
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = pixels;
         _dirty = new RectInt(0, 0, width, height);
     }
 
-    public RgbaImage(int width, int height, byte[] pixels)
-        : this(width, height)
-    {
-        ArgumentNullException.ThrowIfNull(pixels);
-        if (pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException($"expected {width * height * 4} bytes, got {pixels.Length}", nameof(pixels));
-        }
-
-        Pixels = pixels;
-    }
-
     public int Width { get; }
+
+    /// <summary>An image whose every pixel the caller is about to write (a decode, a read-back): no zeroing.</summary>
+    internal static RgbaImage CreateUninitialized(int width, int height) =>
+        new(width, height, GC.AllocateUninitializedArray<byte>(CheckedLength(width, height)));
 
     public int Height { get; }
 
@@ -111,6 +110,16 @@ public sealed class RgbaImage
     {
         var copy = new RgbaImage(Width, Height, (byte[])Pixels.Clone());
         return copy;
+    }
+
+    private static int CheckedLength(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width} x {height} is outside 1..{MaxSide}");
+        }
+
+        return width * height * 4;
     }
 
     private int Index(int x, int y)

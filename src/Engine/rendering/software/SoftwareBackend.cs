@@ -137,7 +137,7 @@ public sealed class SoftwareBackend : IRenderBackend
 
         var bounds = surface.Canvas.DeviceClipBounds;
         int w = bounds.Width, h = bounds.Height;
-        var image = into is not null && into.Width == w && into.Height == h ? into : new RgbaImage(w, h);
+        var image = into is not null && into.Width == w && into.Height == h ? into : RgbaImage.CreateUninitialized(w, h);
         var pixmap = surface.PeekPixels();
         fixed (byte* p = image.Pixels)
         {
