@@ -8,9 +8,10 @@ namespace Bench;
 /// <summary>
 /// The bake of a decorated case: capture the case camera into 1024 × 1024 RGBA, encode PNG,
 /// write the file, read and decode it back. Side by side with the same capture through raylib's
-/// own export and load, and the parts alone.
+/// own export and load, and the parts alone. Run it with --job short: the scene takes a while to build.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CaptureRoundTripBench
 {
     private readonly SoftwareBackend _backend = new();
@@ -98,7 +99,10 @@ public class CaptureRoundTripBench
     public RgbaImage DecodeOwn() => PngDecoder.DecodeOwn(_encoded);
 
     [Benchmark]
-    public RgbaImage DecodeChecksThenSkia() => PngDecoder.Decode(_encoded);
+    public RgbaImage DecodeSkia() => PngDecoder.DecodeLibrary(_encoded);
+
+    [Benchmark]
+    public RgbaImage DecodeDefault() => PngDecoder.Decode(_encoded);
 
     private RgbaImage Capture()
     {

@@ -24,7 +24,8 @@ public static class PngDecoder
 
     /// <summary>
     /// Checks the whole file (signature, chunk order and lengths, every CRC, the size limit), then
-    /// decodes: 8-bit RGBA through Skia's codec (libpng, about twice as fast here), the rest here.
+    /// decodes: our own large files part by part on several threads, other 8-bit RGBA through
+    /// Skia's codec (libpng, faster than ours on one thread), the rest here.
     /// </summary>
     public static RgbaImage Decode(byte[] data)
     {
@@ -150,7 +151,15 @@ public static class PngDecoder
         }
     }
 
-    /// <summary>Our own decoder for every file, for comparison with the library's.</summary>
+    /// <summary>The library's decoder (after our checks) for 8-bit RGBA files, for comparison.</summary>
+    internal static RgbaImage DecodeLibrary(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var header = ReadChunks(data, out _);
+        return DecodeWithSkia(data, header);
+    }
+
+    /// <summary>Our own decoder for every file, one thread, for comparison with the library's.</summary>
     internal static RgbaImage DecodeOwn(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -69,7 +70,8 @@ public static class PngEncoder
     {
         var stride = image.Width * 4;
         var rowsPer = (image.Height + parts - 1) / parts;
-        var compressed = new byte[parts][];
+        var compressed = new MemoryStream?[parts];
+        var used = new int[parts];
         var sums = new uint[parts];
         var lengths = new long[parts];
         Parallel.For(0, parts, i =>
@@ -78,18 +80,20 @@ public static class PngEncoder
             var y1 = Math.Min(image.Height, y0 + rowsPer);
             if (y0 >= y1)
             {
-                compressed[i] = [];
                 sums[i] = 1;
                 return;
             }
 
-            var filtered = new byte[(y1 - y0) * (stride + 1)];
+            // Pooled: a capture encodes megabytes each time, and fresh large arrays cost full collections.
+            var size = (y1 - y0) * (stride + 1);
+            var filtered = ArrayPool<byte>.Shared.Rent(size);
             FilterRows(image, y0, y1, filtered, independent: i > 0);
-            sums[i] = Adler32.Compute(filtered);
-            lengths[i] = filtered.Length;
-            using var ms = new MemoryStream(filtered.Length / 4);
+            sums[i] = Adler32.Compute(filtered.AsSpan(0, size));
+            lengths[i] = size;
+            var ms = new MemoryStream(size / 4);
             var deflate = new DeflateStream(ms, level, leaveOpen: true);
-            deflate.Write(filtered);
+            deflate.Write(filtered, 0, size);
+            ArrayPool<byte>.Shared.Return(filtered);
             var last = y1 == image.Height;
             if (last)
             {
@@ -97,12 +101,13 @@ public static class PngEncoder
             }
             else
             {
-                // A sync flush ends on a byte boundary without the final-block bit; dropping the
-                // stream afterwards must not add its closing block, so take the bytes first.
+                // A sync flush ends on a byte boundary without the final-block bit; disposing the
+                // stream afterwards appends a closing block, so only the bytes up to here count.
                 deflate.Flush();
             }
 
-            compressed[i] = ms.ToArray();
+            compressed[i] = ms;
+            used[i] = (int)ms.Length;
             if (!last)
             {
                 deflate.Dispose();
@@ -113,7 +118,11 @@ public static class PngEncoder
         var adler = 1u;
         for (var i = 0; i < parts; i++)
         {
-            output.Write(compressed[i]);
+            if (compressed[i] is { } part)
+            {
+                output.Write(part.GetBuffer(), 0, used[i]);
+            }
+
             if (lengths[i] > 0)
             {
                 adler = Adler32.Combine(adler, sums[i], lengths[i]);
@@ -134,8 +143,9 @@ public static class PngEncoder
             var at = 4 + (i * 12);
             BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at), Math.Min(image.Height, i * rowsPer));
             BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 4), offset);
-            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 8), compressed[i].Length);
-            offset += compressed[i].Length;
+            var length = used[i];
+            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 8), length);
+            offset += length;
         }
 
         return table;

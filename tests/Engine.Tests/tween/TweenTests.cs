@@ -249,6 +249,24 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void OvershootingEasesOvershootForEveryValueType()
+    {
+        var f = 0f;
+        var v = Vector2.Zero;
+        var c = Color.Black;
+        TweenApi.To(() => f, x => f = x, 1f, 1f).SetEase(Ease.OutBack);
+        TweenApi.To(() => v, x => v = x, Vector2.One, 1f).SetEase(Ease.OutBack);
+        TweenApi.To(() => c, x => c = x, new Color(0.5f, 0.5f, 0.5f), 1f).SetEase(Ease.OutBack);
+
+        Player.StepFrames(7, Frame);
+        var expected = EaseCurves.Evaluate(Ease.OutBack, 0.7f);
+        Assert.True(expected > 1f);
+        Assert.Equal(expected, f, 3);
+        Assert.Equal(expected, v.Y, 3);
+        Assert.Equal(expected * 0.5f, c.R, 3);
+    }
+
+    [Fact]
     public void ArgumentErrorsReachTheCaller()
     {
         var t = new GameObject("a").Transform;
