@@ -37,6 +37,11 @@ public static class Program
         {
             return options.Headless ? new HeadlessPlayer(options, script).Run() : new WindowHost(options, script).Run();
         }
+        catch (Engine.RaylibBackend.WindowUnavailableException e)
+        {
+            Debug.LogError($"case-salon: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Debug.LogError($"case-salon: {e}");

@@ -28,12 +28,17 @@ public sealed unsafe class RaylibWindow : IDisposable
     public static RaylibWindow Open(int width, int height, string title, RgbaImage? icon)
     {
         ArgumentNullException.ThrowIfNull(title);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException($"cannot open the window: {problem}");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("raylib could not open a window (is there a display?)");
+            throw new WindowUnavailableException("raylib could not open a window (is there a display?)");
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);

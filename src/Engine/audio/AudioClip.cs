@@ -6,7 +6,8 @@ namespace Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private float[]? _data;
+    private Task<float[]>? _pending;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
@@ -15,6 +16,15 @@ public sealed class AudioClip
         Channels = channels;
         Frequency = frequency;
         Samples = data.Length / channels;
+    }
+
+    private AudioClip(string name, int frames, int channels, int frequency, Task<float[]> pending)
+    {
+        Name = name;
+        _pending = pending;
+        Channels = channels;
+        Frequency = frequency;
+        Samples = frames;
     }
 
     public string Name { get; }
@@ -34,7 +44,10 @@ public sealed class AudioClip
     public double LengthSeconds => (double)Samples / Frequency;
 
     /// <summary>The interleaved samples, read-only; the mixer reads them without copying.</summary>
-    internal ReadOnlySpan<float> Data => _data;
+    internal ReadOnlySpan<float> Data => Resolve();
+
+    /// <summary>False while the samples of a deferred clip are still being made.</summary>
+    public bool IsReady => _data != null || _pending is { IsCompleted: true };
 
     /// <summary>Makes a clip from interleaved samples made in code; the array is copied.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
@@ -87,14 +100,69 @@ public sealed class AudioClip
         return new AudioClip(name, interleaved, channels, frequency);
     }
 
+    /// <summary>
+    /// A clip whose length is known now and whose samples are made on a worker thread, started at
+    /// once: loading many clips costs no more than reading their headers, and the first play
+    /// waits only if the samples are not ready yet. A failure is logged and the clip plays silence.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(produce);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
+        var expected = frames * channels;
+        var task = Task.Run(() =>
+        {
+            float[] data;
+            try
+            {
+                data = produce();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"AudioClip: making the samples of {name} failed, it plays silence: {e.Message}");
+                return new float[expected];
+            }
+
+            // The announced length is what callers have already used: keep it exact.
+            if (data.Length != expected)
+            {
+                Array.Resize(ref data, expected);
+            }
+
+            return data;
+        });
+        return new AudioClip(name, frames, channels, frequency, task);
+    }
+
     /// <summary>Copies interleaved samples from frame <paramref name="offsetFrames"/> into <paramref name="destination"/>.</summary>
     public int GetData(Span<float> destination, int offsetFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offsetFrames);
-        var start = Math.Min(offsetFrames * Channels, _data.Length);
-        var count = Math.Min(destination.Length, _data.Length - start);
-        _data.AsSpan(start, count).CopyTo(destination);
+        var data = Resolve();
+        var start = Math.Min(offsetFrames * Channels, data.Length);
+        var count = Math.Min(destination.Length, data.Length - start);
+        data.AsSpan(start, count).CopyTo(destination);
         return count;
+    }
+
+    /// <summary>The samples array itself (codecs hand it on without copying).</summary>
+    internal float[] SampleArray() => Resolve();
+
+    private float[] Resolve()
+    {
+        var data = _data;
+        if (data != null)
+        {
+            return data;
+        }
+
+        data = _pending!.GetAwaiter().GetResult();
+        _data = data;
+        _pending = null;
+        return data;
     }
 
     public override string ToString() => $"AudioClip {Name} ({Samples} frames, {Channels} ch, {Frequency} Hz)";

@@ -5,11 +5,30 @@ namespace Engine;
 /// <summary>Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough).</summary>
 public static class OggVorbisCodec
 {
+    /// <summary>
+    /// Reads the header now and decodes the samples on a worker thread, so loading a folder of
+    /// voice lines is quick; a file whose length the header does not give is decoded at once.
+    /// </summary>
     public static AudioClip Load(string path, string name)
     {
         ArgumentNullException.ThrowIfNull(path);
-        using var file = File.OpenRead(path);
-        return Decode(file, name);
+        ArgumentNullException.ThrowIfNull(name);
+        var bytes = File.ReadAllBytes(path);
+        int channels, rate;
+        long total;
+        using (var header = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true))
+        {
+            channels = header.Channels;
+            rate = header.SampleRate;
+            total = header.TotalSamples;
+        }
+
+        if (channels < 1 || rate < 1 || total <= 0 || total > int.MaxValue / channels)
+        {
+            return Decode(new MemoryStream(bytes, writable: false), name);
+        }
+
+        return AudioClip.CreateDeferred(name, (int)total, channels, rate, () => Decode(new MemoryStream(bytes, writable: false), name).SampleArray());
     }
 
     public static AudioClip Decode(Stream stream, string name)

@@ -96,4 +96,18 @@ public sealed class SynthesisedSoundTests
         Assert.Equal(SoundLibrary.Sounds["coin_sound"].Make().Frames, clip.Samples);
         Assert.Same(clip, Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound"));
     }
+
+    [Fact]
+    public void MusicClipsAreHandedOutAtTheirFinalLengthBeforeTheyAreRendered()
+    {
+        SoundLibrary.Register();
+        var clip = Resources.Load<AudioClip>("Sounds/NonLanguage/Loop30");
+        Assert.NotNull(clip);
+        var rendered = SoundLibrary.Sounds["Loop30"].Make();
+
+        Assert.Equal(rendered.Frames, clip.Samples);
+        var data = new float[rendered.Data.Length];
+        Assert.Equal(data.Length, clip.GetData(data, 0));
+        Assert.Equal(rendered.Data, data);
+    }
 }

@@ -27,6 +27,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(Pictures.DistinctColours(shot) > 50, "the window's frame looks blank");
     }
 
+    [Fact]
+    public async Task WithoutADisplayTheWindowFailsWithAMessageNotACrash()
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "case-salon"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("5");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("cannot open the window: there is no display", await stderr, StringComparison.Ordinal);
+    }
+
     private (int Code, string Stderr) RunUnderXvfb()
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "case-salon");

@@ -73,4 +73,35 @@ public sealed class AudioFileLoadingTests : IDisposable
             Debug.LineLogged -= Listen;
         }
     }
+
+    [Fact]
+    public void OggDecodedInTheBackgroundMatchesADecodeInPlace()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures/voice-line.ogg");
+        var deferred = OggVorbisCodec.Load(path, "a");
+        using var file = File.OpenRead(path);
+        var eager = OggVorbisCodec.Decode(file, "b");
+
+        Assert.Equal(eager.Samples, deferred.Samples);
+        var a = new float[eager.Samples * eager.Channels];
+        var b = new float[eager.Samples * eager.Channels];
+        Assert.Equal(a.Length, deferred.GetData(a, 0));
+        eager.GetData(b, 0);
+        Assert.Equal(b, a);
+        Assert.True(deferred.IsReady);
+    }
+
+    [Fact]
+    public void ACutOggKeepsTheLengthItAnnouncedAndDoesNotThrow()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "codecs/fixtures/voice-line.ogg"));
+        var cut = Path.Combine(_root, "Sounds/Set/cut.ogg");
+        File.WriteAllBytes(cut, bytes[..(bytes.Length * 3 / 4)]);
+
+        var clip = OggVorbisCodec.Load(cut, "cut");
+        var data = new float[clip.Samples * clip.Channels];
+
+        Assert.Equal(data.Length, clip.GetData(data, 0));
+        Assert.True(clip.Samples > 0);
+    }
 }

@@ -1,10 +1,14 @@
 /// <summary>Looping backgrounds that are not music: the street and the car ride.</summary>
 public static class Ambience
 {
+    public const double StreetSeconds = 16;
+
+    public const double CarRideSeconds = 4;
+
     /// <summary>A soft street: a low city hum, wind, and now and then a bird.</summary>
     public static SynthBuffer Street()
     {
-        var buffer = new SynthBuffer(16, loop: true);
+        var buffer = new SynthBuffer(StreetSeconds, loop: true);
         Seamless(buffer, Synth.Noise(16.5f, 7, 60f, 700f, 0f, 0.5f), 0.5f, 0.35f, -0.2f);
         Seamless(buffer, Synth.Noise(16.5f, 8, 300f, 2500f, 0f, 0.5f), 0.5f, 0.12f, 0.3f);
         var rng = new Random(21);
@@ -26,7 +30,7 @@ public static class Ambience
     /// <summary>A small car's engine: a rumble whose harmonics fit the loop exactly, so it never clicks.</summary>
     public static SynthBuffer CarRide()
     {
-        const float seconds = 4f;
+        const float seconds = (float)CarRideSeconds;
         var buffer = new SynthBuffer(seconds, loop: true);
         const float fundamental = 38f; // 152 whole cycles in 4 s
         for (var f = 0; f < buffer.Frames; f++)

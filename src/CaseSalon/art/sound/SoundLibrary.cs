@@ -8,7 +8,10 @@ public static class SoundLibrary
 {
     public const string Folder = "Sounds/NonLanguage/";
 
-    /// <summary>Every synthesised sound by its clip name; looping ones are music or ambience.</summary>
+    /// <summary>
+    /// Every synthesised sound by its clip name; looping ones are music or ambience and give their
+    /// length up front, so their clips can be handed out before they are rendered.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, (bool Loop, Func<SynthBuffer> Make)> Sounds =
         new Dictionary<string, (bool, Func<SynthBuffer>)>(StringComparer.Ordinal)
         {
@@ -33,30 +36,34 @@ public static class SoundLibrary
             ["add1"] = (false, SoundEffects.Add1),
         };
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, Task<AudioClip>>? _rendering;
+    private static readonly IReadOnlyDictionary<string, double> LoopSeconds = new Dictionary<string, double>(StringComparer.Ordinal)
+    {
+        ["Loop30"] = MusicScores.Loop30.Seconds,
+        ["Kid lounge 1"] = MusicScores.KidLounge1.Seconds,
+        ["Kid lounge 5"] = MusicScores.KidLounge5.Seconds,
+        ["HappyPlayers"] = MusicScores.HappyPlayers.Seconds,
+        ["street_noise2"] = Ambience.StreetSeconds,
+        ["3_loop_car_tour"] = Ambience.CarRideSeconds,
+    };
 
     /// <summary>
-    /// Registers every sound as a resource. Rendering starts at once on worker threads, so by the
-    /// time a scene asks for its music the clip is usually ready; a load waits for it otherwise.
+    /// Registers every sound as a resource. Loops are rendered on worker threads from the moment
+    /// they are first loaded; short effects are made on the spot.
     /// </summary>
     public static void Register()
     {
-        lock (Gate)
+        foreach (var (name, (loop, make)) in Sounds)
         {
-            _rendering ??= Sounds.ToDictionary(
-                s => s.Key,
-                s => Task.Run(() =>
+            Resources.RegisterFactory(Folder + name, () =>
+            {
+                if (loop && LoopSeconds.TryGetValue(name, out var seconds))
                 {
-                    var buffer = s.Value.Make();
-                    return AudioClip.Create(s.Key, buffer.Data, 2, SynthBuffer.SampleRate);
-                }),
-                StringComparer.Ordinal);
-        }
+                    var frames = (int)Math.Round(seconds * SynthBuffer.SampleRate);
+                    return AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data);
+                }
 
-        foreach (var (name, task) in _rendering)
-        {
-            Resources.RegisterFactory(Folder + name, () => task.GetAwaiter().GetResult());
+                return AudioClip.Create(name, make().Data, 2, SynthBuffer.SampleRate);
+            });
         }
     }
 }
