@@ -16,6 +16,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
+    public IEnumerable<string> AtLeast(LogLevel level) => Lines.Where(l => l.Level >= level).Select(l => l.Text);
+
     public void Dispose() => Debug.LineLogged -= OnLine;
 
     private void OnLine(LogLevel level, string text)

@@ -143,7 +143,7 @@ public sealed class SkeletonTests : IDisposable
         anim.SetAnimation("wave", loop: true);
         Player.StepSeconds(0.5f, 0.05f);
         var before = anim.Skeleton!.FindBone("arm")!.Rotation;
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         Assert.False(anim.SetAnimation("dance", loop: true));
         Assert.False(anim.SetSkin("Wolf"));

@@ -116,7 +116,7 @@ public sealed class GesturesTests : IDisposable
         };
         GestureHub.TouchStart.Add(_ => throw new InvalidOperationException("handler broke"));
         GestureHub.TouchHeld.Add(once);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         Frame(e => e.PointerPressed(0, At(0f, 0f)));
         Frame();

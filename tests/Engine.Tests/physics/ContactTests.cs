@@ -212,7 +212,7 @@ public sealed class ContactTests : IDisposable
         var zone = Box("zone", 0f, trigger: true);
         zone.AddComponent<Thrower>();
         Box("a", 0.2f, body: true);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         Player.Step(Step);
 
         Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("Thrower", StringComparison.Ordinal));

@@ -144,7 +144,7 @@ public sealed class TweenTests : IDisposable
         go.Transform.TweenPositionX(5f, 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
         var inSequence = new GameObject("b");
         var seq = TweenApi.Sequence().Append(inSequence.Transform.TweenPositionY(1f, 0.5f)).Append(go.Transform.TweenScale(2f, 0.5f));
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         Player.StepFrames(2, Frame);
         EngineObject.Destroy(go);
@@ -225,7 +225,7 @@ public sealed class TweenTests : IDisposable
         var other = 0f;
         TweenApi.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
         TweenApi.To(() => other, v => other = v, 1f, 0.45f).SetEase(Ease.Linear);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         Player.StepFrames(5, Frame);
         Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("boom", StringComparison.Ordinal));
