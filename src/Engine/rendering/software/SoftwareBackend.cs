@@ -21,6 +21,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private bool _inFrame;
 
     private const int MaxBands = 8;
+    private const int BandsPerThread = 4;
 
     public string Name => "software";
 
@@ -292,24 +293,27 @@ public sealed class SoftwareBackend : IRenderBackend
         var vp = list.Viewport;
         var pm = surface.PeekPixels();
         var pixels = (uint*)pm.GetPixels();
-        var bands = (long)vp.Width * vp.Height >= 256 * 1024 ? Math.Clamp(MaxThreads, 1, Math.Max(1, vp.Height / 32)) : 1;
-        while (_passes.Count < bands)
+        var workers = (long)vp.Width * vp.Height >= 256 * 1024 ? Math.Clamp(MaxThreads, 1, Math.Max(1, vp.Height / 32)) : 1;
+        while (_passes.Count < workers)
         {
             _passes.Add(new SoftwarePass(_textures));
         }
 
-        if (bands == 1)
+        if (workers == 1)
         {
             DrawBand(surface.Canvas, pixels, list, vp, _passes[0]);
             return;
         }
 
+        // More bands than threads: the work is uneven across rows, and threads that finish early
+        // take the next band instead of waiting for the slowest one.
+        var bands = Math.Clamp(workers * BandsPerThread, workers, Math.Max(workers, vp.Height / 32));
         var rows = (vp.Height + bands - 1) / bands;
         var info = pm.Info;
         var rowBytes = pm.RowBytes;
         var key = pm.GetPixels();
-        var canvases = new SKCanvas[bands];
-        for (var i = 0; i < bands; i++)
+        var canvases = new SKCanvas[workers];
+        for (var i = 0; i < workers; i++)
         {
             if (!_bandSurfaces.TryGetValue((key, info.Width, info.Height, i), out var s))
             {
@@ -326,13 +330,17 @@ public sealed class SoftwareBackend : IRenderBackend
             canvases[i] = s.Canvas;
         }
 
-        Parallel.For(0, bands, i =>
+        var next = -1;
+        Parallel.For(0, workers, w =>
         {
-            var y0 = vp.Y + (i * rows);
-            var y1 = Math.Min(vp.Bottom, y0 + rows);
-            if (y1 > y0)
+            for (var i = Interlocked.Increment(ref next); i < bands; i = Interlocked.Increment(ref next))
             {
-                DrawBand(canvases[i], pixels, list, new RectInt(vp.X, y0, vp.Width, y1 - y0), _passes[i]);
+                var y0 = vp.Y + (i * rows);
+                var y1 = Math.Min(vp.Bottom, y0 + rows);
+                if (y1 > y0)
+                {
+                    DrawBand(canvases[w], pixels, list, new RectInt(vp.X, y0, vp.Width, y1 - y0), _passes[w]);
+                }
             }
         });
     }

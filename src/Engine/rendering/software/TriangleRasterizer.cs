@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -99,6 +100,9 @@ internal static unsafe class TriangleRasterizer
         attrs[5] = Attr.Make(e0, e1, inv, a.Color.A, b.Color.A, c.Color.A);
         var fixedColour = uniform ? PackColour(a.Color.R * a.Color.A, a.Color.G * a.Color.A, a.Color.B * a.Color.A, a.Color.A) : 0u;
         var additive = blend == BlendMode.Additive;
+        float s0 = e0.StepX, s1 = e1.StepX, s2 = e2.StepX;
+        bool tl0 = e0.TopLeft, tl1 = e1.TopLeft, tl2 = e2.TopLeft;
+        float du = attrs[0].Dx, dv = attrs[1].Dx;
 
         for (var y = minY; y <= maxY; y++)
         {
@@ -124,11 +128,17 @@ internal static unsafe class TriangleRasterizer
             }
 
             var row = target.Pixels + ((long)y * target.Width);
+            if (uniform)
+            {
+                DrawUniformRow(row, x0, x1, w0, w1, w2, e0, e1, e2, u, v, du, dv, source, fixedColour, additive);
+                continue;
+            }
+
             for (var x = x0; x <= x1; x++)
             {
-                if (e0.Inside(w0) && e1.Inside(w1) && e2.Inside(w2))
+                if (Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
                 {
-                    var colour = uniform ? fixedColour : PackColour(cr, cg, cb, ca);
+                    var colour = PackColour(cr, cg, cb, ca);
                     var texel = textured ? Sample(source, u, v) : 0xFFFFFFFFu;
                     var src = Modulate(texel, colour);
                     if (src != 0)
@@ -137,19 +147,43 @@ internal static unsafe class TriangleRasterizer
                     }
                 }
 
-                w0 += e0.StepX;
-                w1 += e1.StepX;
-                w2 += e2.StepX;
-                u += attrs[0].Dx;
-                v += attrs[1].Dx;
-                if (!uniform)
+                w0 += s0;
+                w1 += s1;
+                w2 += s2;
+                u += du;
+                v += dv;
+                cr += attrs[2].Dx;
+                cg += attrs[3].Dx;
+                cb += attrs[4].Dx;
+                ca += attrs[5].Dx;
+            }
+        }
+    }
+
+    /// <summary>The common row of one colour: the same sums as the general loop, with the per-pixel choices taken once.</summary>
+    private static void DrawUniformRow(uint* row, int x0, int x1, float w0, float w1, float w2, in EdgeFn e0, in EdgeFn e1, in EdgeFn e2, float u, float v, float du, float dv, in Source source, uint colour, bool additive)
+    {
+        float s0 = e0.StepX, s1 = e1.StepX, s2 = e2.StepX;
+        bool tl0 = e0.TopLeft, tl1 = e1.TopLeft, tl2 = e2.TopLeft;
+        var textured = !source.IsEmpty;
+        var bilinear = source.Bilinear;
+        for (var x = x0; x <= x1; x++)
+        {
+            if (Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
+            {
+                var texel = !textured ? 0xFFFFFFFFu : bilinear ? SampleBilinear(source, u, v) : SampleNearest(source, u, v);
+                var src = Modulate(texel, colour);
+                if (src != 0)
                 {
-                    cr += attrs[2].Dx;
-                    cg += attrs[3].Dx;
-                    cb += attrs[4].Dx;
-                    ca += attrs[5].Dx;
+                    row[x] = additive ? Add(src, row[x]) : Over(src, row[x]);
                 }
             }
+
+            w0 += s0;
+            w1 += s1;
+            w2 += s2;
+            u += du;
+            v += dv;
         }
     }
 
@@ -173,6 +207,7 @@ internal static unsafe class TriangleRasterizer
         ToByte(b) | (ToByte(g) << 8) | (ToByte(r) << 16) | (ToByte(a) << 24);
 
     /// <summary>Channel-wise product of two premultiplied BGRA colours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Modulate(uint t, uint c)
     {
         if (c == 0xFFFFFFFFu)
@@ -187,6 +222,7 @@ internal static unsafe class TriangleRasterizer
         return b | (g << 8) | (r << 16) | (a << 24);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint PngMul(uint x, uint y)
     {
         var t = (x * y) + 128;
@@ -194,6 +230,7 @@ internal static unsafe class TriangleRasterizer
     }
 
     /// <summary>Source over destination, both premultiplied: s + d·(1 − sa), two channels per multiply.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Over(uint s, uint d)
     {
         var sa = s >> 24;
@@ -222,13 +259,15 @@ internal static unsafe class TriangleRasterizer
         return r;
     }
 
-    private static uint Sample(in Source s, float x, float y)
-    {
-        if (!s.Bilinear)
-        {
-            return Texel(s, (int)MathF.Floor(x + 0.5f), (int)MathF.Floor(y + 0.5f));
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Sample(in Source s, float x, float y) => s.Bilinear ? SampleBilinear(s, x, y) : SampleNearest(s, x, y);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint SampleNearest(in Source s, float x, float y) => Texel(s, (int)MathF.Floor(x + 0.5f), (int)MathF.Floor(y + 0.5f));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint SampleBilinear(in Source s, float x, float y)
+    {
         var fx0 = MathF.Floor(x);
         var fy0 = MathF.Floor(y);
         var x0 = (int)fx0;
@@ -241,6 +280,7 @@ internal static unsafe class TriangleRasterizer
     }
 
     /// <summary>a + (b − a)·f/256 on four byte channels, two at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Lerp(uint a, uint b, uint f)
     {
         if (f == 0 || a == b)
@@ -254,8 +294,10 @@ internal static unsafe class TriangleRasterizer
         return rb | ag;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint ToByte(float f) => (uint)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Texel(in Source s, int x, int y)
     {
         var w = s.Width;
@@ -278,6 +320,9 @@ internal static unsafe class TriangleRasterizer
         v %= n;
         return v < 0 ? v + n : v;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Inside(float w, bool topLeft) => w > 0f || (w == 0f && topLeft);
 
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
 
@@ -361,6 +406,6 @@ internal static unsafe class TriangleRasterizer
             return lo <= hi + 1f;
         }
 
-        public bool Inside(float w) => w > 0f || (w == 0f && _topLeft);
+        public bool TopLeft => _topLeft;
     }
 }
