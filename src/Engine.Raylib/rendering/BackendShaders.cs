@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Fragment shaders of the GPU backend. Textures are stored premultiplied; vertex colours arrive straight.
+/// Fragment shaders of the GPU backend. Textures and vertex colours arrive premultiplied: the plain
+/// shader is then a bare texture × colour, which llvmpipe draws on its fast linear path.
 /// The masked variant scales the result by the mask's coverage at the same target pixel.
 /// </summary>
 internal sealed class BackendShaders : IDisposable
@@ -20,7 +21,7 @@ internal sealed class BackendShaders : IDisposable
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
-            finalColor = vec4(t.rgb * fragColor.rgb, t.a) * fragColor.a;
+            finalColor = t * fragColor;
         }
         """;
 
@@ -37,7 +38,7 @@ internal sealed class BackendShaders : IDisposable
         {
             vec4 t = texture(texture0, fragTexCoord);
             float c = texture(maskTexture, gl_FragCoord.xy / targetSize).a;
-            finalColor = vec4(t.rgb * fragColor.rgb, t.a) * fragColor.a * mix(c, 1.0 - c, outside);
+            finalColor = t * fragColor * mix(c, 1.0 - c, outside);
         }
         """;
 

@@ -96,7 +96,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         Rlgl.DisableBackfaceCulling();
         var vp = list.Viewport;
-        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+
+        // A scissor that covers the whole target clips nothing but keeps llvmpipe off its fast clear.
+        var scissor = vp.X > 0 || vp.Y > 0 || vp.Width < list.TargetWidth || vp.Height < list.TargetHeight;
+        if (scissor)
+        {
+            Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        }
+
         if (list.ClearColor is { } clear)
         {
             Raylib.ClearBackground(Premultiplied(clear));
@@ -114,7 +121,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+
         if (target != null)
         {
             Raylib.EndTextureMode();
@@ -323,10 +334,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static void Vertex(in DrawVertex v)
     {
-        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        // Premultiplied here, once per vertex, rather than per pixel in the shader.
+        var a = v.Color.A8;
+        Rlgl.Color4ub(Times(v.Color.R8, a), Times(v.Color.G8, a), Times(v.Color.B8, a), a);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
+
+    private static byte Times(byte c, byte a) => (byte)(((c * a) + 127) / 255);
 
     private void SetMask(DrawList list, int mask, MaskInteraction interaction)
     {
