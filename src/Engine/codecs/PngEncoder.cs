@@ -12,7 +12,7 @@ public static class PngEncoder
 {
     // Images of at least this many bytes are encoded on several threads.
     private const int ParallelBytes = 1 << 20;
-    private const int MaxParts = 8;
+    private const int MaxParts = 16;
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     /// <summary>Our private ancillary chunk: the table of independently compressed parts.</summary>

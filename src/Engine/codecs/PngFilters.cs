@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -174,7 +175,16 @@ internal static class PngFilters
 
                 break;
             case Up:
-                for (var i = 0; i < row.Length; i++)
+                var start = 0;
+                if (Vector256.IsHardwareAccelerated)
+                {
+                    for (; start + 32 <= row.Length; start += 32)
+                    {
+                        (Vector256.Create(row.Slice(start, 32)) + Vector256.Create(prev.Slice(start, 32))).CopyTo(row.Slice(start, 32));
+                    }
+                }
+
+                for (var i = start; i < row.Length; i++)
                 {
                     row[i] += prev[i];
                 }
@@ -187,6 +197,9 @@ internal static class PngFilters
                     row[i] += (byte)((a + prev[i]) >> 1);
                 }
 
+                break;
+            case Paeth when bpp == 4 && Vector128.IsHardwareAccelerated && row.Length % 4 == 0:
+                UnpaethPixels(row, prev);
                 break;
             case Paeth:
                 for (var i = 0; i < row.Length; i++)
@@ -201,6 +214,34 @@ internal static class PngFilters
                 throw new PngException($"corrupt image data: unknown row filter {filter}");
         }
     }
+
+    /// <summary>
+    /// Paeth undone a pixel at a time, its four channels side by side: each pixel depends on the one
+    /// before, so the row cannot go wider, but the choice is made without branches.
+    /// </summary>
+    private static void UnpaethPixels(Span<byte> row, ReadOnlySpan<byte> prev)
+    {
+        var a = Vector128<short>.Zero;
+        var c = Vector128<short>.Zero;
+        var low = Vector128.Create((short)0xFF);
+        for (var i = 0; i < row.Length; i += 4)
+        {
+            var x = Pixel(BinaryPrimitives.ReadUInt32LittleEndian(row[i..]));
+            var b = Pixel(BinaryPrimitives.ReadUInt32LittleEndian(prev[i..]));
+            var pa = Vector128.Abs(b - c);
+            var pb = Vector128.Abs(a - c);
+            var pc = Vector128.Abs(a + b - c - c);
+            var useA = Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc);
+            var useB = Vector128.LessThanOrEqual(pb, pc);
+            var predicted = Vector128.ConditionalSelect(useA, a, Vector128.ConditionalSelect(useB, b, c));
+            a = (x + predicted) & low;
+            c = b;
+            var packed = Vector128.Narrow(a.AsUInt16(), a.AsUInt16()).AsUInt32().ToScalar();
+            BinaryPrimitives.WriteUInt32LittleEndian(row[i..], packed);
+        }
+    }
+
+    private static Vector128<short> Pixel(uint v) => Vector128.WidenLower(Vector128.CreateScalar(v).AsByte()).AsInt16();
 
     private static int Predict(int a, int b, int c)
     {

@@ -149,6 +149,39 @@ public sealed class PngCodecTests
         Assert.Equal(Crc32.Compute(data), split);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(40)]
+    [InlineData(1024)]
+    public void EveryFilterIsUndoneExactly(int pixels)
+    {
+        // Rows of noise and of near-equal neighbours, so every predictor choice of Paeth turns up.
+        var rng = new Random(pixels);
+        var stride = pixels * 4;
+        var prev = new byte[stride];
+        var row = new byte[stride];
+        rng.NextBytes(prev);
+        for (var i = 0; i < stride; i++)
+        {
+            row[i] = i % 3 == 0 ? (byte)rng.Next(256) : (byte)(prev[i] + rng.Next(-2, 3));
+        }
+
+        var candidates = new byte[5][];
+        for (var f = 0; f < 5; f++)
+        {
+            candidates[f] = new byte[stride + 1];
+        }
+
+        PngFilters.FilterRow(row, prev, candidates);
+        for (var f = 0; f < 5; f++)
+        {
+            var undone = candidates[f].AsSpan(1).ToArray();
+            PngFilters.Unfilter(f, undone, prev, 4);
+            Assert.Equal(row, undone);
+        }
+    }
+
     [Fact]
     public void Adler32OfPartsCombinesToTheWhole()
     {

@@ -242,6 +242,32 @@ public sealed class SoftwareBackendTests : IDisposable
         Assert.Contains(whole.Pixels, b => b != 0);
     }
 
+    [Theory]
+    [InlineData(CameraClearFlags.SolidColor, 1f, 640)]
+    [InlineData(CameraClearFlags.SolidColor, 0.5f, 640)]
+    [InlineData(CameraClearFlags.Nothing, 1f, 640)]
+    [InlineData(CameraClearFlags.SolidColor, 0.5f, 20)]
+    [InlineData(CameraClearFlags.Nothing, 1f, 20)]
+    public void ReusedCaptureTargetHoldsNothingOfThePreviousCapture(CameraClearFlags flags, float viewportWidth, int size)
+    {
+        // The first capture leaves an opaque background in the target kept for the next one.
+        _camera.Capture(size, size, _backend);
+        _camera.ClearFlags = flags;
+        _camera.Rect = new Rect(0f, 0f, viewportWidth, 1f);
+        var image = _camera.Capture(size, size, _backend);
+        var inside = flags == CameraClearFlags.SolidColor ? (0, 0, 0, 255) : (0, 0, 0, 0);
+        Assert.Equal(inside, Pixel(image, 1, size / 2));
+        Assert.Equal(viewportWidth < 1f ? (0, 0, 0, 0) : inside, Pixel(image, size - 2, size / 2));
+    }
+
+    [Fact]
+    public void NeverDrawnTargetReadsTransparentAfterAnotherOfItsSizeWasReleased()
+    {
+        _camera.Capture(20, 20, _backend);
+        var target = new RenderTexture(20, 20);
+        Assert.All(_backend.ReadPixels(target).Pixels, b => Assert.Equal(0, b));
+    }
+
     [Fact]
     public void ManyTintsOfOneTextureAcrossBandsMatchOnePiece()
     {

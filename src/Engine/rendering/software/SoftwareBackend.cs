@@ -16,6 +16,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private readonly Dictionary<int, SKSurface> _targets = new();
     private readonly List<SoftwarePass> _passes = new();
     private readonly Dictionary<(int, int), SKSurface> _spare = new();
+    private readonly HashSet<int> _uncleared = new();
     private readonly Dictionary<(IntPtr, int, int, int), SKSurface> _bandSurfaces = new();
     private SKSurface? _screen;
     private bool _inFrame;
@@ -72,21 +73,19 @@ public sealed class SoftwareBackend : IRenderBackend
         }
 
         _textures.Tick();
-        var canvas = surface.Canvas;
         var vp = list.Viewport;
+        var bounds = surface.Canvas.DeviceClipBounds;
+        var coversTarget = list.ClearColor is not null && vp.X <= 0 && vp.Y <= 0 && vp.Right >= bounds.Width && vp.Bottom >= bounds.Height;
+        if (target is not null && _uncleared.Remove(target.Id) && !coversTarget)
+        {
+            surface.Canvas.Clear(SKColors.Transparent);
+        }
+
         if (vp.IsEmpty)
         {
             return;
         }
 
-        canvas.Save();
-        canvas.ClipRect(new SKRect(vp.X, vp.Y, vp.Right, vp.Bottom));
-        if (list.ClearColor is { } clear)
-        {
-            canvas.Clear(ToSk(clear));
-        }
-
-        canvas.Restore();
         Prepare(list);
         DrawBands(surface, list);
     }
@@ -106,6 +105,7 @@ public sealed class SoftwareBackend : IRenderBackend
     public void ReleaseTarget(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        _uncleared.Remove(target.Id);
         if (_targets.Remove(target.Id, out var s))
         {
             // Captures make and release a target each time: keep one of each size for the next.
@@ -130,10 +130,14 @@ public sealed class SoftwareBackend : IRenderBackend
         {
             surface = _screen ?? throw new InvalidOperationException("no frame has been drawn yet");
         }
-        else if (!_targets.TryGetValue(target.Id, out surface!))
+        else
         {
             // Never drawn: what a fresh target holds.
             surface = TargetSurface(target);
+            if (_uncleared.Remove(target.Id))
+            {
+                surface.Canvas.Clear(SKColors.Transparent);
+            }
         }
 
         var bounds = surface.Canvas.DeviceClipBounds;
@@ -224,8 +228,8 @@ public sealed class SoftwareBackend : IRenderBackend
         {
             if (_spare.Remove((target.Width, target.Height), out var spare))
             {
-                // A new target starts transparent.
-                spare.Canvas.Clear(SKColors.Transparent);
+                // A new target starts transparent; the clear waits in case the first list clears it all anyway.
+                _uncleared.Add(target.Id);
                 s = spare;
             }
             else
@@ -351,6 +355,12 @@ public sealed class SoftwareBackend : IRenderBackend
         canvas.ClipRect(new SKRect(clip.X, clip.Y, clip.Right, clip.Bottom));
         try
         {
+            // Each band clears its own rows: a full-target clear is a pass over megabytes.
+            if (list.ClearColor is { } clear)
+            {
+                canvas.Clear(ToSk(clear));
+            }
+
             pass.Draw(canvas, pixels, list, clip);
         }
         finally
