@@ -14,7 +14,9 @@ public static class PngFile
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(image);
-        WriteBytes(path, PngEncoder.Encode(image, level));
+
+        // Encoded straight into the temporary file: no megabyte buffers for the collector to sweep.
+        WriteAtomically(path, fs => PngEncoder.Encode(image, fs, level));
     }
 
     /// <summary>Writes already encoded bytes the same atomic way.</summary>
@@ -22,6 +24,11 @@ public static class PngFile
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(bytes);
+        WriteAtomically(path, fs => fs.Write(bytes));
+    }
+
+    private static void WriteAtomically(string path, Action<FileStream> write)
+    {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
@@ -30,7 +37,7 @@ public static class PngFile
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                fs.Write(bytes);
+                write(fs);
                 fs.Flush(true);
             }
 
