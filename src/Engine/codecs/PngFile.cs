@@ -8,7 +8,7 @@ public static class PngFile
 {
     /// <summary>
     /// Encodes and writes <paramref name="image"/> to <paramref name="path"/>, creating its folder:
-    /// a temporary file is written and flushed to disk, then renamed over the target.
+    /// a temporary file is written and flushed to disk, renamed over the target, then the folder flushed.
     /// </summary>
     public static void Write(string path, RgbaImage image, CompressionLevel level = CompressionLevel.Optimal)
     {
@@ -41,6 +41,9 @@ public static class PngFile
             TryDelete(temp);
             throw;
         }
+
+        // Without this the rename may not survive a power cut, and the old picture comes back.
+        DiskSync.SyncFolder(dir);
     }
 
     public static RgbaImage Read(string path) => PngDecoder.DecodeFile(path);
