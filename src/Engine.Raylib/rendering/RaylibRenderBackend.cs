@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int _maskWidth;
     private int _maskHeight;
     private bool _inFrame;
+    private bool _screenUncleared;
     private int _frames;
     private bool _disposed;
 
@@ -65,11 +66,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             _textures.Sweep();
         }
 
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        // Cleared black when first needed: usually a camera clears the whole screen anyway.
+        _screenUncleared = true;
     }
 
     public void EndFrame()
     {
+        ClearScreenIfUncleared();
         Rlgl.DrawRenderBatchActive();
         _inFrame = false;
     }
@@ -89,16 +92,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
 
         DrawMasks(list);
-        if (target != null)
-        {
-            Raylib.BeginTextureMode(TargetFor(target));
-        }
-
-        Rlgl.DisableBackfaceCulling();
         var vp = list.Viewport;
 
         // A scissor that covers the whole target clips nothing but keeps llvmpipe off its fast clear.
         var scissor = vp.X > 0 || vp.Y > 0 || vp.Width < list.TargetWidth || vp.Height < list.TargetHeight;
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(TargetFor(target));
+        }
+        else if (scissor || list.ClearColor == null)
+        {
+            ClearScreenIfUncleared();
+        }
+        else
+        {
+            _screenUncleared = false;
+        }
+
+        Rlgl.DisableBackfaceCulling();
         if (scissor)
         {
             Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
@@ -162,6 +173,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         int width, height;
         if (target == null)
         {
+            ClearScreenIfUncleared();
             width = Raylib.GetRenderWidth();
             height = Raylib.GetRenderHeight();
         }
@@ -339,6 +351,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Color4ub(Times(v.Color.R8, a), Times(v.Color.G8, a), Times(v.Color.B8, a), a);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private void ClearScreenIfUncleared()
+    {
+        if (_screenUncleared)
+        {
+            _screenUncleared = false;
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
     }
 
     private static byte Times(byte c, byte a) => (byte)(((c * a) + 127) / 255);

@@ -147,6 +147,37 @@ public sealed class BackendComparisonTests : IDisposable
         static DrawVertex V(Vector2 p, Color c) => new(p, Vector2.Zero, c);
     }
 
+    // Frames of red first, so a skipped black clear would show as red left in the back buffer.
+    [SkippableTheory]
+    [InlineData(true, CameraClearFlags.SolidColor, true, true)]
+    [InlineData(false, CameraClearFlags.SolidColor, false, true)]
+    [InlineData(true, CameraClearFlags.Nothing, false, false)]
+    [InlineData(false, CameraClearFlags.Nothing, false, false)]
+    public void TheScreenStartsEachFrameBlackUnlessTheCameraFillsIt(bool wholeScreen, CameraClearFlags flags, bool cornerRed, bool centreRed)
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var camera = TestScene.Camera(Color.Red);
+            for (var i = 0; i < 3; i++)
+            {
+                RaylibWindow.BeginFrame();
+                DrawScreen(gpu);
+                RaylibWindow.EndFrame();
+            }
+
+            camera.ClearFlags = flags;
+            camera.Rect = wholeScreen ? Rect.Unit : new Rect(0.25f, 0.25f, 0.5f, 0.5f);
+            RaylibWindow.BeginFrame();
+            var screen = DrawScreen(gpu);
+            RaylibWindow.EndFrame();
+
+            var red = (byte)255;
+            Assert.Equal(cornerRed ? red : (byte)0, screen.GetPixel(2, 2).R8);
+            Assert.Equal(centreRed ? red : (byte)0, screen.GetPixel(screen.Width / 2, screen.Height / 2).R8);
+            Assert.Equal(255, screen.GetPixel(2, 2).A8);
+        });
+    }
+
     private static RgbaImage DrawScreen(IRenderBackend backend)
     {
         Graphics.SetBackend(backend);
