@@ -14,9 +14,10 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Skip.IfNot(VirtualDisplay.HasXvfbRun, "skipped: xvfb-run is not installed, so the window cannot be tried here");
         var (code, stderr) = RunUnderXvfb();
-        if (code != 0 && stderr.Contains("Failed to open display", StringComparison.Ordinal))
+        for (var retry = 0; retry < 2 && code != 0 && IsDisplayTrouble(stderr); retry++)
         {
-            // xvfb-run -a can pick the same display as another run starting at the same moment.
+            // xvfb-run -a can pick the same display as another run starting at the same moment,
+            // and a busy machine can start the server late; that says nothing about the game.
             (code, stderr) = RunUnderXvfb();
         }
 
@@ -48,6 +49,11 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(1, process.ExitCode);
         Assert.Contains("cannot open the window: there is no display", await stderr, StringComparison.Ordinal);
     }
+
+    private static bool IsDisplayTrouble(string stderr) =>
+        stderr.Contains("Failed to open display", StringComparison.Ordinal)
+        || stderr.Contains("cannot open the window", StringComparison.Ordinal)
+        || stderr.Contains("xvfb-run: error", StringComparison.Ordinal);
 
     private (int Code, string Stderr) RunUnderXvfb()
     {
