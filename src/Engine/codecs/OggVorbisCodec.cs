@@ -14,16 +14,7 @@ public static class OggVorbisCodec
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(name);
         var bytes = File.ReadAllBytes(path);
-        int channels, rate;
-        long total;
-        using (var header = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true))
-        {
-            channels = header.Channels;
-            rate = header.SampleRate;
-            total = header.TotalSamples;
-        }
-
-        if (channels < 1 || rate < 1 || total <= 0 || total > int.MaxValue / channels)
+        if (!OggHeader.TryRead(bytes, out var channels, out var rate, out var total) || total > int.MaxValue / channels)
         {
             return Decode(new MemoryStream(bytes, writable: false), name);
         }

@@ -104,4 +104,25 @@ public sealed class AudioFileLoadingTests : IDisposable
         Assert.Equal(data.Length, clip.GetData(data, 0));
         Assert.True(clip.Samples > 0);
     }
+
+    [Theory]
+    [InlineData("tone.ogg")]
+    [InlineData("tone-stereo.ogg")]
+    [InlineData("voice-line.ogg")]
+    public void TheQuickHeaderReadAgreesWithTheDecoder(string fixture)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures", fixture);
+        using var file = File.OpenRead(path);
+        var decoded = OggVorbisCodec.Decode(file, "x");
+
+        Assert.True(OggHeader.TryRead(File.ReadAllBytes(path), out var channels, out var rate, out var frames));
+        Assert.Equal((decoded.Channels, decoded.Frequency, (long)decoded.Samples), (channels, rate, frames));
+    }
+
+    [Fact]
+    public void TheQuickHeaderReadRefusesWhatIsNotOggVorbis()
+    {
+        Assert.False(OggHeader.TryRead(WavCodec.Encode(new float[64], 1, 8000), out _, out _, out _));
+        Assert.False(OggHeader.TryRead("OggS"u8, out _, out _, out _));
+    }
 }
