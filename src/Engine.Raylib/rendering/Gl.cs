@@ -64,6 +64,9 @@ internal static unsafe partial class Gl
     [LibraryImport(Library, EntryPoint = "glEnableVertexAttribArray")]
     public static partial void EnableVertexAttribArray(uint index);
 
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    public static partial void Flush();
+
     [LibraryImport(Library, EntryPoint = "glDrawElements")]
     public static partial void DrawElements(int mode, int count, int type, void* indices);
 }

@@ -27,6 +27,14 @@ internal sealed unsafe class GpuBatch : IDisposable
     private Shader _shader;
     private bool _disposed;
 
+    // Pixels handed to the rasteriser since its last flush, and the bounds of the pending draw.
+    private float _coverage;
+    private float _targetArea = 1f;
+    private float _minX = float.MaxValue;
+    private float _minY = float.MaxValue;
+    private float _maxX = float.MinValue;
+    private float _maxY = float.MinValue;
+
     public GpuBatch(Shader shader)
     {
         _shader = shader;
@@ -54,8 +62,16 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// <summary>Vertices waiting to be drawn.</summary>
     public int Pending => _vertexCount;
 
+
     /// <summary>Draw calls issued since start: lets tests see that a list batches.</summary>
     public long DrawCalls { get; private set; }
+
+    /// <summary>Starts a list on a target of this size (the measure for handing work to the rasteriser early).</summary>
+    public void BeginTarget(int width, int height)
+    {
+        _targetArea = Math.Max(1f, (float)width * height);
+        _coverage = 0;
+    }
 
     /// <summary>Switches the fragment shader; pending vertices are drawn with the old one first.</summary>
     public void SetShader(Shader shader)
@@ -116,6 +132,15 @@ internal sealed unsafe class GpuBatch : IDisposable
         Gl.BindVertexArray(0);
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
         DrawCalls++;
+        // A software rasteriser (llvmpipe) starts only when the commands are flushed; handing it each
+        // screenful of pixels at once lets it fill them while the rest of the frame is still submitted.
+        _coverage += (_maxX - _minX) * (_maxY - _minY);
+        ResetBounds();
+        if (_coverage >= _targetArea)
+        {
+            Gl.Flush();
+            _coverage = 0;
+        }
         _vertexCount = 0;
         _indexCount = 0;
     }
@@ -199,6 +224,14 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
     }
 
+    private void ResetBounds()
+    {
+        _minX = float.MaxValue;
+        _minY = float.MaxValue;
+        _maxX = float.MinValue;
+        _maxY = float.MinValue;
+    }
+
     private void Reserve(int vertices, int indices)
     {
         if (_vertexCount + vertices > VertexCapacity || _indexCount + indices > IndexCapacity)
@@ -212,6 +245,10 @@ internal sealed unsafe class GpuBatch : IDisposable
         // Premultiplied here, once per vertex, rather than per pixel in the shader.
         var a = v.Color.A8;
         ref var o = ref _vertices[_vertexCount++];
+        _minX = MathF.Min(_minX, v.Position.X);
+        _maxX = MathF.Max(_maxX, v.Position.X);
+        _minY = MathF.Min(_minY, v.Position.Y);
+        _maxY = MathF.Max(_maxY, v.Position.Y);
         o.X = v.Position.X;
         o.Y = v.Position.Y;
         o.U = v.Uv.X;

@@ -127,6 +127,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _mask = -2;
         _interaction = MaskInteraction.None;
         _batch.SetShader(_shaders.PlainShader);
+        _batch.BeginTarget(list.TargetWidth, list.TargetHeight);
         foreach (var command in list.Commands)
         {
             Draw(list, command);
