@@ -123,7 +123,7 @@ public sealed class BackendComparisonTests : IDisposable
         {
             using var cpu = new SoftwareBackend();
 
-            // 12,800 quads: more than rlgl's 8,192-quad batch, in one command.
+            // 12,800 quads: more than one GPU batch holds, in one command.
             var list = new DrawList(320, 160);
             for (var y = 0; y < 80; y++)
             {
@@ -146,6 +146,48 @@ public sealed class BackendComparisonTests : IDisposable
         });
 
         static DrawVertex V(Vector2 p, Color c) => new(p, Vector2.Zero, c);
+    }
+
+    [SkippableFact]
+    public void AStripLongerThanOneGpuBatchLosesNoTriangleWhereItIsSplit()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            // One white strip over black, snaking through three bands of one-by-two-pixel columns,
+            // each triangle holding exactly one pixel centre: a triangle lost or misjoined where the
+            // strip is split (24,006 vertices) leaves a black pixel.
+            const int width = 4000;
+            const int bands = 3;
+            var strip = new List<DrawVertex>();
+            for (var band = 0; band < bands; band++)
+            {
+                for (var i = 0; i <= width; i++)
+                {
+                    var x = band % 2 == 0 ? i : width - i;
+                    strip.Add(new DrawVertex(new Vector2(x, band * 2f), Vector2.Zero, Color.White));
+                    strip.Add(new DrawVertex(new Vector2(x, (band * 2f) + 2f), Vector2.Zero, Color.White));
+                }
+            }
+
+            var list = new DrawList(width, bands * 2) { ClearColor = Color.Black };
+            list.AddStrip(null, strip.ToArray());
+            using var target = new RenderTexture(width, bands * 2, "strip");
+            gpu.Execute(list, target);
+            var image = gpu.ReadPixels(target);
+            var black = new List<(int X, int Y)>();
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    if (image.GetPixel(x, y).R8 < 250)
+                    {
+                        black.Add((x, y));
+                    }
+                }
+            }
+
+            Assert.True(black.Count == 0, $"{black.Count} pixels not covered, first {string.Join(", ", black.Take(8))}");
+        });
     }
 
     // Frames of red first, so a skipped black clear would show as red left in the back buffer.
