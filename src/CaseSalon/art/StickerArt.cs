@@ -35,22 +35,15 @@ internal static class StickerArt
             var inner = new ArtPainter(recorder.BeginRecording(new SKRect(0, 0, Size, Size)), p.Line);
             Motif(inner, name);
             using var picture = recorder.EndRecording();
-            using var dilate = SKImageFilter.CreateDilate(10, 10);
-            using var outline = SKImageFilter.CreateDilate(13, 13);
-            using var white = SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn);
-            using var plum = SKColorFilter.CreateBlendMode(ArtColors.Outline, SKBlendMode.SrcIn);
-            using (var paint = new SKPaint { ImageFilter = SKImageFilter.CreateColorFilter(plum, outline) })
+            var coverage = ArtMorphology.Coverage(picture, Size, Size);
+            using (var plum = ArtMorphology.Tinted(ArtMorphology.Dilate(coverage, Size, Size, 13), Size, Size, ArtColors.Outline))
             {
-                p.Canvas.SaveLayer(paint);
-                p.Canvas.DrawPicture(picture);
-                p.Canvas.Restore();
+                p.Canvas.DrawImage(plum, 0, 0);
             }
 
-            using (var paint = new SKPaint { ImageFilter = SKImageFilter.CreateColorFilter(white, dilate) })
+            using (var white = ArtMorphology.Tinted(ArtMorphology.Dilate(coverage, Size, Size, 10), Size, Size, SKColors.White))
             {
-                p.Canvas.SaveLayer(paint);
-                p.Canvas.DrawPicture(picture);
-                p.Canvas.Restore();
+                p.Canvas.DrawImage(white, 0, 0);
             }
 
             p.Canvas.DrawPicture(picture);
