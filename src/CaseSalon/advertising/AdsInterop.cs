@@ -33,13 +33,16 @@ public static class AdsInterop
 
     public static AdTypeFlags enabledAds => _enabledAds;
 
-    /// <summary>A full-screen advertisement is on screen; every write is announced, changed or not.</summary>
+    /// <summary>A full-screen advertisement is on screen; every write is announced, changed or not, and hides or shows the ordered views.</summary>
     public static bool isFullscreenAdVisible
     {
         get => _isFullscreenAdVisible;
         set
         {
             _isFullscreenAdVisible = value;
+
+            // The overlay views give way to a full-screen advertisement and come back after it.
+            OrderedViewsManager.SetVisibility(!value);
             OnFullscreenAdVisibilityChanged.Invoke(value);
         }
     }

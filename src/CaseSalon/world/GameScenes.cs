@@ -15,6 +15,7 @@ public static class GameScenes
         (CastSceneGameScene.name, CastSceneGameScene.Build),
         (LastGameScene.name, LastGameScene.Build),
         (MobileGallery1Scene.name, MobileGallery1Scene.Build),
+        (MobileGalleryScene.name, MobileGalleryScene.Build),
         (RateMeSceneScene.name, RateMeSceneScene.Build),
         (HomeADSBoxScene.name, HomeADSBoxScene.Build),
     ];

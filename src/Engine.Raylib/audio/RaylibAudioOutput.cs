@@ -13,6 +13,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     // More than this behind (a long hitch) and the oldest audio is dropped to stay in step with the game.
     private const int MaxQueuedFrames = AudioMixer.SampleRate / 4;
 
+    // raylib's pan law gives a centred stream 0.5 × 0.5 × (3 − 0.5²) = 0.6875 on each side; the
+    // inverse gain makes the card play the mix at the level the mixer made and a recording holds.
+    private const float CentrePanLevel = 0.6875f;
+
     private readonly StereoQueue _queue = new(MaxQueuedFrames);
     private readonly float[] _buffer = new float[BufferFrames * AudioMixer.Channels];
     private AudioStream _stream;
@@ -22,6 +26,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanLevel);
         Raylib.PlayAudioStream(_stream);
     }
 

@@ -2,18 +2,28 @@ using System.Runtime.InteropServices;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>The few OpenGL calls rlgl does not wrap without allocating: readback into our own buffers.</summary>
+/// <summary>The OpenGL calls rlgl does not wrap without allocating: readback into our own buffers and the vertex batch.</summary>
 internal static unsafe partial class Gl
 {
     public const int Texture2D = 0x0DE1;
+    public const int Texture0 = 0x84C0;
     public const int Rgba = 0x1908;
     public const int UnsignedByte = 0x1401;
+    public const int UnsignedShort = 0x1403;
+    public const int Float = 0x1406;
+    public const int Triangles = 0x0004;
     public const int PackAlignment = 0x0D05;
+    public const int ArrayBuffer = 0x8892;
+    public const int ElementArrayBuffer = 0x8893;
+    public const int StreamDraw = 0x88E0;
 
     private const string Library = "libGL.so.1";
 
     [LibraryImport(Library, EntryPoint = "glBindTexture")]
     public static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(Library, EntryPoint = "glActiveTexture")]
+    public static partial void ActiveTexture(int unit);
 
     [LibraryImport(Library, EntryPoint = "glGetTexImage")]
     public static partial void GetTexImage(int target, int level, int format, int type, void* pixels);
@@ -23,4 +33,40 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glPixelStorei")]
     public static partial void PixelStore(int name, int value);
+
+    [LibraryImport(Library, EntryPoint = "glGenVertexArrays")]
+    public static partial void GenVertexArrays(int count, uint* arrays);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteVertexArrays")]
+    public static partial void DeleteVertexArrays(int count, uint* arrays);
+
+    [LibraryImport(Library, EntryPoint = "glBindVertexArray")]
+    public static partial void BindVertexArray(uint array);
+
+    [LibraryImport(Library, EntryPoint = "glGenBuffers")]
+    public static partial void GenBuffers(int count, uint* buffers);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteBuffers")]
+    public static partial void DeleteBuffers(int count, uint* buffers);
+
+    [LibraryImport(Library, EntryPoint = "glBindBuffer")]
+    public static partial void BindBuffer(int target, uint buffer);
+
+    [LibraryImport(Library, EntryPoint = "glBufferData")]
+    public static partial void BufferData(int target, nint size, void* data, int usage);
+
+    [LibraryImport(Library, EntryPoint = "glBufferSubData")]
+    public static partial void BufferSubData(int target, nint offset, nint size, void* data);
+
+    [LibraryImport(Library, EntryPoint = "glVertexAttribPointer")]
+    public static partial void VertexAttribPointer(uint index, int size, int type, [MarshalAs(UnmanagedType.U1)] bool normalized, int stride, void* offset);
+
+    [LibraryImport(Library, EntryPoint = "glEnableVertexAttribArray")]
+    public static partial void EnableVertexAttribArray(uint index);
+
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    public static partial void Flush();
+
+    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    public static partial void DrawElements(int mode, int count, int type, void* indices);
 }

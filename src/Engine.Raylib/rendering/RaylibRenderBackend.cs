@@ -14,13 +14,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // How often the cache looks for textures that were collected.
     private const int SweepEveryFrames = 120;
 
-    // rlgl's default batch: 8192 quads. A command that fits is checked once, not per quad.
-    private const int BatchVertices = 8192 * 4;
-
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     private readonly List<RenderTexture2D> _maskTargets = new();
     private readonly BackendShaders _shaders;
+    private readonly GpuBatch _batch;
+    private readonly Action _flush;
     private readonly Engine.Texture2D _white;
     private byte[] _readBuffer = Array.Empty<byte>();
     private int _maskWidth;
@@ -34,7 +33,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Engine.BlendMode _blend;
     private int _mask;
     private MaskInteraction _interaction;
-    private bool _checkEachQuad = true;
 
     public RaylibRenderBackend()
     {
@@ -44,6 +42,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
 
         _shaders = new BackendShaders();
+        _batch = new GpuBatch(_shaders.PlainShader);
+        _flush = Flush;
         var white = new RgbaImage(1, 1);
         white.Fill(Engine.Color.White);
         _white = new Engine.Texture2D(white, "white") { Filter = FilterMode.Point };
@@ -53,6 +53,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>GPU texture copies held now.</summary>
     public int TextureCount => _textures.Count;
+
+    /// <summary>Draw calls the lists have taken since start.</summary>
+    public long DrawCalls => _batch.DrawCalls;
 
     /// <summary>Texels sent to the GPU since start.</summary>
     public long TexelsUploaded => _textures.TexelsUploaded;
@@ -123,14 +126,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _blend = (Engine.BlendMode)(-1);
         _mask = -2;
         _interaction = MaskInteraction.None;
-        Raylib.BeginShaderMode(_shaders.PlainShader);
+        _batch.SetShader(_shaders.PlainShader);
+        _batch.BeginTarget(list.TargetWidth, list.TargetHeight);
         foreach (var command in list.Commands)
         {
             Draw(list, command);
         }
 
+        _batch.Flush();
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         if (scissor)
         {
@@ -146,7 +150,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void UpdateTexture(Engine.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        _textures.Get(texture, Flush);
+        _textures.Get(texture, _flush);
     }
 
     public void ReleaseTexture(Engine.Texture2D texture)
@@ -243,6 +247,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         _disposed = true;
         Rlgl.DrawRenderBatchActive();
+        _batch.Dispose();
         _textures.Dispose();
         foreach (var rt in _targets.Values)
         {
@@ -262,12 +267,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void Flush() => Rlgl.DrawRenderBatchActive();
+    private void Flush() => _batch.Flush();
 
     private void Draw(DrawList list, in DrawCommand command)
     {
         var texture = command.Texture ?? _white;
-        var gpu = _textures.Get(texture, Flush);
+        var gpu = _textures.Get(texture, _flush);
         var wrap = command.Texture == null ? TextureWrap.Clamp : command.Wrap;
         if (_textures.NeedsSampling(texture, wrap))
         {
@@ -289,55 +294,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetMask(list, mask, command.MaskInteraction);
         }
 
-        var v = list.VerticesOf(command);
-        ReserveBatch(command.Primitive == DrawPrimitive.Quads ? v.Length : v.Length * 2);
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        if (command.Primitive == DrawPrimitive.Quads)
-        {
-            for (var i = 0; i + 3 < v.Length; i += 4)
-            {
-                Quad(v[i], v[i + 1], v[i + 2], v[i + 3]);
-            }
-        }
-        else
-        {
-            // rlgl has no strips: a quad per pair of triangles, with the strip's own diagonal
-            // (b–c of a, b, c, d) so colours and texture coordinates interpolate the same.
-            var i = 0;
-            for (; i + 3 < v.Length; i += 2)
-            {
-                Quad(v[i + 1], v[i + 3], v[i + 2], v[i]);
-            }
-
-            if (i + 2 < v.Length)
-            {
-                Quad(v[i], v[i + 1], v[i + 2], v[i + 2]);
-            }
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _batch.Add(gpu.Id, list.VerticesOf(command), command.Primitive != DrawPrimitive.Quads);
     }
 
-    /// <summary>Makes room for a whole command at once, so the quads need no check each.</summary>
-    private void ReserveBatch(int vertices)
+    /// <summary>One quad through rlgl's own batch (the masks' coverage, drawn rarely).</summary>
+    private static void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
     {
-        _checkEachQuad = vertices + 8 > BatchVertices;
-        if (!_checkEachQuad)
-        {
-            // A few spare for the alignment rlgl pads between draw calls.
-            Rlgl.CheckRenderBatchLimit(vertices + 8);
-        }
-    }
-
-    private void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
-    {
-        if (_checkEachQuad)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-        }
-
+        Rlgl.CheckRenderBatchLimit(4);
         Vertex(a);
         Vertex(b);
         Vertex(c);
@@ -346,7 +309,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static void Vertex(in DrawVertex v)
     {
-        // Premultiplied here, once per vertex, rather than per pixel in the shader.
         var a = v.Color.A8;
         Rlgl.Color4ub(Times(v.Color.R8, a), Times(v.Color.G8, a), Times(v.Color.B8, a), a);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
@@ -371,11 +333,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _interaction = interaction;
         if (mask < 0)
         {
-            Raylib.BeginShaderMode(_shaders.PlainShader);
+            _batch.SetShader(_shaders.PlainShader);
             return;
         }
 
-        Raylib.BeginShaderMode(_shaders.MaskedShader);
+        _batch.SetShader(_shaders.MaskedShader);
         _shaders.SetMaskParameters(list.TargetWidth, list.TargetHeight, interaction == MaskInteraction.VisibleOutsideMask);
         Rlgl.ActiveTextureSlot(BackendShaders.MaskUnit);
         Rlgl.EnableTexture(_maskTargets[mask].Texture.Id);
@@ -414,15 +376,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (var q = 0; q < mask.QuadCount; q++)
             {
                 var texture = mask.Textures[q];
-                var gpu = _textures.Get(texture, Flush);
+                var gpu = _textures.Get(texture, Rlgl.DrawRenderBatchActive);
                 if (_textures.NeedsSampling(texture, TextureWrap.Clamp))
                 {
-                    Flush();
+                    Rlgl.DrawRenderBatchActive();
                     _textures.SetSampling(texture, TextureWrap.Clamp);
                 }
 
                 Rlgl.SetTexture(gpu.Id);
-                _checkEachQuad = true;
                 Rlgl.Begin((int)DrawMode.Quads);
                 var at = q * 4;
                 Quad(mask.Vertices[at], mask.Vertices[at + 1], mask.Vertices[at + 2], mask.Vertices[at + 3]);

@@ -90,6 +90,7 @@ public sealed class Skeleton
     /// <summary>Shows the attachment of that name on a slot; false when the slot is unknown.</summary>
     public bool SetAttachment(string slotName, string? attachmentName)
     {
+        ArgumentNullException.ThrowIfNull(slotName);
         var slot = FindSlot(slotName);
         if (slot == null)
         {

@@ -160,6 +160,7 @@ public sealed class GameObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         foreach (var c in _components)
         {
             if (type.IsInstanceOfType(c) && !c.IsDestroyed)

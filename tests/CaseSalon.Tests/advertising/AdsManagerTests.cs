@@ -67,6 +67,27 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Empty(_calls);
     }
 
+    [Fact]
+    public void AFullScreenAdHidesTheOrderedViewsUntilItIsGone()
+    {
+        var panel = new Panel();
+        OrderedViewsManager.AddView(panel, 0);
+
+        AdsInterop.isFullscreenAdVisible = true;
+        Assert.False(OrderedViewsManager.global_visible);
+        Assert.Equal([true, false], panel.Told);
+
+        AdsInterop.isFullscreenAdVisible = false;
+        Assert.True(OrderedViewsManager.global_visible);
+        Assert.Equal([true, false, true], panel.Told);
+
+        // With every type off a completed request writes false again, which leaves the views as they are.
+        AdsManager.TryShowRewardedVideoAd(() => _calls.Add("reward"), null, false, null);
+        Player.Step(Frame);
+        Assert.Equal(["reward"], _calls);
+        Assert.Equal([true, false, true], panel.Told);
+    }
+
     [Theory]
     [InlineData(AdTypeFlags.None, true)]
     [InlineData(AdTypeFlags.Rewarded, false)]
@@ -124,5 +145,12 @@ public sealed class AdsManagerTests : IDisposable
         AdsInterop.muteSounds = true;
         AdsInterop.muteSounds = true;
         Assert.Equal([true], told);
+    }
+
+    private sealed class Panel : IOrderedView
+    {
+        public readonly List<bool> Told = new();
+
+        public void OnVisibilityChanged(bool visible) => Told.Add(visible);
     }
 }

@@ -32,6 +32,11 @@ public sealed class GameScenesTests : IDisposable
     {
         Assert.Equal("InitScene", SceneManager.BuildSceneNames[0]);
         Assert.Equal(GameScenes.build_list.Select(s => s.Name), SceneManager.BuildSceneNames);
+
+        // Every scene the game can name is in the build, once.
+        Assert.Equal(
+            Enum.GetNames<Scenes>().Where(n => n != nameof(Scenes.None)).Order(StringComparer.Ordinal),
+            SceneManager.BuildSceneNames.Skip(1).Order(StringComparer.Ordinal));
         Assert.Equal("InitScene", SceneManager.ActiveScene.Name);
 
         var frames = StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu");
@@ -61,7 +66,7 @@ public sealed class GameScenesTests : IDisposable
             visited.Add(SceneManager.ActiveScene.Name);
         }
 
-        Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
+        Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
         Assert.Contains(1f, progress);
         Assert.Empty(_log.Errors);
     }

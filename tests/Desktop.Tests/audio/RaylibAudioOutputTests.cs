@@ -5,9 +5,55 @@ namespace Desktop.Tests.Audio;
 
 public sealed class RaylibAudioOutputTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-card-").FullName;
+
     public RaylibAudioOutputTests() => Player.Reset();
 
-    public void Dispose() => Player.Reset();
+    public void Dispose()
+    {
+        Player.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void TheSoundCardGetsTheMixAtTheLevelTheRecordingHas()
+    {
+        Skip.IfNot(SoundCardCapture.Available, "skipped: no ALSA configuration to send the card's stream into a file");
+        using (var capture = SoundCardCapture.Start(_dir))
+        {
+            var output = RaylibAudioOutput.Open();
+            Skip.If(output == null, "skipped: ALSA did not open its file sink");
+            try
+            {
+                var mix = new float[4410 * AudioMixer.Channels];
+                for (var i = 0; i < mix.Length; i += 2)
+                {
+                    mix[i] = 0.5f;
+                    mix[i + 1] = -0.25f;
+                }
+
+                output.Write(mix);
+
+                // The file sink has no clock: the card pulls as fast as it can, so a little of it holds the tenth of a second.
+                for (var waited = 0; waited < 200 && new FileInfo(capture.RawFile) is { Exists: false } or { Length: < 1 << 20 }; waited++)
+                {
+                    Thread.Sleep(10);
+                }
+            }
+            finally
+            {
+                output.Dispose();
+            }
+
+            var heard = capture.AudibleSamples();
+            Assert.True(heard.Length > 4000, $"only {heard.Length} samples reached the card");
+
+            // The card resamples to its own rate; a steady level comes through unchanged, unless the stream scales it.
+            var left = heard.Where((_, i) => i % 2 == 0).GroupBy(s => s).MaxBy(g => g.Count())!.Key;
+            var right = heard.Where((_, i) => i % 2 == 1).GroupBy(s => s).MaxBy(g => g.Count())!.Key;
+            Assert.Equal((0.5f, -0.25f), (left, right));
+        }
+    }
 
     [Fact]
     public void WithoutASoundCardOneWarningAndTheClockKeepsTheSameTimings()

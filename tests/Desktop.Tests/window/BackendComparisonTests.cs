@@ -2,6 +2,7 @@ using System.Numerics;
 using Desktop;
 using Engine;
 using Engine.RaylibBackend;
+using Engine.UI;
 
 namespace Desktop.Tests;
 
@@ -178,6 +179,37 @@ public sealed class BackendComparisonTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void BothBackendsDrawACanvasAlike()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            using var cpu = new SoftwareBackend();
+            TestScene.Camera(Color.Black);
+            BuildCanvas();
+            Player.StepFrames(2);
+
+            var screenCpu = DrawScreen(cpu);
+            RaylibWindow.BeginFrame();
+            var screenGpu = DrawScreen(gpu);
+            RaylibWindow.EndFrame();
+            AssertAlike(screenCpu, screenGpu, "canvas");
+
+            // The canvas is really on the GPU's screen: the backdrop, the half-faded red and the masked bar.
+            AssertNear(screenGpu, 20, 20, 51, 102, 204);
+            AssertNear(screenGpu, 200, 520, 153, 51, 102);
+            AssertNear(screenGpu, 900, 519, 0, 204, 51);
+            AssertNear(screenGpu, 650, 519, 51, 102, 204);
+            AssertNear(screenGpu, 1150, 519, 51, 102, 204);
+
+            // The label is too small a part of the screen for the comparison above: count its white pixels.
+            var glyphsCpu = WhitePixels(screenCpu, 390, 310, 500, 100);
+            var glyphsGpu = WhitePixels(screenGpu, 390, 310, 500, 100);
+            Assert.True(glyphsCpu > 1000, $"only {glyphsCpu} pixels of text");
+            Assert.InRange(glyphsGpu, glyphsCpu * 0.9, glyphsCpu * 1.1);
+        });
+    }
+
     private static RgbaImage DrawScreen(IRenderBackend backend)
     {
         Graphics.SetBackend(backend);
@@ -192,5 +224,95 @@ public sealed class BackendComparisonTests : IDisposable
 
         // Edges rasterise a little differently; the pictures must agree everywhere else.
         Assert.True(mean < 1.5 && far < 0.01, $"{what}: mean channel difference {mean:F2}, {far:P2} of pixels far off");
+    }
+
+    /// <summary>One canvas of every kind of drawing the UI does, over a black camera; canvas y grows upwards, picture rows downwards.</summary>
+    private static void BuildCanvas()
+    {
+        var go = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        var scaler = go.GetComponent<CanvasScaler>()!;
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        var canvas = go.Transform;
+
+        Element<Image>(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Color = new Color(0.2f, 0.4f, 0.8f);
+
+        // Red at half opacity through a group: (0.6, 0.2, 0.4) over the backdrop.
+        var group = Element<CanvasGroup>(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        group.Alpha = 0.5f;
+        Element<Image>(group.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f), new Vector2(300f, 200f)).Color = Color.Red;
+
+        // A nine-sliced frame of red corners, green edges and a blue middle.
+        var frame = new RgbaImage(6, 6);
+        for (var y = 0; y < 6; y++)
+        {
+            for (var x = 0; x < 6; x++)
+            {
+                var edgeX = x is < 2 or >= 4;
+                var edgeY = y is < 2 or >= 4;
+                frame.SetPixel(x, y, edgeX && edgeY ? Color.Red : edgeX || edgeY ? Color.Green : Color.Blue);
+            }
+        }
+
+        var sliced = Element<Image>(canvas, Vector2.Zero, Vector2.Zero, new Vector2(640f, 520f), new Vector2(300f, 200f));
+        sliced.Sprite = new Sprite(new Texture2D(frame, "frame") { Filter = FilterMode.Point }, new RectInt(0, 0, 6, 6), new Vector2(0.5f), 5f) { Border = new Vector4(2, 2, 2, 2) };
+        sliced.Type = ImageType.Sliced;
+
+        // Two thirds of a turn, turned by 30 degrees.
+        var radial = Element<Image>(canvas, Vector2.Zero, Vector2.Zero, new Vector2(1040f, 520f), new Vector2(220f, 220f));
+        radial.Type = ImageType.Filled;
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillAmount = 0.66f;
+        radial.Color = Color.Yellow;
+        radial.RectTransform.LocalRotation = 30f;
+
+        // A bar three times wider than the window that clips it.
+        var viewport = Element<RectMask2D>(canvas, Vector2.Zero, Vector2.Zero, new Vector2(900f, 200f), new Vector2(400f, 120f));
+        Element<Image>(viewport.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1200f, 60f)).Color = new Color(0f, 0.8f, 0.2f);
+
+        var text = Element<Text>(canvas, Vector2.Zero, Vector2.Zero, new Vector2(640f, 360f), new Vector2(500f, 100f));
+        text.Value = "Case Salon: Ёжик and friends";
+        text.FontSize = 40;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+    }
+
+    private static T Element<T>(Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+        where T : Component
+    {
+        var rt = (RectTransform)new GameObject(typeof(T).Name, typeof(RectTransform)).Transform;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt.GameObject.AddComponent<T>();
+    }
+
+    private static int WhitePixels(RgbaImage image, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        {
+            for (var x = x0; x < x0 + width; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.R8 > 200 && c.G8 > 200 && c.B8 > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static void AssertNear(RgbaImage image, int x, int y, int r, int g, int b)
+    {
+        var c = image.GetPixel(x, y);
+        Assert.True(
+            Math.Abs(c.R8 - r) <= 3 && Math.Abs(c.G8 - g) <= 3 && Math.Abs(c.B8 - b) <= 3,
+            $"pixel ({x}, {y}) is ({c.R8}, {c.G8}, {c.B8}), expected ({r}, {g}, {b})");
     }
 }

@@ -161,6 +161,17 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void NullNamesAreArgumentErrors()
+    {
+        var anim = Spawn(Character(), Vector3.Zero);
+        Assert.Throws<ArgumentNullException>(() => anim.SetAnimation(null!, loop: true));
+        Assert.Throws<ArgumentNullException>(() => anim.SetSkin(null!));
+        Assert.Throws<ArgumentNullException>(() => anim.Skeleton!.SetSkin(null!));
+        Assert.Throws<ArgumentNullException>(() => anim.Skeleton!.SetAttachment(null!, "shut"));
+        Assert.Throws<ArgumentNullException>(() => anim.State!.SetAnimation(null!, loop: false));
+    }
+
+    [Fact]
     public void TimeScaleAndAnimationNameProperty()
     {
         var anim = Spawn(Character(), Vector3.Zero);

@@ -50,6 +50,18 @@ public sealed class FindTests : IDisposable
         Assert.Null(GameObject.FindWithTag("UI"));
     }
 
+    [Fact]
+    public void NullQueriesAreArgumentErrors()
+    {
+        var root = GameObject.Find("Root")!;
+        Assert.Throws<ArgumentNullException>(() => GameObject.Find(null!));
+        Assert.Throws<ArgumentNullException>(() => GameObject.FindWithTag(null!));
+        Assert.Throws<ArgumentNullException>(() => GameObject.FindGameObjectsWithTag(null!));
+        Assert.Throws<ArgumentNullException>(() => root.GetComponent((Type)null!));
+        Assert.Throws<ArgumentNullException>(() => root.AddComponent(null!));
+        Assert.Throws<ArgumentNullException>(() => root.Transform.Find(null!));
+    }
+
     private sealed class Marker : Behaviour
     {
     }

@@ -143,6 +143,12 @@ public sealed class CanvasRenderTests : IDisposable
         UIFixture.At<Text>(canvas.Transform, "Silent", new(10, 40), new(20, 10));
         UIFixture.At<Button>(canvas.Transform, "NoGraphic", new(50, 40), new(10, 10)).TargetGraphic = null;
 
+        // Controls with no graphic at all, nor the parts they move.
+        foreach (var control in new[] { typeof(Button), typeof(Toggle), typeof(Slider), typeof(ScrollRect) })
+        {
+            new GameObject("Bare" + control.Name, typeof(RectTransform), control).Transform.SetParent(canvas.Transform, false);
+        }
+
         Player.StepFrames(3);
         var image = _backend.ReadPixels(null);
 

@@ -154,6 +154,49 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(-200f, _content.AnchoredPosition.X, 2);
     }
 
+    [Fact]
+    public void VerticalListHasItsTopAtOneAndSpringsBackFromBothEnds()
+    {
+        // A 200 × 200 view over a 1000-pixel list hanging from its top edge, vertical only.
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var view = UIFixture.At<Image>(canvas.Transform, "Scroll", new(400, 300), new(200, 200));
+        view.GameObject.AddComponent<RectMask2D>();
+        _scroll = view.GameObject.AddComponent<ScrollRect>();
+        _content = UIFixture.Rect(view.Transform, "Content", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(200, 1000));
+        _content.GameObject.AddComponent<Image>();
+        _scroll.Content = _content;
+        _scroll.Horizontal = false;
+        Player.Step(Dt);
+
+        Assert.Equal(1f, _scroll.VerticalNormalizedPosition, 3);
+        _scroll.VerticalNormalizedPosition = 0.25f;
+        Assert.Equal(600f, _content.AnchoredPosition.Y, 2);
+        Assert.Equal(0.25f, _scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0f, _content.AnchoredPosition.X);
+
+        // Pushed up past the bottom end of the list, it comes back to show the end, no further.
+        _scroll.VerticalNormalizedPosition = 0f;
+        _pointer.Press(new Vector2(400, 300));
+        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(430, 400), 5);
+        _pointer.Release(new Vector2(430, 400));
+        Assert.True(_content.AnchoredPosition.Y > 800f);
+        Assert.Equal(0f, _content.AnchoredPosition.X);
+        Player.StepSeconds(1f);
+        Assert.Equal(800f, _content.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(0f, _scroll.VerticalNormalizedPosition, 3);
+
+        // Flicked down from the top it stretches, then rests at the top again.
+        _scroll.VerticalNormalizedPosition = 1f;
+        _pointer.Press(new Vector2(400, 300));
+        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(400, 200), 5);
+        _pointer.Release(new Vector2(400, 200));
+        Assert.True(_content.AnchoredPosition.Y < 0f);
+        Player.StepSeconds(1f);
+        Assert.Equal(0f, _content.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(Vector2.Zero, _scroll.Velocity);
+    }
+
     /// <summary>A 200 × 200 view in the middle of the screen over a 1000-pixel strip, horizontal only.</summary>
     private void Build()
     {
