@@ -27,34 +27,75 @@ internal static class StickerArt
         }
     }
 
+    // the rim's width in pixels: a white border, then the plum line outside it
+    private const int Rim = 13;
+
     private static void Draw(ArtPainter p, string name)
     {
         // the rim: everything the sticker draws, grown by a white border with the plum line outside it
-        using (var recorder = new SKPictureRecorder())
+        using var motif = Record(new SKRect(-Size / 2, -Size / 2, Size * 3 / 2, Size * 3 / 2), c => Motif(new ArtPainter(c, p.Line), name));
+        var fit = Fit(motif);
+        using var picture = Record(new SKRect(0, 0, Size, Size), c =>
         {
-            var inner = new ArtPainter(recorder.BeginRecording(new SKRect(0, 0, Size, Size)), p.Line);
-            Motif(inner, name);
-            using var picture = recorder.EndRecording();
-            using var dilate = SKImageFilter.CreateDilate(10, 10);
-            using var outline = SKImageFilter.CreateDilate(13, 13);
-            using var white = SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn);
-            using var plum = SKColorFilter.CreateBlendMode(ArtColors.Outline, SKBlendMode.SrcIn);
-            using (var paint = new SKPaint { ImageFilter = SKImageFilter.CreateColorFilter(plum, outline) })
-            {
-                p.Canvas.SaveLayer(paint);
-                p.Canvas.DrawPicture(picture);
-                p.Canvas.Restore();
-            }
-
-            using (var paint = new SKPaint { ImageFilter = SKImageFilter.CreateColorFilter(white, dilate) })
-            {
-                p.Canvas.SaveLayer(paint);
-                p.Canvas.DrawPicture(picture);
-                p.Canvas.Restore();
-            }
-
-            p.Canvas.DrawPicture(picture);
+            c.Concat(in fit);
+            c.DrawPicture(motif);
+        });
+        var coverage = ArtMorphology.Coverage(picture, Size, Size);
+        using (var plum = ArtMorphology.Tinted(ArtMorphology.Dilate(coverage, Size, Size, Rim), Size, Size, ArtColors.Outline))
+        {
+            p.Canvas.DrawImage(plum, 0, 0);
         }
+
+        using (var white = ArtMorphology.Tinted(ArtMorphology.Dilate(coverage, Size, Size, Rim - 3), Size, Size, SKColors.White))
+        {
+            p.Canvas.DrawImage(white, 0, 0);
+        }
+
+        p.Canvas.DrawPicture(picture);
+    }
+
+    private static SKPicture Record(SKRect bounds, Action<SKCanvas> draw)
+    {
+        using var recorder = new SKPictureRecorder();
+        draw(recorder.BeginRecording(bounds));
+        return recorder.EndRecording();
+    }
+
+    /// <summary>
+    /// A motif whose rim would run off the sticker is shrunk and moved in just enough to keep the
+    /// rim whole; one that fits is left as drawn.
+    /// </summary>
+    private static SKMatrix Fit(SKPicture motif)
+    {
+        const int pad = Size / 2, side = Size + 2 * pad;
+        var image = ArtRaster.Render(side, side, c =>
+        {
+            c.Translate(pad, pad);
+            c.DrawPicture(motif);
+        });
+        int x0 = side, y0 = side, x1 = 0, y1 = 0;
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                if (image.Pixels[(y * side + x) * 4 + 3] > 0)
+                {
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + 1), Math.Max(y1, y + 1));
+                }
+            }
+        }
+
+        if (x1 <= x0)
+        {
+            return SKMatrix.Identity;
+        }
+
+        const float lo = Rim + 1, hi = Size - Rim - 1;
+        float w = x1 - x0, h = y1 - y0, cx = (x0 + x1) / 2f - pad, cy = (y0 + y1) / 2f - pad;
+        var s = MathF.Min(1f, MathF.Min((hi - lo) / w, (hi - lo) / h));
+        var tx = Math.Clamp(cx, lo + w * s / 2, hi - w * s / 2);
+        var ty = Math.Clamp(cy, lo + h * s / 2, hi - h * s / 2);
+        return SKMatrix.CreateTranslation(-cx, -cy).PostConcat(SKMatrix.CreateScale(s, s)).PostConcat(SKMatrix.CreateTranslation(tx, ty));
     }
 
     private static void Motif(ArtPainter p, string name)

@@ -145,29 +145,32 @@ public static class Resources
             }
         }
 
-        var dir = Path.Combine(PackedRoot, prefix);
-        if (!prefix.Contains("..", StringComparison.Ordinal) && Directory.Exists(dir))
+        if (!prefix.Contains("..", StringComparison.Ordinal) && Directory.Exists(PackedRoot))
         {
             try
             {
-                foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+                // Every folder whose name matches without case, as Load would find its files.
+                foreach (var dir in FindFolders(prefix.Split('/', StringSplitOptions.RemoveEmptyEntries)))
                 {
-                    bool known;
-                    lock (Gate)
+                    foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
                     {
-                        known = FileLoaders.ContainsKey(Path.GetExtension(file));
-                    }
+                        bool known;
+                        lock (Gate)
+                        {
+                            known = FileLoaders.ContainsKey(Path.GetExtension(file));
+                        }
 
-                    if (known)
-                    {
-                        var rel = Path.GetRelativePath(PackedRoot, file).Replace('\\', '/');
-                        keys.Add(rel[..^Path.GetExtension(rel).Length]);
+                        if (known)
+                        {
+                            var rel = Path.GetRelativePath(PackedRoot, file).Replace('\\', '/');
+                            keys.Add(rel[..^Path.GetExtension(rel).Length]);
+                        }
                     }
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"Resources: listing \"{dir}\" failed: {e.Message}");
+                Debug.LogError($"Resources: listing \"{folder}\" under \"{PackedRoot}\" failed: {e.Message}");
             }
         }
 
@@ -304,31 +307,50 @@ public static class Resources
     /// <summary>The slow path after an exact miss: walks the folders comparing names without case.</summary>
     private static string? FindIgnoringCase(string key, string[] extensions)
     {
-        var parts = key.Split('/');
-        var dir = PackedRoot;
-        for (var i = 0; i < parts.Length - 1; i++)
-        {
-            var next = Directory.EnumerateDirectories(dir).FirstOrDefault(d => Path.GetFileName(d).Equals(parts[i], StringComparison.OrdinalIgnoreCase));
-            if (next == null)
-            {
-                return null;
-            }
-
-            dir = next;
-        }
-
+        var parts = key.Split('/', StringSplitOptions.RemoveEmptyEntries);
         var name = parts[^1];
-        foreach (var file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
+        foreach (var dir in FindFolders(parts.AsSpan(0, parts.Length - 1)))
         {
-            var ext = Path.GetExtension(file);
-            if (Path.GetFileNameWithoutExtension(file).Equals(name, StringComparison.OrdinalIgnoreCase)
-                && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+            foreach (var file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
             {
-                return file;
+                var ext = Path.GetExtension(file);
+                if (Path.GetFileNameWithoutExtension(file).Equals(name, StringComparison.OrdinalIgnoreCase)
+                    && extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+                {
+                    return file;
+                }
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The folders under the packed root whose names match <paramref name="parts"/> without case, in a fixed
+    /// order; on a case-sensitive disk "Sounds" and "sounds" can both exist and both belong to the tree.
+    /// </summary>
+    private static List<string> FindFolders(ReadOnlySpan<string> parts)
+    {
+        var dirs = new List<string> { PackedRoot };
+        foreach (var part in parts)
+        {
+            var next = new List<string>();
+            foreach (var dir in dirs)
+            {
+                next.AddRange(Directory.EnumerateDirectories(dir)
+                    .Where(d => Path.GetFileName(d).Equals(part, StringComparison.OrdinalIgnoreCase))
+                    .Order(StringComparer.Ordinal));
+            }
+
+            if (next.Count == 0)
+            {
+                return next;
+            }
+
+            dirs = next;
+        }
+
+        return dirs;
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');

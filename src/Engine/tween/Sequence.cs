@@ -4,6 +4,13 @@ namespace Engine.Tweening;
 /// Tweens and callbacks laid out on one timeline. Build it before it first updates: Append puts a tween
 /// at the end, Join beside the last appended one, Insert at a given time. Nested tweens are driven by the
 /// sequence only; their own delays shift them on the timeline.
+/// <para>
+/// A nested tween can still be killed, completed or paused on its own (by handle, target or id). The
+/// sequence keeps its timing: a killed or completed tween stops where it is and the rest play on; a paused
+/// one holds its value and, when played again, rejoins the timeline where it now stands. A sequence left
+/// with nothing to do once running (no live tweens, no callbacks of its own or on the timeline) is killed
+/// with its last tween, rather than ticking unseen to its end.
+/// </para>
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -89,6 +96,31 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal int EntryCount => _entries.Count;
+
+    /// <summary>The tween of entry <paramref name="i"/>; null for a callback.</summary>
+    internal Tween? EntryTween(int i) => _entries[i].Tween;
+
+    /// <summary>A nested tween was killed: the sequence dies too if nothing of it is left.</summary>
+    internal void ChildKilled()
+    {
+        // Before its first update a sequence may still be filled, so it stays.
+        if (!IsActive || !HasStarted || HasCallbacks)
+        {
+            return;
+        }
+
+        foreach (var e in _entries)
+        {
+            if (e.Callback != null || e.Tween!.IsActive)
+            {
+                return;
+            }
+        }
+
+        MarkKilled();
+    }
+
     private protected override void Startup()
     {
     }
@@ -136,7 +168,7 @@ public sealed class Sequence : Tween
 
                 // At the end of the timeline every entry is at its end, whatever the rounding of the sums.
                 var childTime = local >= Duration ? float.PositiveInfinity : local - e.At - t.Delay;
-                if (childTime < 0f || !Alive(t) || (t.IsComplete && childTime >= t.FullDuration))
+                if (childTime < 0f || !Drives(t) || (t.IsComplete && childTime >= t.FullDuration))
                 {
                     continue;
                 }
@@ -150,7 +182,7 @@ public sealed class Sequence : Tween
             for (var i = _entries.Count - 1; i >= 0; i--)
             {
                 var t = _entries[i].Tween;
-                if (t == null || !t.HasStarted || !Alive(t))
+                if (t == null || !t.HasStarted || !Drives(t))
                 {
                     continue;
                 }
@@ -175,7 +207,7 @@ public sealed class Sequence : Tween
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var t = _entries[i].Tween;
-            if (t != null && t.HasStarted && Alive(t))
+            if (t != null && t.HasStarted && Drives(t))
             {
                 t.Goto(0f, false);
             }
@@ -184,14 +216,15 @@ public sealed class Sequence : Tween
         _prevLocal = -1f;
     }
 
-    private static bool Alive(Tween t)
+    /// <summary>True when the sequence should move <paramref name="t"/>: alive and not paused on its own.</summary>
+    private static bool Drives(Tween t)
     {
         if (t.TargetDestroyed)
         {
             t.KillQuietly();
         }
 
-        return t.IsActive;
+        return t.IsActive && !t.IsPaused;
     }
 
     private readonly record struct Entry(float At, Tween? Tween, Action? Callback);

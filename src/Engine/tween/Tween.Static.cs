@@ -66,7 +66,10 @@ public abstract partial class Tween
         return t;
     }
 
-    /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills the tweens whose target or id is <paramref name="targetOrId"/>, also inside sequences; returns how many.
+    /// Complete, Pause, Play and IsTweening reach nested tweens the same way (see <see cref="Tweening.Sequence"/>).
+    /// </summary>
     public static int Kill(object targetOrId, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);

@@ -244,10 +244,14 @@ public abstract partial class Tween
 
         IsActive = false;
         OnKillAction?.Invoke();
+        Parent?.ChildKilled();
     }
 
     /// <summary>Kill without any callback: the target is gone.</summary>
     internal void KillQuietly() => IsActive = false;
+
+    internal bool HasCallbacks =>
+        OnStartAction != null || OnUpdateAction != null || OnStepCompleteAction != null || OnCompleteAction != null || OnKillAction != null;
 
     internal float EasedProgress(float progress) => EaseCurves.Evaluate(Ease, progress, Overshoot, Period);
 

@@ -62,6 +62,8 @@ internal static class TweenManager
         }
     }
 
+    // By target or id the calls below also reach tweens nested in sequences, at any depth. A matching
+    // tween is handled whole (a sequence with its children); only a sequence that does not match is searched.
     public static int Kill(object? targetOrId, bool complete)
     {
         // Tweens started by completion callbacks during the kill are new and stay.
@@ -69,12 +71,7 @@ internal static class TweenManager
         var count = Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var t = Active[i];
-            if (t.IsActive && (targetOrId == null || Matches(t, targetOrId)))
-            {
-                t.Kill(complete);
-                n++;
-            }
+            n += Kill(Active[i], targetOrId, complete);
         }
 
         Compact();
@@ -87,12 +84,7 @@ internal static class TweenManager
         var count = Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var t = Active[i];
-            if (t.IsActive && Matches(t, targetOrId))
-            {
-                t.Complete();
-                n++;
-            }
+            n += Complete(Active[i], targetOrId);
         }
 
         Compact();
@@ -104,20 +96,7 @@ internal static class TweenManager
         var n = 0;
         for (var i = 0; i < Active.Count; i++)
         {
-            var t = Active[i];
-            if (t.IsActive && t.IsPaused != paused && (targetOrId == null || Matches(t, targetOrId)))
-            {
-                if (paused)
-                {
-                    t.Pause();
-                }
-                else
-                {
-                    t.Play();
-                }
-
-                n++;
-            }
+            n += SetPaused(Active[i], targetOrId, paused);
         }
 
         return n;
@@ -143,10 +122,132 @@ internal static class TweenManager
     {
         for (var i = 0; i < Active.Count; i++)
         {
-            var t = Active[i];
-            if (t.IsActive && Matches(t, targetOrId))
+            if (IsTweening(Active[i], targetOrId))
             {
                 return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Kill(Tween t, object? targetOrId, bool complete)
+    {
+        if (!t.IsActive)
+        {
+            return 0;
+        }
+
+        if (targetOrId == null || Matches(t, targetOrId))
+        {
+            t.Kill(complete);
+            return 1;
+        }
+
+        var n = 0;
+        if (t is Sequence s)
+        {
+            // Entries added by callbacks during the kill are new and stay, as at the top level.
+            var count = s.EntryCount;
+            for (var i = 0; i < count && s.IsActive; i++)
+            {
+                if (s.EntryTween(i) is { } child)
+                {
+                    n += Kill(child, targetOrId, complete);
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static int Complete(Tween t, object targetOrId)
+    {
+        if (!t.IsActive)
+        {
+            return 0;
+        }
+
+        if (Matches(t, targetOrId))
+        {
+            t.Complete();
+            return 1;
+        }
+
+        var n = 0;
+        if (t is Sequence s)
+        {
+            var count = s.EntryCount;
+            for (var i = 0; i < count && s.IsActive; i++)
+            {
+                if (s.EntryTween(i) is { } child)
+                {
+                    n += Complete(child, targetOrId);
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static int SetPaused(Tween t, object? targetOrId, bool paused)
+    {
+        if (!t.IsActive)
+        {
+            return 0;
+        }
+
+        var n = 0;
+        var matched = targetOrId == null || Matches(t, targetOrId);
+        if (matched && t.IsPaused != paused)
+        {
+            if (paused)
+            {
+                t.Pause();
+            }
+            else
+            {
+                t.Play();
+            }
+
+            n++;
+        }
+
+        // Pausing a sequence holds its children; PlayAll also wakes children that were paused on their own.
+        if (t is Sequence s && (!matched || (targetOrId == null && !paused)))
+        {
+            for (var i = 0; i < s.EntryCount; i++)
+            {
+                if (s.EntryTween(i) is { } child)
+                {
+                    n += SetPaused(child, targetOrId, paused);
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsTweening(Tween t, object targetOrId)
+    {
+        if (!t.IsActive)
+        {
+            return false;
+        }
+
+        if (Matches(t, targetOrId))
+        {
+            return true;
+        }
+
+        if (t is Sequence s)
+        {
+            for (var i = 0; i < s.EntryCount; i++)
+            {
+                if (s.EntryTween(i) is { } child && IsTweening(child, targetOrId))
+                {
+                    return true;
+                }
             }
         }
 

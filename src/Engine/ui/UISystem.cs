@@ -86,15 +86,17 @@ public static class UISystem
         {
             var canvas = Roots[ci];
             var raycaster = canvas.IsDestroyed ? null : canvas.GameObject.GetComponent<GraphicRaycaster>();
-            if (raycaster == null || !raycaster.IsActiveAndEnabled)
+            if (raycaster == null || !raycaster.IsActiveAndEnabled || !canvas.TakesScreenPoint(screen))
             {
                 continue;
             }
 
+            // Hit where it is drawn: a camera canvas is stretched over its camera's viewport.
+            var point = canvas.ScreenToCanvasPoint(screen);
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen))
+                if (Hits(entries[i], point))
                 {
                     into.Add(new RaycastResult(entries[i].Graphic, canvas, screen));
                 }
@@ -109,15 +111,17 @@ public static class UISystem
         {
             var canvas = Roots[ci];
             var raycaster = canvas.IsDestroyed ? null : canvas.GameObject.GetComponent<GraphicRaycaster>();
-            if (raycaster == null || !raycaster.IsActiveAndEnabled)
+            if (raycaster == null || !raycaster.IsActiveAndEnabled || !canvas.TakesScreenPoint(screen))
             {
                 continue;
             }
 
+            // Hit where it is drawn: a camera canvas is stretched over its camera's viewport.
+            var point = canvas.ScreenToCanvasPoint(screen);
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], screen))
+                if (Hits(entries[i], point))
                 {
                     return new RaycastResult(entries[i].Graphic, canvas, screen);
                 }
@@ -127,7 +131,7 @@ public static class UISystem
         return null;
     }
 
-    private static bool Hits(in CanvasContent.Entry e, Vector2 screen)
+    private static bool Hits(in CanvasContent.Entry e, Vector2 point)
     {
         var g = e.Graphic;
         if (!e.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.Enabled)
@@ -135,12 +139,12 @@ public static class UISystem
             return false;
         }
 
-        if (e.Clip is { } clip && !clip.Contains(screen))
+        if (e.Clip is { } clip && !clip.Contains(point))
         {
             return false;
         }
 
-        return g.Transform is RectTransform rt && rt.ContainsWorldPoint(screen) && g.IsRaycastLocationValid(screen);
+        return g.Transform is RectTransform rt && rt.ContainsWorldPoint(point) && g.IsRaycastLocationValid(point);
     }
 
     private static void DrawEntry(DrawList list, in CanvasContent.Entry e, Matrix3x2 toTarget)

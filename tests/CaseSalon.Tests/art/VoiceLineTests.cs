@@ -90,6 +90,26 @@ public sealed class VoiceLineTests
         Assert.Equal(ids[0].Count, ids[0].Distinct().Count());
     }
 
+    [Fact]
+    public void ScriptsAndCommittedClipsMatchLineForLine()
+    {
+        var root = FindRepositoryRoot();
+        foreach (var language in Languages)
+        {
+            var ids = File.ReadLines(Path.Combine(root, "content", "voices", language + ".tsv"))
+                .Where(line => line.Length > 0 && line[0] != '#')
+                .Select(line => line.Split('\t')[0])
+                .ToList();
+            var folder = Path.Combine(root, "src", "CaseSalon", "Resources", "Sounds", "MultiLanguage", language);
+            var clips = Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+
+            // the rating prompt's line lives with the rating dialogue's resources
+            Assert.Contains("rateme", ids);
+            Assert.Equal(ids.Where(id => id != "rateme").Order(StringComparer.Ordinal), clips);
+            Assert.All(ids.Where(id => id != "rateme"), id => Assert.NotNull(Resources.LoadQuiet<AudioClip>($"Sounds/MultiLanguage/{language}/{id}")));
+        }
+    }
+
     private static string FindRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -105,6 +105,23 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal("packed a", Resources.Load<TextAsset>("sounds/nonlanguage/A")!.Text);
     }
 
+    [Theory]
+    [InlineData("Sounds/NonLanguage", "packed a|registered c|registered b|lower z")]
+    [InlineData("sounds/nonlanguage", "packed a|registered c|registered b|lower z")]
+    [InlineData("SOUNDS\\nonLanguage\\", "packed a|registered c|registered b|lower z")]
+    [InlineData("sounds/NONLANGUAGE/Deeper", "registered b")]
+    [InlineData("languagetext", "key;English\nhello;Hello")]
+    public void FoldersMatchWithoutRegardToCase(string folder, string expected)
+    {
+        // Registered with other casings than the files, and a second folder that differs only in case
+        // on a case-sensitive disk: one tree, each path once.
+        Write("sounds/nonlanguage/z.txt", "lower z");
+        Resources.Register("SOUNDS/nonlanguage/c", new TextAsset("c", "registered c"));
+        Resources.Register("sounds/NonLanguage/Deeper/B", new TextAsset("b", "registered b"));
+        Assert.Equal(expected.Split('|'), Resources.LoadAll<TextAsset>(folder).Select(t => t.Text));
+        Assert.Equal("lower z", Resources.Load<TextAsset>("Sounds/NonLanguage/Z")?.Text);
+    }
+
     [Fact]
     public void ChangingThePackedFolderForgetsFilesReadFromTheOldOne()
     {

@@ -96,6 +96,73 @@ public sealed class SequenceTests : IDisposable
         Assert.Same(inner.Parent, seq);
     }
 
+    // Frames of 0.1 s. "a" moves in the outer sequence and scales at the top level; "b" (id "bee") moves
+    // alone in an inner one. The action comes after frame 3 (both at 3), "then" after frame 5; positions
+    // are read after frames 4, 5, 6 and 13.
+    [Theory]
+    [InlineData("kill a", 2, "b", false, "3 3 3 3", "4 5 6 10", null, 0)]
+    [InlineData("kill b", 1, "a", true, "4 5 6 10", "3 3 3 3", null, 0)]
+    [InlineData("kill bee", 1, "a", true, "4 5 6 10", "3 3 3 3", null, 0)]
+    [InlineData("kill a complete", 2, "b", false, "10 10 10 10", "4 5 6 10", null, 0)]
+    [InlineData("complete bee", 1, "a", true, "4 5 6 10", "10 10 10 10", null, 0)]
+    [InlineData("pause b", 1, "a b", false, "4 5 6 10", "3 3 6 10", "play b", 1)]
+    [InlineData("pause a", 2, "a b", false, "3 3 6 10", "4 5 6 10", "play all", 2)]
+    public void TargetAndIdReachTweensNestedInSequences(
+        string action, int count, string tweening, bool innerKilled, string aValues, string bValues, string? then, int thenCount)
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var done = 0;
+        a.TweenScale(2f, 1f);
+        var inner = TweenApi.Sequence().Append(b.TweenPositionX(10f, 1f).SetEase(Ease.Linear).SetId("bee"));
+        var outer = TweenApi.Sequence()
+            .Append(a.TweenPositionX(10f, 1f).SetEase(Ease.Linear))
+            .Join(inner)
+            .OnComplete(() => done++);
+        Player.StepFrames(3, 0.1f);
+        Assert.True(TweenApi.IsTweening(b));
+        Assert.True(TweenApi.IsTweening("bee"));
+
+        int Act(string what) => what switch
+        {
+            "kill a" => TweenApi.Kill(a),
+            "kill b" => TweenApi.Kill(b),
+            "kill bee" => TweenApi.Kill("bee"),
+            "kill a complete" => TweenApi.Kill(a, complete: true),
+            "complete bee" => TweenApi.Complete("bee"),
+            "pause a" => TweenApi.Pause(a),
+            "pause b" => TweenApi.Pause(b),
+            "play b" => TweenApi.Play(b),
+            "play all" => TweenApi.PlayAll(),
+            _ => throw new ArgumentOutOfRangeException(nameof(what)),
+        };
+
+        Assert.Equal(count, Act(action));
+        Assert.Equal(tweening, string.Join(' ', new[] { ("a", a), ("b", b) }.Where(p => TweenApi.IsTweening(p.Item2)).Select(p => p.Item1)));
+        Assert.Equal(innerKilled, !inner.IsActive);
+        var ax = new List<float>();
+        var bx = new List<float>();
+        foreach (var frames in new[] { 1, 1, 1, 7 })
+        {
+            if (ax.Count == 2 && then != null)
+            {
+                Assert.Equal(thenCount, Act(then));
+            }
+
+            Player.StepFrames(frames, 0.1f);
+            ax.Add(MathF.Round(a.Position.X, 3));
+            bx.Add(MathF.Round(b.Position.X, 3));
+        }
+
+        Assert.Equal(aValues, string.Join(' ', ax));
+        Assert.Equal(bValues, string.Join(' ', bx));
+
+        // The outer sequence keeps its own timing and completes once, whatever happened inside it.
+        Assert.Equal(1, done);
+        Assert.False(outer.IsActive);
+        Assert.Equal(0, TweenApi.TotalActive);
+    }
+
     [Fact]
     public void BuildingMistakesAreArgumentErrors()
     {

@@ -118,7 +118,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
 
         UpdateBounds();
-        _pointerStartLocal = ViewRect.WorldToLocal(eventData.Position);
+        _pointerStartLocal = ViewRect.WorldToLocal(RectTransformUtility.ScreenToCanvasPoint(ViewRect, eventData.Position));
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
         DragStarted.Invoke(eventData);
@@ -132,7 +132,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
 
         UpdateBounds();
-        var delta = ViewRect.WorldToLocal(eventData.Position) - _pointerStartLocal;
+        var delta = ViewRect.WorldToLocal(RectTransformUtility.ScreenToCanvasPoint(ViewRect, eventData.Position)) - _pointerStartLocal;
         var position = _contentStart + delta;
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;

@@ -123,14 +123,15 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
         base.OnPointerDown(eventData);
         _offset = Vector2.Zero;
-        if (_handleRect != null && _handleRect.ContainsWorldPoint(eventData.Position))
+        var point = RectTransformUtility.ScreenToCanvasPoint(Transform, eventData.Position);
+        if (_handleRect != null && _handleRect.ContainsWorldPoint(point))
         {
             // Grabbing the handle keeps the grip point under the finger.
-            _offset = _handleRect.WorldToLocal(eventData.Position);
+            _offset = _handleRect.WorldToLocal(point);
         }
         else
         {
-            UpdateDrag(eventData.Position);
+            UpdateDrag(point);
         }
     }
 
@@ -138,7 +139,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         if (MayDrag())
         {
-            UpdateDrag(eventData.Position);
+            UpdateDrag(RectTransformUtility.ScreenToCanvasPoint(Transform, eventData.Position));
         }
     }
 
@@ -153,7 +154,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private bool MayDrag() => IsActiveAndEnabled && IsInteractable();
 
-    private void UpdateDrag(Vector2 screen)
+    /// <summary>Moves the value to a point in canvas units.</summary>
+    private void UpdateDrag(Vector2 point)
     {
         var track = (_handleRect?.Parent ?? _fillRect?.Parent) as RectTransform;
         if (track == null)
@@ -168,7 +170,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             return;
         }
 
-        var local = track.WorldToLocal(screen) - r.Min - _offset;
+        var local = track.WorldToLocal(point) - r.Min - _offset;
         var t = Math.Clamp((Axis == 0 ? local.X : local.Y) / size, 0f, 1f);
         NormalizedValue = Reversed ? 1f - t : t;
     }

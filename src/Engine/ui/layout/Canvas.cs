@@ -67,6 +67,44 @@ public sealed class Canvas : Renderer
         }
     }
 
+    /// <summary>
+    /// The screen pixels (bottom-left origin) the canvas is stretched over when drawn: its camera's
+    /// viewport for a camera canvas, otherwise the whole screen.
+    /// </summary>
+    public Rect ScreenViewport => DrawsWithCamera
+        ? WorldCamera!.ViewportPixels(Screen.Width, Screen.Height)
+        : new Rect(0f, 0f, Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// True when a screen point can meet this canvas: always for an overlay; for a camera canvas only
+    /// inside the viewport of a live camera that draws to the screen.
+    /// </summary>
+    public bool TakesScreenPoint(Vector2 screen)
+    {
+        if (!DrawsWithCamera)
+        {
+            return true;
+        }
+
+        var camera = WorldCamera!;
+        return camera && camera.IsActiveAndEnabled && camera.TargetTexture == null && ScreenViewport.Contains(screen);
+    }
+
+    /// <summary>A screen point in this canvas's world units, the inverse of how the canvas is drawn.</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screen)
+    {
+        if (!DrawsWithCamera)
+        {
+            return screen;
+        }
+
+        // The inverse of the stretch in Render; an empty viewport keeps the point's offset unscaled.
+        var vp = ScreenViewport;
+        var x = vp.Width > 0f ? (screen.X - vp.X) * Screen.Width / vp.Width : screen.X - vp.X;
+        var y = vp.Height > 0f ? (screen.Y - vp.Y) * Screen.Height / vp.Height : screen.Y - vp.Y;
+        return new Vector2(x, y);
+    }
+
     /// <summary>The enabled root canvases, lowest sorting order first; ties keep the order of enabling.</summary>
     internal static List<Canvas> SortedRoots(List<Canvas> into)
     {
@@ -97,6 +135,21 @@ public sealed class Canvas : Renderer
     }
 
     internal static void ResetAll() => Active.Clear();
+
+    /// <summary>The root canvas a transform is drawn on, or null outside every enabled canvas.</summary>
+    internal static Canvas? RootOf(Transform transform)
+    {
+        Canvas? root = null;
+        for (Transform? t = transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } c && c.IsActiveAndEnabled)
+            {
+                root = c;
+            }
+        }
+
+        return root;
+    }
 
     /// <summary>Sizes and places the root rectangle for the current screen.</summary>
     internal void LayoutRoot(Vector2 screen)
