@@ -2,6 +2,12 @@ using BenchmarkDotNet.Running;
 
 // Run one with: dotnet run -c Release --project bench/Bench -- --filter '*Name*'
 // The window frame split into parts: dotnet run -c Release --project bench/Bench -- window-frames [N]
+// The start-up of the real executable: dotnet run -c Release --project bench/Bench -- startup [N] [--frames F] [--compare EXE]
+if (args.Length > 0 && args[0] == "startup")
+{
+    return Benchmarks.StartupTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "window-frames")
 {
     return Benchmarks.WindowFrameTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300, args.Contains("empty"));

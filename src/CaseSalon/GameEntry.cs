@@ -23,7 +23,9 @@ public static class GameEntry
         }
 
         GameArt.Install();
+        StartupTimings.Mark("game:art");
         SoundLibrary.Register();
+        StartupTimings.Mark("game:sounds");
         FadeScreenTemplate.Register();
         GameScenes.Register();
 
@@ -34,6 +36,7 @@ public static class GameEntry
 
         StaticStartup.Run(StartupPhase.BeforeSceneLoad);
         SceneManager.LoadScene(SceneLoaderBase.zero_scene);
+        StartupTimings.Mark("game:init-scene");
         StaticStartup.Run(StartupPhase.AfterSceneLoad);
         return true;
     }

@@ -33,6 +33,7 @@ internal static class CommandLine
           --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
         Exit codes: 0 success, 1 failure while running, 2 bad options.
@@ -50,6 +51,7 @@ internal static class CommandLine
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var headless = false;
         var demo = false;
+        var timings = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -67,6 +69,12 @@ internal static class CommandLine
             if (arg == "--demo")
             {
                 demo = true;
+                continue;
+            }
+
+            if (arg == "--timings")
+            {
+                timings = true;
                 continue;
             }
 
@@ -105,10 +113,10 @@ internal static class CommandLine
             }
         }
 
-        return Build(headless, demo, values);
+        return Build(headless, demo, timings, values);
     }
 
-    private static CommandLineResult Build(bool headless, bool demo, Dictionary<string, string> values)
+    private static CommandLineResult Build(bool headless, bool demo, bool timings, Dictionary<string, string> values)
     {
         var frames = 0;
         if (values.TryGetValue("--frames", out var framesText)
@@ -202,6 +210,7 @@ internal static class CommandLine
             AudioOut = audioOut,
             ArtSheetDir = artSheet,
             Demo = demo,
+            Timings = timings,
         });
     }
 }

@@ -22,9 +22,11 @@ internal sealed class HeadlessPlayer
     public int Run()
     {
         var session = new Session(_options);
+        var milestones = new StartupMilestones();
         try
         {
             session.Start(new SoftwareBackend());
+            StartupTimings.Mark("game");
             if (_options.AudioOut != null)
             {
                 AudioMixer.AddOutput(new WavFileOutput(_options.AudioOut));
@@ -35,6 +37,7 @@ internal sealed class HeadlessPlayer
             {
                 Player.Step(FrameSeconds);
                 session.AfterFrame(frame);
+                milestones.AfterPresent(frame);
             }
 
             return 0;

@@ -23,6 +23,12 @@ public static class Program
             return WriteArtSheets(sheetDir);
         }
 
+        if (options.Timings)
+        {
+            StartupTimings.Enable();
+            StartupTimings.Mark("main");
+        }
+
         InputScript script;
         try
         {
@@ -46,6 +52,10 @@ public static class Program
         {
             Debug.LogError($"case-salon: {e}");
             return 1;
+        }
+        finally
+        {
+            StartupTimings.Disable();
         }
     }
 

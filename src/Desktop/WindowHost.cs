@@ -25,15 +25,21 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, Icon());
+        var icon = Icon();
+        StartupTimings.Mark("icon");
+        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, icon);
+        StartupTimings.Mark("window");
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
+        var milestones = new StartupMilestones();
         try
         {
             session.Start(new RaylibRenderBackend());
+            StartupTimings.Mark("game");
 
             // Without a sound card this logs once and the mix runs on the frame clock.
             RaylibAudioOutput.Open();
+            StartupTimings.Mark("audio");
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script));
             var clock = Stopwatch.StartNew();
@@ -50,6 +56,7 @@ internal sealed class WindowHost
                 Player.Step(seconds);
                 session.AfterFrame(frame);
                 RaylibWindow.EndFrame();
+                milestones.AfterPresent(frame);
             }
 
             return 0;

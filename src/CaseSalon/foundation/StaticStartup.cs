@@ -38,6 +38,10 @@ public static class StaticStartup
             try
             {
                 entry();
+                if (StartupTimings.Enabled)
+                {
+                    StartupTimings.Mark($"game:{entry.Method.DeclaringType?.Name}.{entry.Method.Name}");
+                }
             }
             catch (SkipAwakeStatic e)
             {

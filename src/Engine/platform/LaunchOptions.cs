@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>Show the host's drawing demo instead of starting the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Print the start-up milestones (see <see cref="StartupTimings"/>).</summary>
+    public bool Timings { get; init; }
+
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
 }

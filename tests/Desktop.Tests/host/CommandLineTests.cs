@@ -13,6 +13,7 @@ public class CommandLineTests
         var o = Parse();
         Assert.False(o.Headless);
         Assert.False(o.Demo);
+        Assert.False(o.Timings);
         Assert.Equal(0, o.Frames);
         Assert.Empty(o.ScreenshotFrames);
         Assert.Equal(RuntimePlatform.LinuxPlayer, o.Platform);
@@ -27,7 +28,7 @@ public class CommandLineTests
             var o = Parse(
                 "--headless", "--frames", "90", "--script", script, "--screenshot-at", "60,10,10,0", "--out", "shots",
                 "--data-dir", "d", "--cache-dir=c", "--lang", "Russian", "--platform", "Android",
-                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo");
+                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings");
             Assert.True(o.Headless);
             Assert.Equal(90, o.Frames);
             Assert.Equal(script, o.ScriptPath);
@@ -40,6 +41,7 @@ public class CommandLineTests
             Assert.Equal("mix.wav", o.AudioOut);
             Assert.Equal("sheets", o.ArtSheetDir);
             Assert.True(o.Demo);
+            Assert.True(o.Timings);
         }
         finally
         {
