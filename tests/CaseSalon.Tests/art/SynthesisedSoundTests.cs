@@ -93,7 +93,11 @@ public sealed class SynthesisedSoundTests
         var clip = Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound");
         Assert.NotNull(clip);
         Assert.Equal(("coin_sound", 2, 44100), (clip.Name, clip.Channels, clip.Frequency));
-        Assert.Equal(SoundLibrary.Sounds["coin_sound"].Make().Frames, clip.Samples);
+        var made = SoundLibrary.Sounds["coin_sound"].Make();
+        Assert.Equal(made.Frames, clip.Samples);
+        var data = new float[made.Data.Length];
+        Assert.Equal(data.Length, clip.GetData(data, 0));
+        Assert.Equal(made.Data, data);
         Assert.Same(clip, Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound"));
     }
 

@@ -48,22 +48,22 @@ public static class SoundLibrary
 
     /// <summary>
     /// Registers every sound as a resource. Loops are rendered on worker threads from the moment
-    /// they are first loaded; short effects are made on the spot.
+    /// they are first loaded. Short effects have no length before they are made, and the game loads
+    /// them all while it starts, so they are made on worker threads from now and a load waits for its own.
     /// </summary>
     public static void Register()
     {
         foreach (var (name, (loop, make)) in Sounds)
         {
-            Resources.RegisterFactory(Folder + name, () =>
+            if (loop && LoopSeconds.TryGetValue(name, out var seconds))
             {
-                if (loop && LoopSeconds.TryGetValue(name, out var seconds))
-                {
-                    var frames = (int)Math.Round(seconds * SynthBuffer.SampleRate);
-                    return AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data);
-                }
+                var frames = (int)Math.Round(seconds * SynthBuffer.SampleRate);
+                Resources.RegisterFactory(Folder + name, () => AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data));
+                continue;
+            }
 
-                return AudioClip.Create(name, make().Data, 2, SynthBuffer.SampleRate);
-            });
+            var made = Task.Run(make);
+            Resources.RegisterFactory(Folder + name, () => AudioClip.Create(name, made.GetAwaiter().GetResult().Data, 2, SynthBuffer.SampleRate));
         }
     }
 }
