@@ -12,6 +12,12 @@ namespace Zuvo;
 /// </summary>
 public static class GameEntry
 {
+    /// <summary>
+    /// Starts work that needs neither the window nor the world on worker threads: reading the settings.
+    /// A host calls it before it opens its window, which keeps the main thread waiting.
+    /// </summary>
+    public static void Prepare() => ZuvoSettings.Prefetch();
+
     /// <summary>Starts the game in "InitScene"; the first scene of the settings follows at the end of the first frame.</summary>
     public static bool Start(LaunchOptions options)
     {

@@ -25,10 +25,18 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        var icon = Icon();
-        StartupTimings.Mark("icon");
-        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, icon);
+        // The icon is drawn on a worker while the window system opens the window, which keeps this thread
+        // waiting; it is set before the game starts, so nothing else draws art at the same time.
+        var icon = Task.Run(Icon);
+        if (!_options.Demo)
+        {
+            Zuvo.GameEntry.Prepare();
+        }
+
+        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, null);
         StartupTimings.Mark("window");
+        window.SetIcon(icon.GetAwaiter().GetResult());
+        StartupTimings.Mark("icon");
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
         var milestones = new StartupMilestones();

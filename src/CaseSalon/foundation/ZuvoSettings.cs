@@ -17,6 +17,7 @@ public static class ZuvoSettings
     public const string resource_path = "ProjectSettings";
 
     private static ZuvoSettingsData? _container;
+    private static (string Root, Task<(ZuvoSettingsData? Record, string? Warning)> Read)? _prefetch;
 
     static ZuvoSettings() => Player.AddResetAction(static () => _container = null);
 
@@ -34,6 +35,13 @@ public static class ZuvoSettings
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
+
+    /// <summary>
+    /// Starts reading and parsing the packed file on a worker, for the next load to take instead of
+    /// doing it then (a host calls this while its window opens). A record registered in code still wins,
+    /// and a read from another packed folder than the one of the load is not taken.
+    /// </summary>
+    public static void Prefetch() => _prefetch ??= (Resources.PackedRoot, Task.Run(ReadPacked));
 
     /// <summary>Whether resources may come from downloadable bundles.</summary>
     public static bool AllowedAssetBundles() => settings.asset_bundle_storage_enabled;
@@ -74,6 +82,9 @@ public static class ZuvoSettings
 
     private static ZuvoSettingsData? LoadResource()
     {
+        var prefetched = _prefetch;
+        _prefetch = null;
+
         // A record registered in code wins over the packed file.
         var registered = Resources.LoadQuiet<ZuvoSettingsData>(resource_path);
         if (registered != null)
@@ -81,27 +92,32 @@ public static class ZuvoSettings
             return registered;
         }
 
+        var (record, warning) = prefetched is { } p && p.Root == Resources.PackedRoot ? p.Read.GetAwaiter().GetResult() : ReadPacked();
+        if (warning != null)
+        {
+            Debug.LogWarning("ZuvoSettings: resource \"" + resource_path + "\" " + warning + ", using the default settings.");
+        }
+
+        return record;
+    }
+
+    /// <summary>The packed record, or null and why; it only reads, so a worker may run it.</summary>
+    private static (ZuvoSettingsData? Record, string? Warning) ReadPacked()
+    {
         var text = Resources.LoadQuiet<TextAsset>(resource_path);
         if (text == null)
         {
-            Debug.LogWarning("ZuvoSettings: resource \"" + resource_path + "\" not found, using the default settings.");
-            return null;
+            return (null, "not found");
         }
 
         try
         {
             var parsed = Parse(text.Text);
-            if (parsed == null)
-            {
-                Debug.LogWarning("ZuvoSettings: resource \"" + resource_path + "\" is empty, using the default settings.");
-            }
-
-            return parsed;
+            return (parsed, parsed == null ? "is empty" : null);
         }
         catch (JsonException e)
         {
-            Debug.LogWarning("ZuvoSettings: resource \"" + resource_path + "\" is unreadable (" + e.Message + "), using the default settings.");
-            return null;
+            return (null, "is unreadable (" + e.Message + ")");
         }
     }
 }

@@ -235,6 +235,7 @@ public static class Resources
             }
         }
 
+        var root = PackedRoot;
         var file = FindPackedFile(key);
         if (file == null)
         {
@@ -248,7 +249,8 @@ public static class Resources
             {
                 lock (Gate)
                 {
-                    if (!Entries.ContainsKey(key))
+                    // A file read while another thread changed the folder may be the old folder's: not kept.
+                    if (root == _packedRoot && !Entries.ContainsKey(key))
                     {
                         Entries[key] = new Entry(loaded, null, true);
                     }

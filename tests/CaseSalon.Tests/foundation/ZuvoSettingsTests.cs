@@ -121,6 +121,30 @@ public sealed class ZuvoSettingsTests : IDisposable
     }
 
     [Fact]
+    public void APrefetchedReadGivesTheSameRecordUnlessCodeOrAnotherFolderSaysOtherwise()
+    {
+        var plain = ZuvoSettings.ToJson(ZuvoSettings.settings);
+        Player.Reset();
+        ZuvoSettings.Prefetch();
+        Assert.Equal(plain, ZuvoSettings.ToJson(ZuvoSettings.settings));
+
+        Player.Reset();
+        ZuvoSettings.Prefetch();
+        var registered = new ZuvoSettingsData { first_scene_name = "FromCode" };
+        Resources.Register(ZuvoSettings.resource_path, registered);
+        Assert.Same(registered, ZuvoSettings.settings);
+        Resources.Unregister(ZuvoSettings.resource_path);
+
+        // Written first: the worker may already read the new folder, and must not see a half-written file.
+        File.WriteAllText(Path.Combine(_dir, "ProjectSettings.json"), "{ \"first_scene_name\": \"LastGame\" }");
+        Player.Reset();
+        ZuvoSettings.Prefetch();
+        Resources.PackedRoot = _dir;
+        Assert.Equal("LastGame", ZuvoSettings.settings.first_scene_name);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void RecordRoundTripsThroughItsJsonForm()
     {
         var original = new ZuvoSettingsData { first_scene_name = "LastGame", custom_global_assets_version = 7, transition_duration = 1.25f };
