@@ -12,6 +12,10 @@ public sealed class AudioStream
     private AudioRoutines.Routine? _monitor;
     private AudioRoutines.Routine? _fade;
 
+    // Kept apart from OnStop so that every handle lets go before the first stop listener runs,
+    // however late the handle was made.
+    private readonly List<PlayingSound> _handles = new();
+
     public AudioStream(AudioSource src, AudioStreamContainer container)
     {
         this.src = src ?? throw new ArgumentNullException(nameof(src));
@@ -269,7 +273,28 @@ public sealed class AudioStream
         }
 
         OnComplete = null;
+        foreach (var handle in _handles)
+        {
+            handle.Forget();
+        }
+
+        _handles.Clear();
         OnStop?.InvokeAndClear();
+    }
+
+    internal void AttachHandle(PlayingSound handle) => _handles.Add(handle);
+
+    internal void DetachHandle(PlayingSound handle)
+    {
+        // By reference: handles on one stream are all equal to each other.
+        for (var i = 0; i < _handles.Count; i++)
+        {
+            if (ReferenceEquals(_handles[i], handle))
+            {
+                _handles.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public string GetClipName() => src && src.Clip != null ? src.Clip.Name : "";

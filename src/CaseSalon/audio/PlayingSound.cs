@@ -24,7 +24,7 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
         if (stream.playing)
         {
             this.stream = stream;
-            stream.OnStop += Dispose;
+            stream.AttachHandle(this);
         }
     }
 
@@ -162,10 +162,13 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
     {
         if (stream != null)
         {
-            stream.OnStop -= Dispose;
+            stream.DetachHandle(this);
             stream = null;
         }
     }
+
+    /// <summary>Called by the stopping stream, which drops all its handles at once.</summary>
+    internal void Forget() => stream = null;
 
     public bool Equals(PlayingSound? other) => other is not null && ReferenceEquals(stream, other.stream);
 

@@ -34,6 +34,71 @@ public sealed class AudioStreamTests : IDisposable
         Assert.Equal(0.1f, (float)handle);
     }
 
+    [Theory]
+    [InlineData("ends by itself")]
+    [InlineData("stopped")]
+    [InlineData("faded out")]
+    public void EveryHandleIsDetachedBeforeTheFirstStopListenerRuns(string ending)
+    {
+        var frame = 0;
+        void Step()
+        {
+            frame++;
+            Player.Step(SoundWorld.Frame);
+        }
+
+        var seen = new List<string>();
+        var stopFrame = -1;
+        var lateFrame = -1;
+        var second = PlayingSound.Empty;
+        var first = AudioControllerBase.PlayVoice("wb-1");
+        first.OnStop(() =>
+        {
+            stopFrame = frame;
+            seen.Add("first " + State(first) + ", second " + State(second));
+            second.OnStop(() => lateFrame = frame);
+        });
+        Step();
+
+        // The same line asked for again while it plays: a new handle on the same stream.
+        second = AudioControllerBase.PlayVoice("wb-1");
+        Assert.NotSame(first, second);
+        Assert.Equal(first, second);
+        second.OnStop(() => seen.Add("own " + State(second)));
+        var disposed = AudioControllerBase.PlayVoice("wb-1").OnStop(() => seen.Add("via disposed"));
+        disposed.Dispose();
+        Assert.Null(disposed.stream);
+        first.OnStop(() => seen.Add("later " + State(second)));
+
+        for (var i = 0; stopFrame < 0 && i < 300; i++)
+        {
+            if (i == 10 && ending == "stopped")
+            {
+                // Stopped between frames, so the next step is the frame after the stop.
+                first.Stop();
+                continue;
+            }
+
+            if (i == 10 && ending == "faded out")
+            {
+                AudioControllerBase.StopSound("wb-1", 0.25f);
+            }
+
+            Step();
+        }
+
+        Assert.Equal(["first detached, second detached", "own detached", "via disposed", "later detached"], seen);
+        Assert.Equal(-1, lateFrame);
+        Step();
+        Assert.Equal(stopFrame + 1, lateFrame);
+    }
+
+    private static string State(PlayingSound handle) =>
+        handle.stream == null && !handle.IsPlaying() && handle == PlayingSound.Empty && handle.TimeLeft() == 0.1f
+        && !((System.Collections.IEnumerator)handle).MoveNext()
+            ? "detached"
+            : "attached";
+
     [Fact]
     public void StoppedSoundCallsStopListenersButNotCompletion()
     {
