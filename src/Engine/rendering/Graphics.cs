@@ -141,11 +141,7 @@ public static class Graphics
             return;
         }
 
-        CameraOrder.Clear();
-        CameraOrder.AddRange(RenderRegistry.Cameras);
-
-        // Stable: equal depths keep the order the cameras were enabled in.
-        var sorted = CameraOrder.OrderBy(c => c.Depth).ToList();
+        var sorted = SortedCameras();
 
         // Off-screen cameras first so their targets are ready for anything that reads them this frame.
         foreach (var cam in sorted)
@@ -201,6 +197,29 @@ public static class Graphics
         MaskSets.Clear();
         Visible.Clear();
         VisibleMasks.Clear();
+    }
+
+    /// <summary>The enabled cameras by depth; equal depths keep the order the cameras were enabled in.</summary>
+    private static List<Camera> SortedCameras()
+    {
+        CameraOrder.Clear();
+        CameraOrder.AddRange(RenderRegistry.Cameras);
+
+        // Insertion sort: stable, allocates nothing each frame, and there are only a few cameras.
+        for (var i = 1; i < CameraOrder.Count; i++)
+        {
+            var c = CameraOrder[i];
+            var j = i - 1;
+            while (j >= 0 && CameraOrder[j].Depth > c.Depth)
+            {
+                CameraOrder[j + 1] = CameraOrder[j];
+                j--;
+            }
+
+            CameraOrder[j + 1] = c;
+        }
+
+        return CameraOrder;
     }
 
     private static DrawList ListFor(Camera camera)
