@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -62,12 +64,8 @@ public static class Graphics
         }
 
         var view = camera.WorldViewFor(targetWidth, targetHeight);
-        var context = new RenderContext(into)
-        {
-            Camera = camera,
-            WorldToTarget = camera.WorldToTargetMatrix(targetWidth, targetHeight),
-            WorldView = view,
-        };
+        var context = into.Context;
+        context.Begin(camera, camera.WorldToTargetMatrix(targetWidth, targetHeight), view);
 
         CollectMasks(camera, view);
         Visible.Clear();
@@ -166,7 +164,8 @@ public static class Graphics
             if (Overlays.Count > 0)
             {
                 OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
-                var context = new RenderContext(OverlayList) { WorldView = new Rect(0f, 0f, Screen.Width, Screen.Height) };
+                var context = OverlayList.Context;
+                context.Begin(null, Matrix3x2.Identity, new Rect(0f, 0f, Screen.Width, Screen.Height));
                 foreach (var o in Overlays)
                 {
                     try
@@ -294,7 +293,7 @@ public static class Graphics
         return true;
     }
 
-    private static DrawMask MakeMask(ulong set, System.Numerics.Matrix3x2 worldToTarget)
+    private static DrawMask MakeMask(ulong set, Matrix3x2 worldToTarget)
     {
         var mask = new DrawMask();
         for (var i = 0; i < VisibleMasks.Count; i++)
