@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -62,12 +64,8 @@ public static class Graphics
         }
 
         var view = camera.WorldViewFor(targetWidth, targetHeight);
-        var context = new RenderContext(into)
-        {
-            Camera = camera,
-            WorldToTarget = camera.WorldToTargetMatrix(targetWidth, targetHeight),
-            WorldView = view,
-        };
+        var context = into.Context;
+        context.Begin(camera, camera.WorldToTargetMatrix(targetWidth, targetHeight), view);
 
         CollectMasks(camera, view);
         Visible.Clear();
@@ -141,11 +139,7 @@ public static class Graphics
             return;
         }
 
-        CameraOrder.Clear();
-        CameraOrder.AddRange(RenderRegistry.Cameras);
-
-        // Stable: equal depths keep the order the cameras were enabled in.
-        var sorted = CameraOrder.OrderBy(c => c.Depth).ToList();
+        var sorted = SortedCameras();
 
         // Off-screen cameras first so their targets are ready for anything that reads them this frame.
         foreach (var cam in sorted)
@@ -170,7 +164,8 @@ public static class Graphics
             if (Overlays.Count > 0)
             {
                 OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
-                var context = new RenderContext(OverlayList) { WorldView = new Rect(0f, 0f, Screen.Width, Screen.Height) };
+                var context = OverlayList.Context;
+                context.Begin(null, Matrix3x2.Identity, new Rect(0f, 0f, Screen.Width, Screen.Height));
                 foreach (var o in Overlays)
                 {
                     try
@@ -201,6 +196,29 @@ public static class Graphics
         MaskSets.Clear();
         Visible.Clear();
         VisibleMasks.Clear();
+    }
+
+    /// <summary>The enabled cameras by depth; equal depths keep the order the cameras were enabled in.</summary>
+    private static List<Camera> SortedCameras()
+    {
+        CameraOrder.Clear();
+        CameraOrder.AddRange(RenderRegistry.Cameras);
+
+        // Insertion sort: stable, allocates nothing each frame, and there are only a few cameras.
+        for (var i = 1; i < CameraOrder.Count; i++)
+        {
+            var c = CameraOrder[i];
+            var j = i - 1;
+            while (j >= 0 && CameraOrder[j].Depth > c.Depth)
+            {
+                CameraOrder[j + 1] = CameraOrder[j];
+                j--;
+            }
+
+            CameraOrder[j + 1] = c;
+        }
+
+        return CameraOrder;
     }
 
     private static DrawList ListFor(Camera camera)
@@ -275,7 +293,7 @@ public static class Graphics
         return true;
     }
 
-    private static DrawMask MakeMask(ulong set, System.Numerics.Matrix3x2 worldToTarget)
+    private static DrawMask MakeMask(ulong set, Matrix3x2 worldToTarget)
     {
         var mask = new DrawMask();
         for (var i = 0; i < VisibleMasks.Count; i++)
