@@ -15,7 +15,6 @@ public static class Graphics
     private static readonly List<Renderer> Visible = new();
     private static readonly List<SpriteMask> VisibleMasks = new();
     private static readonly Dictionary<ulong, int> MaskSets = new();
-    private static readonly Dictionary<int, DrawList> CameraLists = new();
     private static readonly DrawList OverlayList = new();
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
@@ -106,7 +105,7 @@ public static class Graphics
     /// <summary>Draws one camera into a target (or the screen when null) with a backend.</summary>
     internal static void RenderCamera(Camera camera, IRenderBackend backend, RenderTexture? target)
     {
-        var list = ListFor(camera);
+        var list = camera.DrawList;
         BuildDrawList(camera, target?.Width ?? Screen.Width, target?.Height ?? Screen.Height, list);
         backend.Execute(list, target);
     }
@@ -192,7 +191,6 @@ public static class Graphics
     {
         RenderRegistry.Reset();
         SortingLayer.Reset();
-        CameraLists.Clear();
         MaskSets.Clear();
         Visible.Clear();
         VisibleMasks.Clear();
@@ -219,17 +217,6 @@ public static class Graphics
         }
 
         return CameraOrder;
-    }
-
-    private static DrawList ListFor(Camera camera)
-    {
-        if (!CameraLists.TryGetValue(camera.InstanceId, out var list))
-        {
-            list = new DrawList();
-            CameraLists[camera.InstanceId] = list;
-        }
-
-        return list;
     }
 
     private static void CollectMasks(Camera camera, Rect view)
