@@ -233,6 +233,12 @@ public static class Resources
             {
                 return match;
             }
+
+            // The file behind a cached file entry would load as the same thing again.
+            if (entry.FromFile)
+            {
+                return null;
+            }
         }
 
         var root = PackedRoot;

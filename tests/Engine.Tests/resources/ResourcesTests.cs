@@ -86,6 +86,30 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void AFileIsReadOnceWhateverTypeItIsAskedAs()
+    {
+        var reads = 0;
+        Resources.AddFileLoader(".counted", (path, name) =>
+        {
+            reads++;
+            return new TextAsset(name, File.ReadAllText(path));
+        });
+        Write("Counted/x.counted", "x");
+
+        Assert.NotNull(Resources.LoadQuiet<TextAsset>("Counted/x"));
+        Assert.Null(Resources.LoadQuiet<Sprite>("Counted/x"));
+        Assert.Null(Resources.LoadQuiet<Sprite>("Counted/x"));
+        Assert.Equal("x", Resources.LoadQuiet<TextAsset>("Counted/x")!.Text);
+        Assert.Equal(1, reads);
+
+        // An entry registered in code under the same path does not hide the file of another type.
+        Resources.Register("Counted/y", new object());
+        Write("Counted/y.counted", "y");
+        Assert.Equal("y", Resources.LoadQuiet<TextAsset>("Counted/y")!.Text);
+        Assert.Equal(2, reads);
+    }
+
+    [Fact]
     public void FailingFactoryOrLoaderIsLoggedAndGivesNull()
     {
         Resources.RegisterFactory("Broken/factory", () => throw new InvalidOperationException("art failed"));
