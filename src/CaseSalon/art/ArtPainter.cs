@@ -40,6 +40,25 @@ internal sealed class ArtPainter
         }
     }
 
+    /// <summary>
+    /// A filled shape in the house style whose details (markings, clothes) are drawn clipped to it,
+    /// under its highlight and outline; the path is disposed.
+    /// </summary>
+    public void Blob(SKPath path, SKColor fill, float highlight, Action? details)
+    {
+        using (path)
+        {
+            Fill(path, fill);
+            Shade(path, fill);
+            Canvas.Save();
+            Canvas.ClipPath(path, antialias: true);
+            details?.Invoke();
+            Canvas.Restore();
+            Highlight(path, highlight);
+            Stroke(path, ArtColors.Outline, Line);
+        }
+    }
+
     public void Fill(SKPath path, SKColor color)
     {
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };

@@ -410,18 +410,7 @@ internal static class StickerArt
     private static void Face(ArtPainter p, SKColor fur, Action? markings = null, float dy = 0)
     {
         const float c = Size / 2f;
-        using (var face = ArtShapes.Ellipse(c, c + 8 + dy, 66, 58))
-        {
-            p.Fill(face, fur);
-            p.Shade(face, fur);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(face, antialias: true);
-            markings?.Invoke();
-            p.Canvas.Restore();
-            p.Highlight(face, 0.4f);
-            p.Stroke(face, ArtColors.Outline, p.Line);
-        }
-
+        p.Blob(ArtShapes.Ellipse(c, c + 8 + dy, 66, 58), fur, 0.4f, markings);
         p.Eye(c - 24, c + 4 + dy, 10);
         p.Eye(c + 24, c + 4 + dy, 10);
         p.Cheek(c - 42, c + 26 + dy, 11);

@@ -39,17 +39,7 @@ internal static class CharacterBodies
         }
 
         var fill = l.Outfit == Outfit.Apron ? SKColor.Parse("#FFF6EC") : cloth;
-        using (torso)
-        {
-            p.Fill(torso, fill);
-            p.Shade(torso, fill);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(torso, antialias: true);
-            Clothes(p, l, plan, hx, hy, top, w, t);
-            p.Canvas.Restore();
-            p.Highlight(torso, 0.3f);
-            p.Stroke(torso, ArtColors.Outline, p.Line);
-        }
+        p.Blob(torso, fill, 0.3f, () => Clothes(p, l, plan, hx, hy, top, w, t));
     }
 
     private static SKPath Torso(float hx, float top, float w, float t)

@@ -79,17 +79,7 @@ internal static class CharacterHeads
         var face = l.Species == Species.Fox
             ? ArtShapes.Union(ArtShapes.Ellipse(cx, cy, rx, ry), ArtShapes.Ellipse(cx - (rx * 0.55f), cy + (ry * 0.45f), rx * 0.55f, ry * 0.42f), ArtShapes.Ellipse(cx + (rx * 0.55f), cy + (ry * 0.45f), rx * 0.55f, ry * 0.42f))
             : ArtShapes.Ellipse(cx, cy, rx, ry);
-        using (face)
-        {
-            p.Fill(face, fur);
-            p.Shade(face, fur);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(face, antialias: true);
-            Markings(p, l, cx, cy, rx, ry, eyeY, noseY);
-            p.Canvas.Restore();
-            p.Highlight(face, 0.4f);
-            p.Stroke(face, ArtColors.Outline, p.Line);
-        }
+        p.Blob(face, fur, 0.4f, () => Markings(p, l, cx, cy, rx, ry, eyeY, noseY));
 
         Snout(p, l, cx, rx, ry, noseY, dark);
         p.Cheek(cx - (rx * 0.6f), eyeY + (ry * 0.34f), rx * 0.17f);
