@@ -79,6 +79,13 @@ internal sealed class ArtPainter
         Canvas.DrawPath(path, paint);
     }
 
+    /// <summary>A line of colour <paramref name="inner"/> wide inside a plum one <paramref name="outer"/> wide; the path is kept.</summary>
+    public void OutlinedStroke(SKPath path, SKColor color, float outer, float inner)
+    {
+        Stroke(path, ArtColors.Outline, outer);
+        Stroke(path, color, inner);
+    }
+
     /// <summary>An open line (a smile, a whisker) in the outline colour.</summary>
     public void Curve(SKPath path, float? width = null, SKColor? color = null)
     {

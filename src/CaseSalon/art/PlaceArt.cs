@@ -368,8 +368,7 @@ internal static class PlaceArt
         cross.LineTo(x + (w / 2), y + h - 20);
         cross.MoveTo(x + 20, y + (h / 2));
         cross.LineTo(x + w - 20, y + (h / 2));
-        p.Stroke(cross, ArtColors.Outline, 16);
-        p.Stroke(cross, SKColors.White, 8);
+        p.OutlinedStroke(cross, SKColors.White, 16, 8);
     }
 
     private static void House(ArtPainter p, float x, float top, float w, SKColor wall, SKColor roof)

@@ -216,8 +216,7 @@ internal static class CharacterHeads
         {
             using var band = new SKPath();
             band.AddArc(new SKRect(cx - (rx * 0.96f), top + (ry * 0.05f), cx + (rx * 0.96f), top + (ry * 1.6f)), 200, 140);
-            p.Stroke(band, ArtColors.Outline, rx * 0.17f);
-            p.Stroke(band, l.Accent, (rx * 0.17f) - (p.Line * 1.6f));
+            p.OutlinedStroke(band, l.Accent, rx * 0.17f, (rx * 0.17f) - (p.Line * 1.6f));
             Bow(p, cx - (rx * 0.58f), top + (ry * 0.22f), rx * 0.3f, l.Accent);
         }
 
