@@ -95,6 +95,14 @@ internal sealed class ArtPainter
         }
     }
 
+    /// <summary>Fills a rectangle with colours running from its top to its bottom (evenly spaced unless stops are given).</summary>
+    public void Gradient(SKRect area, SKColor[] colors, float[]? stops = null)
+    {
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, area.Top), new SKPoint(0, area.Bottom), colors, stops, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        Canvas.DrawRect(area, paint);
+    }
+
     /// <summary>The shade: the part of the shape not covered by itself shifted up-left.</summary>
     public void Shade(SKPath path, SKColor fill)
     {
