@@ -35,7 +35,11 @@ internal sealed class WindowHost
 
         using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, null);
         StartupTimings.Mark("window");
-        window.SetIcon(icon.GetAwaiter().GetResult());
+        if (icon.GetAwaiter().GetResult() is { } image)
+        {
+            window.SetIcon(image);
+        }
+
         StartupTimings.Mark("icon");
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
@@ -75,17 +79,17 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>The game's own icon when its art can draw one, else the host's.</summary>
-    private static RgbaImage Icon()
+    /// <summary>The game's own icon when its art can draw one, else null (the window system's own).</summary>
+    private static RgbaImage? Icon()
     {
         try
         {
-            return GameArt.WindowIcon(AppIcon.Size);
+            return AppIcon.Create();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Engine.Debug.LogWarning($"window: the game's icon is unavailable ({e.Message}); using the host's");
-            return AppIcon.Create();
+            Engine.Debug.LogWarning($"window: the game's icon is unavailable ({e.Message}); keeping the window system's");
+            return null;
         }
     }
 

@@ -85,14 +85,17 @@ public static class ZuvoSettings
         var prefetched = _prefetch;
         _prefetch = null;
 
-        // A record registered in code wins over the packed file.
-        var registered = Resources.LoadQuiet<ZuvoSettingsData>(resource_path);
-        if (registered != null)
+        // Waited for first: its read leaves the file cached, so the look-up below reads nothing again.
+        var read = prefetched is { } p && p.Root == Resources.PackedRoot ? p.Read.GetAwaiter().GetResult() : default((ZuvoSettingsData?, string?)?);
+
+        // A record registered in code wins over the packed file. Asked for as any object, a cached file
+        // answers too; asked for as a record, the cached text would not, and the file would be read again.
+        if (Resources.LoadQuiet<object>(resource_path) is ZuvoSettingsData registered)
         {
             return registered;
         }
 
-        var (record, warning) = prefetched is { } p && p.Root == Resources.PackedRoot ? p.Read.GetAwaiter().GetResult() : ReadPacked();
+        var (record, warning) = read ?? ReadPacked();
         if (warning != null)
         {
             Debug.LogWarning("ZuvoSettings: resource \"" + resource_path + "\" " + warning + ", using the default settings.");

@@ -16,8 +16,6 @@ public static partial class SceneLoaderBase
     /// <summary>Raised when a transition has darkened the screen.</summary>
     public static SafeEvent<Action>? screenObscured;
 
-    private static Action<float>? _onLoadProgressChange;
-
     static SceneLoaderBase() => Player.AddResetAction(ResetState);
 
     /// <summary>Raised when a transition has darkened the screen (sounds stop, the play gate closes).</summary>
@@ -28,37 +26,12 @@ public static partial class SceneLoaderBase
     }
 
     /// <summary>Loading progress from 0 to 1 while a transition loads.</summary>
-    public static event Action<float> OnLoadProgressChange
-    {
-        add
-        {
-            Action<float>? seen;
-            var current = _onLoadProgressChange;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _onLoadProgressChange, (Action<float>?)Delegate.Combine(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-
-        remove
-        {
-            Action<float>? seen;
-            var current = _onLoadProgressChange;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _onLoadProgressChange, (Action<float>?)Delegate.Remove(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-    }
+    public static event Action<float>? OnLoadProgressChange;
 
     /// <summary>Tells the progress listeners; a failing listener is logged.</summary>
     public static void ChangeLoadProgress(float progress)
     {
-        var listeners = _onLoadProgressChange;
+        var listeners = OnLoadProgressChange;
         if (listeners == null)
         {
             return;
@@ -91,7 +64,7 @@ public static partial class SceneLoaderBase
     private static void ResetState()
     {
         screenObscured = null;
-        _onLoadProgressChange = null;
+        OnLoadProgressChange = null;
         ResetTransitions();
     }
 

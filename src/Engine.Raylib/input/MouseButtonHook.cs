@@ -19,8 +19,9 @@ internal static unsafe class MouseButtonHook
     /// <summary>Hooks the window whose GL context is current (each new window needs its own hook).</summary>
     public static bool Install()
     {
-        var getContext = NativeSymbols.FindInRaylib("glfwGetCurrentContext");
-        var setCallback = NativeSymbols.FindInRaylib("glfwSetMouseButtonCallback");
+        var found = NativeSymbols.FindInRaylib("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+        var getContext = found[0];
+        var setCallback = found[1];
         if (getContext == IntPtr.Zero || setCallback == IntPtr.Zero)
         {
             Debug.LogWarning("raylib: mouse button hook unavailable; taps shorter than a frame may be missed");

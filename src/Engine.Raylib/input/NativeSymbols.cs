@@ -12,31 +12,46 @@ internal static class NativeSymbols
 {
     private const uint SymbolTableSection = 2;
 
-    /// <summary>The address of <paramref name="name"/> inside the loaded raylib, or zero when it cannot be found.</summary>
-    public static IntPtr FindInRaylib(string name)
+    // An exported function: where it sits in memory and in the file gives the offset for the rest.
+    private const string Anchor = "GetWindowHandle";
+
+    /// <summary>
+    /// The addresses of <paramref name="names"/> inside the loaded raylib, in order, zero for any that
+    /// cannot be found; the library file is read once for all of them.
+    /// </summary>
+    public static IntPtr[] FindInRaylib(params string[] names)
     {
+        var found = new IntPtr[names.Length];
         try
         {
             var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            var anchor = NativeLibrary.GetExport(handle, "GetWindowHandle");
+            var anchor = NativeLibrary.GetExport(handle, Anchor);
             var path = LoadedPath("libraylib");
             if (path == null)
             {
-                return IntPtr.Zero;
+                return found;
             }
 
-            var symbols = ReadSymbols(File.ReadAllBytes(path), "GetWindowHandle", name);
-            if (!symbols.TryGetValue("GetWindowHandle", out var anchorOffset) || !symbols.TryGetValue(name, out var offset))
+            var symbols = ReadSymbols(File.ReadAllBytes(path), [Anchor, .. names]);
+            if (!symbols.TryGetValue(Anchor, out var anchorOffset))
             {
-                return IntPtr.Zero;
+                return found;
             }
 
-            return (IntPtr)((long)anchor - (long)anchorOffset + (long)offset);
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (symbols.TryGetValue(names[i], out var offset))
+                {
+                    found[i] = (IntPtr)((long)anchor - (long)anchorOffset + (long)offset);
+                }
+            }
+
+            return found;
         }
         catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"raylib: cannot look up {name}: {e.Message}");
-            return IntPtr.Zero;
+            Debug.LogWarning($"raylib: cannot look up {string.Join(", ", names)}: {e.Message}");
+            return found;
         }
     }
 

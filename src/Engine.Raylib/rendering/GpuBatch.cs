@@ -59,10 +59,6 @@ internal sealed unsafe class GpuBatch : IDisposable
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
     }
 
-    /// <summary>Vertices waiting to be drawn.</summary>
-    public int Pending => _vertexCount;
-
-
     /// <summary>Draw calls issued since start: lets tests see that a list batches.</summary>
     public long DrawCalls { get; private set; }
 
@@ -132,6 +128,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         Gl.BindVertexArray(0);
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
         DrawCalls++;
+
         // A software rasteriser (llvmpipe) starts only when the commands are flushed; handing it each
         // screenful of pixels at once lets it fill them while the rest of the frame is still submitted.
         _coverage += (_maxX - _minX) * (_maxY - _minY);
@@ -141,6 +138,7 @@ internal sealed unsafe class GpuBatch : IDisposable
             Gl.Flush();
             _coverage = 0;
         }
+
         _vertexCount = 0;
         _indexCount = 0;
     }
@@ -253,10 +251,8 @@ internal sealed unsafe class GpuBatch : IDisposable
         o.Y = v.Position.Y;
         o.U = v.Uv.X;
         o.V = v.Uv.Y;
-        o.Rgba = Times(v.Color.R8, a) | ((uint)Times(v.Color.G8, a) << 8) | ((uint)Times(v.Color.B8, a) << 16) | ((uint)a << 24);
+        o.Rgba = Premultiply.Mul(v.Color.R8, a) | ((uint)Premultiply.Mul(v.Color.G8, a) << 8) | ((uint)Premultiply.Mul(v.Color.B8, a) << 16) | ((uint)a << 24);
     }
-
-    private static uint Times(byte c, byte a) => (uint)(((c * a) + 127) / 255);
 
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
     private struct GpuVertex

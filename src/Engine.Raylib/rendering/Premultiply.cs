@@ -52,7 +52,7 @@ internal static class Premultiply
     }
 
     // Rounded c·a/255.
-    private static byte Mul(int c, int a)
+    public static byte Mul(int c, int a)
     {
         var x = (c * a) + 128;
         return (byte)((x + (x >> 8)) >> 8);

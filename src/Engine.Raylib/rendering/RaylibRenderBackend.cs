@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -297,24 +298,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _batch.Add(gpu.Id, list.VerticesOf(command), command.Primitive != DrawPrimitive.Quads);
     }
 
-    /// <summary>One quad through rlgl's own batch (the masks' coverage, drawn rarely).</summary>
-    private static void Quad(in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vertex(a);
-        Vertex(b);
-        Vertex(c);
-        Vertex(d);
-    }
-
-    private static void Vertex(in DrawVertex v)
-    {
-        var a = v.Color.A8;
-        Rlgl.Color4ub(Times(v.Color.R8, a), Times(v.Color.G8, a), Times(v.Color.B8, a), a);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-    }
-
     private void ClearScreenIfUncleared()
     {
         if (_screenUncleared)
@@ -323,8 +306,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
     }
-
-    private static byte Times(byte c, byte a) => (byte)(((c * a) + 127) / 255);
 
     private void SetMask(DrawList list, int mask, MaskInteraction interaction)
     {
@@ -371,27 +352,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             BlendFactors.Apply(Engine.BlendMode.Alpha);
-            Raylib.BeginShaderMode(_shaders.CoverageShader);
+            _batch.SetShader(_shaders.CoverageShader);
+            _batch.BeginTarget(_maskWidth, _maskHeight);
             _shaders.SetCutoff(mask.AlphaCutoff);
+            var vertices = CollectionsMarshal.AsSpan(mask.Vertices);
             for (var q = 0; q < mask.QuadCount; q++)
             {
                 var texture = mask.Textures[q];
-                var gpu = _textures.Get(texture, Rlgl.DrawRenderBatchActive);
+                var gpu = _textures.Get(texture, _flush);
                 if (_textures.NeedsSampling(texture, TextureWrap.Clamp))
                 {
-                    Rlgl.DrawRenderBatchActive();
+                    Flush();
                     _textures.SetSampling(texture, TextureWrap.Clamp);
                 }
 
-                Rlgl.SetTexture(gpu.Id);
-                Rlgl.Begin((int)DrawMode.Quads);
-                var at = q * 4;
-                Quad(mask.Vertices[at], mask.Vertices[at + 1], mask.Vertices[at + 2], mask.Vertices[at + 3]);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
+                _batch.Add(gpu.Id, vertices.Slice(q * 4, 4), strip: false);
             }
 
-            Raylib.EndShaderMode();
+            Flush();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }

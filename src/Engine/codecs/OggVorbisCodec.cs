@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using NVorbis;
 
 namespace Engine;
@@ -39,6 +40,6 @@ public static class OggVorbisCodec
 
         // A stream cut inside a frame can leave a partial frame at the end.
         var whole = samples.Count - (samples.Count % channels);
-        return AudioClip.Wrap(name, samples.GetRange(0, whole).ToArray(), channels, reader.SampleRate);
+        return AudioClip.Wrap(name, CollectionsMarshal.AsSpan(samples)[..whole].ToArray(), channels, reader.SampleRate);
     }
 }

@@ -16,7 +16,7 @@ public static class PngFile
         ArgumentNullException.ThrowIfNull(image);
 
         // Encoded straight into the temporary file: no megabyte buffers for the collector to sweep.
-        WriteAtomically(path, fs => PngEncoder.Encode(image, fs, level));
+        AtomicFile.Write(path, fs => PngEncoder.Encode(image, fs, level));
     }
 
     /// <summary>Writes already encoded bytes the same atomic way.</summary>
@@ -24,33 +24,7 @@ public static class PngFile
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(bytes);
-        WriteAtomically(path, fs => fs.Write(bytes));
-    }
-
-    private static void WriteAtomically(string path, Action<FileStream> write)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            {
-                write(fs);
-                fs.Flush(true);
-            }
-
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        // Without this the rename may not survive a power cut, and the old picture comes back.
-        DiskSync.SyncFolder(dir);
+        AtomicFile.Write(path, fs => fs.Write(bytes));
     }
 
     public static RgbaImage Read(string path) => PngDecoder.DecodeFile(path);
@@ -60,19 +34,5 @@ public static class PngFile
     {
         var texture = new Texture2D(Read(path), name);
         return Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Physics;
 
 namespace Engine;
@@ -29,15 +28,17 @@ public abstract partial class Behaviour
 
     private static int ComputeMessages(Type type)
     {
+        Type[] collider = [typeof(Collider2D)];
+        Type[] collision = [typeof(Collision2D)];
         var mask = 0;
-        if (Overrides(type, nameof(OnTriggerEnter2D), typeof(Collider2D)) || Overrides(type, nameof(OnTriggerStay2D), typeof(Collider2D))
-            || Overrides(type, nameof(OnTriggerExit2D), typeof(Collider2D)))
+        if (Lifecycle.HasOverride(type, nameof(OnTriggerEnter2D), collider) || Lifecycle.HasOverride(type, nameof(OnTriggerStay2D), collider)
+            || Lifecycle.HasOverride(type, nameof(OnTriggerExit2D), collider))
         {
             mask |= TriggerMessages;
         }
 
-        if (Overrides(type, nameof(OnCollisionEnter2D), typeof(Collision2D)) || Overrides(type, nameof(OnCollisionStay2D), typeof(Collision2D))
-            || Overrides(type, nameof(OnCollisionExit2D), typeof(Collision2D)))
+        if (Lifecycle.HasOverride(type, nameof(OnCollisionEnter2D), collision) || Lifecycle.HasOverride(type, nameof(OnCollisionStay2D), collision)
+            || Lifecycle.HasOverride(type, nameof(OnCollisionExit2D), collision))
         {
             mask |= CollisionMessages;
         }
@@ -45,8 +46,6 @@ public abstract partial class Behaviour
         return mask;
     }
 
-    private static bool Overrides(Type type, string name, Type parameter) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { parameter }, null)?.DeclaringType != typeof(Behaviour);
     /// <summary>Another collider began to overlap a trigger of this object, or this trigger began to overlap it.</summary>
     protected internal virtual void OnTriggerEnter2D(Collider2D other)
     {

@@ -408,11 +408,14 @@ internal static class Lifecycle
     private static (bool Update, bool Late, bool Fixed) OverridesOf(Type type) =>
         Overrides.GetOrAdd(type, static t => (HasOverride(t, "Update"), HasOverride(t, "LateUpdate"), HasOverride(t, "FixedUpdate")));
 
-    private static bool HasOverride(Type type, string name)
+    private static bool HasOverride(Type type, string name) => HasOverride(type, name, Type.EmptyTypes);
+
+    /// <summary>True when <paramref name="type"/> or a base below <see cref="Behaviour"/> overrides that callback of it.</summary>
+    internal static bool HasOverride(Type type, string name, Type[] parameters)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
             if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
             {
                 return true;

@@ -13,6 +13,7 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     private float _orthographicSize = 5f;
+    private DrawList? _drawList;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras;
@@ -172,6 +173,9 @@ public sealed class Camera : Behaviour
         var centreYDown = targetHeight - r.Center.Y;
         return new Matrix3x2(s, 0f, 0f, -s, centreX - (c.X * s), centreYDown + (c.Y * s));
     }
+
+    /// <summary>The list this camera fills each time it draws; reused between frames and freed with the camera.</summary>
+    internal DrawList DrawList => _drawList ??= new DrawList();
 
     protected internal override void OnEnable() => RenderRegistry.AddCamera(this);
 

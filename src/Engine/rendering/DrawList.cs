@@ -10,6 +10,7 @@ public sealed class DrawList
 {
     private DrawVertex[] _vertices = new DrawVertex[256];
     private int _vertexCount;
+    private RenderContext? _context;
 
     public DrawList()
     {
@@ -38,6 +39,9 @@ public sealed class DrawList
     public List<DrawCommand> Commands { get; } = new();
 
     public List<DrawMask> Masks { get; } = new();
+
+    /// <summary>The context renderers fill this list through; kept with the list so a frame makes none.</summary>
+    internal RenderContext Context => _context ??= new RenderContext(this);
 
     public void Reset(int targetWidth, int targetHeight, RectInt viewport, Color? clearColor)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -13,7 +15,6 @@ public static class Graphics
     private static readonly List<Renderer> Visible = new();
     private static readonly List<SpriteMask> VisibleMasks = new();
     private static readonly Dictionary<ulong, int> MaskSets = new();
-    private static readonly Dictionary<int, DrawList> CameraLists = new();
     private static readonly DrawList OverlayList = new();
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
@@ -62,12 +63,8 @@ public static class Graphics
         }
 
         var view = camera.WorldViewFor(targetWidth, targetHeight);
-        var context = new RenderContext(into)
-        {
-            Camera = camera,
-            WorldToTarget = camera.WorldToTargetMatrix(targetWidth, targetHeight),
-            WorldView = view,
-        };
+        var context = into.Context;
+        context.Begin(camera, camera.WorldToTargetMatrix(targetWidth, targetHeight), view);
 
         CollectMasks(camera, view);
         Visible.Clear();
@@ -108,7 +105,7 @@ public static class Graphics
     /// <summary>Draws one camera into a target (or the screen when null) with a backend.</summary>
     internal static void RenderCamera(Camera camera, IRenderBackend backend, RenderTexture? target)
     {
-        var list = ListFor(camera);
+        var list = camera.DrawList;
         BuildDrawList(camera, target?.Width ?? Screen.Width, target?.Height ?? Screen.Height, list);
         backend.Execute(list, target);
     }
@@ -141,11 +138,7 @@ public static class Graphics
             return;
         }
 
-        CameraOrder.Clear();
-        CameraOrder.AddRange(RenderRegistry.Cameras);
-
-        // Stable: equal depths keep the order the cameras were enabled in.
-        var sorted = CameraOrder.OrderBy(c => c.Depth).ToList();
+        var sorted = SortedCameras();
 
         // Off-screen cameras first so their targets are ready for anything that reads them this frame.
         foreach (var cam in sorted)
@@ -170,7 +163,8 @@ public static class Graphics
             if (Overlays.Count > 0)
             {
                 OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
-                var context = new RenderContext(OverlayList) { WorldView = new Rect(0f, 0f, Screen.Width, Screen.Height) };
+                var context = OverlayList.Context;
+                context.Begin(null, Matrix3x2.Identity, new Rect(0f, 0f, Screen.Width, Screen.Height));
                 foreach (var o in Overlays)
                 {
                     try
@@ -197,21 +191,32 @@ public static class Graphics
     {
         RenderRegistry.Reset();
         SortingLayer.Reset();
-        CameraLists.Clear();
         MaskSets.Clear();
         Visible.Clear();
         VisibleMasks.Clear();
     }
 
-    private static DrawList ListFor(Camera camera)
+    /// <summary>The enabled cameras by depth; equal depths keep the order the cameras were enabled in.</summary>
+    private static List<Camera> SortedCameras()
     {
-        if (!CameraLists.TryGetValue(camera.InstanceId, out var list))
+        CameraOrder.Clear();
+        CameraOrder.AddRange(RenderRegistry.Cameras);
+
+        // Insertion sort: stable, allocates nothing each frame, and there are only a few cameras.
+        for (var i = 1; i < CameraOrder.Count; i++)
         {
-            list = new DrawList();
-            CameraLists[camera.InstanceId] = list;
+            var c = CameraOrder[i];
+            var j = i - 1;
+            while (j >= 0 && CameraOrder[j].Depth > c.Depth)
+            {
+                CameraOrder[j + 1] = CameraOrder[j];
+                j--;
+            }
+
+            CameraOrder[j + 1] = c;
         }
 
-        return list;
+        return CameraOrder;
     }
 
     private static void CollectMasks(Camera camera, Rect view)
@@ -275,7 +280,7 @@ public static class Graphics
         return true;
     }
 
-    private static DrawMask MakeMask(ulong set, System.Numerics.Matrix3x2 worldToTarget)
+    private static DrawMask MakeMask(ulong set, Matrix3x2 worldToTarget)
     {
         var mask = new DrawMask();
         for (var i = 0; i < VisibleMasks.Count; i++)

@@ -34,6 +34,16 @@ public sealed class RenderContext
 
     public MaskInteraction MaskInteraction { get; internal set; }
 
+    /// <summary>Readies the context for one pass over its list; no renderer's mask carries over.</summary>
+    internal void Begin(Camera? camera, Matrix3x2 worldToTarget, Rect worldView)
+    {
+        Camera = camera;
+        WorldToTarget = worldToTarget;
+        WorldView = worldView;
+        Mask = -1;
+        MaskInteraction = MaskInteraction.None;
+    }
+
     public Vector2 ToTarget(Vector2 world) => Vector2.Transform(world, WorldToTarget);
 
     public Vector2 ToTarget(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), WorldToTarget);

@@ -7,7 +7,14 @@ namespace Engine;
 public static class AtomicFile
 {
     /// <summary>Replaces <paramref name="path"/> with <paramref name="data"/>. Throws IOException or UnauthorizedAccessException on failure; the old file is then untouched.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, backupPath: null);
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, new Bytes(data), backupPath: null);
+
+    /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> puts into the stream, the same safe way.</summary>
+    public static void Write(string path, Action<FileStream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Write(path, new Streamed(write), backupPath: null);
+    }
 
     /// <summary>
     /// Like <see cref="WriteAllBytes"/>, and the file being replaced becomes <paramref name="backupPath"/>
@@ -16,7 +23,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string backupPath)
     {
         ArgumentNullException.ThrowIfNull(backupPath);
-        Write(path, data, backupPath);
+        Write(path, new Bytes(data), backupPath);
     }
 
     /// <summary>Writes and reports failure as a logged error and false, for callers that go on anyway.</summary>
@@ -34,7 +41,13 @@ public static class AtomicFile
         }
     }
 
-    private static void Write(string path, ReadOnlySpan<byte> data, string? backupPath)
+    private interface IContent
+    {
+        void WriteTo(FileStream stream);
+    }
+
+    private static void Write<T>(string path, T content, string? backupPath)
+        where T : IContent, allows ref struct
     {
         ArgumentNullException.ThrowIfNull(path);
         var full = Path.GetFullPath(path);
@@ -43,9 +56,9 @@ public static class AtomicFile
         var temp = full + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                stream.Write(data);
+                content.WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -75,5 +88,17 @@ public static class AtomicFile
         {
             // The temporary file is harmless; the next write replaces it.
         }
+    }
+
+    private readonly ref struct Bytes(ReadOnlySpan<byte> data) : IContent
+    {
+        private readonly ReadOnlySpan<byte> _data = data;
+
+        public void WriteTo(FileStream stream) => stream.Write(_data);
+    }
+
+    private readonly struct Streamed(Action<FileStream> write) : IContent
+    {
+        public void WriteTo(FileStream stream) => write(stream);
     }
 }

@@ -145,6 +145,30 @@ public sealed class ZuvoSettingsTests : IDisposable
     }
 
     [Fact]
+    public void APrefetchedFileIsNotReadAgainByTheLoad()
+    {
+        var reads = 0;
+        Resources.AddFileLoader(".json", (path, name) =>
+        {
+            Interlocked.Increment(ref reads);
+            return new TextAsset(name, File.ReadAllText(path));
+        });
+        try
+        {
+            File.WriteAllText(Path.Combine(_dir, "ProjectSettings.json"), "{ \"first_scene_name\": \"LastGame\" }");
+            Resources.PackedRoot = _dir;
+            ZuvoSettings.Prefetch();
+
+            Assert.Equal("LastGame", ZuvoSettings.settings.first_scene_name);
+            Assert.Equal(1, reads);
+        }
+        finally
+        {
+            Resources.AddFileLoader(".json", static (path, name) => new TextAsset(name, File.ReadAllText(path)));
+        }
+    }
+
+    [Fact]
     public void RecordRoundTripsThroughItsJsonForm()
     {
         var original = new ZuvoSettingsData { first_scene_name = "LastGame", custom_global_assets_version = 7, transition_duration = 1.25f };

@@ -117,20 +117,11 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void FailingSourceIsLoggedAndOthersStillCount()
     {
-        var errors = 0;
-        void OnLine(LogLevel level, string line) => errors += level == LogLevel.Error ? 1 : 0;
-        Debug.LineLogged += OnLine;
-        try
-        {
-            Input.AddSource(new BrokenSource());
-            Frame(e => e.KeyPressed(KeyCode.Space));
-            Assert.True(Input.GetKeyDown(KeyCode.Space));
-            Assert.Equal(1, errors);
-        }
-        finally
-        {
-            Debug.LineLogged -= OnLine;
-        }
+        using var log = new LogCapture();
+        Input.AddSource(new BrokenSource());
+        Frame(e => e.KeyPressed(KeyCode.Space));
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        Assert.Single(log.Errors);
     }
 
     [Fact]

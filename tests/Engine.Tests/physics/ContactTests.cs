@@ -220,6 +220,17 @@ public sealed class ContactTests : IDisposable
         Assert.Contains("a TriggerEnter zone", Log);
     }
 
+    [Fact]
+    public void AHandlerInheritedFromABaseClassStillHears()
+    {
+        var zone = Box("zone", 0f, trigger: true);
+        zone.AddComponent<InheritedListener>();
+        Box("a", 0.2f, body: true);
+        Player.Step(Step);
+
+        Assert.Contains("inherited TriggerEnter a", Log);
+    }
+
     private sealed class Listener : Behaviour
     {
         protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add($"{Name} TriggerEnter {other.Name}");
@@ -235,6 +246,15 @@ public sealed class ContactTests : IDisposable
         }
 
         protected internal override void OnCollisionExit2D(Collision2D collision) => Log.Add($"{Name} CollisionExit {collision.GameObject.Name}");
+    }
+
+    private class BaseListener : Behaviour
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add($"inherited TriggerEnter {other.Name}");
+    }
+
+    private sealed class InheritedListener : BaseListener
+    {
     }
 
     private sealed class Thrower : Behaviour

@@ -61,6 +61,25 @@ public sealed class FrameRenderTests : IDisposable
     }
 
     [Fact]
+    public void EqualDepthsDrawInTheOrderTheCamerasWereEnabled()
+    {
+        Graphics.SetBackend(_backend);
+        var first = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        first.ClearFlags = CameraClearFlags.Nothing;
+        var deeper = CameraTests.MakeCamera(Vector3.Zero, 1f);
+        deeper.Depth = 1f;
+        deeper.TargetTexture = new RenderTexture(8, 8);
+        CameraTests.MakeCamera(Vector3.Zero, 1f);
+
+        // Enabled again, it goes behind the one that was enabled after it; the last list is the overlay pass.
+        first.Enabled = false;
+        first.Enabled = true;
+        Player.Step(1f / 60f);
+
+        Assert.Equal(new[] { "execute 8x8 clear", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "end" }, _backend.Log);
+    }
+
+    [Fact]
     public void CaptureUsesTheGivenSizeAndReleasesItsTarget()
     {
         var cam = CameraTests.MakeCamera(Vector3.Zero, 1f);

@@ -11,12 +11,11 @@ public static class AnalyticsManager
     public const string log_tag = "Analytics ► ";
     public const int event_name_limit = 40;
 
-    private static Action<string, IDictionary<string, object?>?>? _onLogEvent;
     private static bool _started;
 
     static AnalyticsManager() => Player.AddResetAction(static () =>
     {
-        _onLogEvent = null;
+        OnLogEvent = null;
         _started = false;
         game_mode = 0;
     });
@@ -25,32 +24,7 @@ public static class AnalyticsManager
     public static int game_mode;
 
     /// <summary>Every accepted event: (name, fields or null).</summary>
-    public static event Action<string, IDictionary<string, object?>?> OnLogEvent
-    {
-        add
-        {
-            Action<string, IDictionary<string, object?>?>? seen;
-            var current = _onLogEvent;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _onLogEvent, (Action<string, IDictionary<string, object?>?>?)Delegate.Combine(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-
-        remove
-        {
-            Action<string, IDictionary<string, object?>?>? seen;
-            var current = _onLogEvent;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _onLogEvent, (Action<string, IDictionary<string, object?>?>?)Delegate.Remove(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-    }
+    public static event Action<string, IDictionary<string, object?>?>? OnLogEvent;
 
     /// <summary>Logs an event by its enumeration name, with the value as its "message" field.</summary>
     public static void Log(Enum @event, string? value)
@@ -73,7 +47,7 @@ public static class AnalyticsManager
             return;
         }
 
-        var listeners = _onLogEvent;
+        var listeners = OnLogEvent;
         if (listeners == null)
         {
             return;

@@ -25,22 +25,7 @@ public abstract class Graphic : Behaviour, Engine.Tweening.IAlpha
     public RectTransform RectTransform => UIUtility.RequireRect(GameObject);
 
     /// <summary>The root canvas this graphic is drawn on, or null outside any canvas.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            Canvas? found = null;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { } c && c.IsActiveAndEnabled)
-                {
-                    found = c;
-                }
-            }
-
-            return found;
-        }
-    }
+    public Canvas? Canvas => Canvas.RootOf(Transform);
 
     /// <summary>The texture the geometry samples; null draws in plain colour.</summary>
     public virtual Texture2D? MainTexture => null;

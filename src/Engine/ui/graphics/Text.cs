@@ -153,7 +153,7 @@ public sealed class Text : Graphic
     {
         if (_texture != null)
         {
-            Graphics.Backend?.ReleaseTexture(_texture);
+            Graphics.ReleaseTexture(_texture);
             _texture = null;
         }
     }

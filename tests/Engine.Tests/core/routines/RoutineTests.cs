@@ -212,52 +212,27 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void InactiveOwnerCannotStartARoutine()
     {
-        var lines = new List<string>();
-        void OnLine(LogLevel level, string line) => lines.Add(line);
-        Debug.LineLogged += OnLine;
-        try
-        {
-            _host.GameObject.SetActive(false);
-            var ran = false;
-            var c = _host.StartCoroutine(Wait(null, () => ran = true));
-            Assert.True(c.IsDone);
-            Assert.False(ran);
-            Assert.Contains(lines, l => l.Contains("not started", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Debug.LineLogged -= OnLine;
-        }
+        using var log = new LogCapture();
+        _host.GameObject.SetActive(false);
+        var ran = false;
+        var c = _host.StartCoroutine(Wait(null, () => ran = true));
+        Assert.True(c.IsDone);
+        Assert.False(ran);
+        Assert.Contains(log.Lines, l => l.Text.Contains("not started", StringComparison.Ordinal));
     }
 
     [Fact]
     public void FailingRoutineIsLoggedAndEndsWithoutStoppingTheFrame()
     {
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-
-        Debug.LineLogged += OnLine;
-        try
-        {
-            var failing = _host.StartCoroutine(Throws());
-            var waiterResumed = false;
-            _host.StartCoroutine(Wait(failing, () => waiterResumed = true));
-            Player.Step(Frame);
-            Assert.True(failing.IsDone);
-            Assert.True(waiterResumed);
-            Assert.Single(errors);
-            Assert.Contains("Late", _log);
-        }
-        finally
-        {
-            Debug.LineLogged -= OnLine;
-        }
+        using var log = new LogCapture();
+        var failing = _host.StartCoroutine(Throws());
+        var waiterResumed = false;
+        _host.StartCoroutine(Wait(failing, () => waiterResumed = true));
+        Player.Step(Frame);
+        Assert.True(failing.IsDone);
+        Assert.True(waiterResumed);
+        Assert.Single(log.Errors);
+        Assert.Contains("Late", _log);
     }
 
     [Fact]

@@ -168,31 +168,16 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void UnknownScenesAreRefusedWithAnErrorLine()
     {
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-
-        Debug.LineLogged += OnLine;
-        try
-        {
-            Assert.False(SceneManager.IsSceneInBuild("Nowhere"));
-            Assert.True(SceneManager.IsSceneInBuild("Game"));
-            Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
-            SceneManager.LoadScene("Nowhere");
-            Assert.Null(SceneManager.UnloadSceneAsync("Nowhere"));
-            Assert.Null(SceneManager.UnloadSceneAsync(SceneManager.ActiveScene));
-            Assert.Equal(4, errors.Count);
-            Assert.Contains("\"Nowhere\" is not in the build list", errors[0], StringComparison.Ordinal);
-        }
-        finally
-        {
-            Debug.LineLogged -= OnLine;
-        }
+        using var log = new LogCapture();
+        Assert.False(SceneManager.IsSceneInBuild("Nowhere"));
+        Assert.True(SceneManager.IsSceneInBuild("Game"));
+        Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
+        SceneManager.LoadScene("Nowhere");
+        Assert.Null(SceneManager.UnloadSceneAsync("Nowhere"));
+        Assert.Null(SceneManager.UnloadSceneAsync(SceneManager.ActiveScene));
+        var errors = log.Errors.ToList();
+        Assert.Equal(4, errors.Count);
+        Assert.Contains("\"Nowhere\" is not in the build list", errors[0], StringComparison.Ordinal);
     }
 
     [Fact]
