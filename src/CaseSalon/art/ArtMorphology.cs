@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Engine;
 using SkiaSharp;
 
 /// <summary>
@@ -48,31 +48,21 @@ internal static class ArtMorphology
         return result;
     }
 
-    /// <summary>A premultiplied image of one colour whose alpha is the mask's.</summary>
+    /// <summary>An image of one colour whose alpha is the mask's.</summary>
     public static SKImage Tinted(byte[] alpha, int width, int height, SKColor color)
     {
         ArgumentNullException.ThrowIfNull(alpha);
-        var pixels = new byte[width * height * 4];
+        var image = new RgbaImage(width, height);
+        var pixels = image.Pixels;
         for (var i = 0; i < alpha.Length; i++)
         {
-            var a = alpha[i] * color.Alpha / 255;
-            pixels[i * 4] = (byte)((color.Red * a + 127) / 255);
-            pixels[i * 4 + 1] = (byte)((color.Green * a + 127) / 255);
-            pixels[i * 4 + 2] = (byte)((color.Blue * a + 127) / 255);
-            pixels[i * 4 + 3] = (byte)a;
+            pixels[i * 4] = color.Red;
+            pixels[i * 4 + 1] = color.Green;
+            pixels[i * 4 + 2] = color.Blue;
+            pixels[i * 4 + 3] = (byte)(alpha[i] * color.Alpha / 255);
         }
 
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
-            return SKImage.FromPixelCopy(pixmap);
-        }
-        finally
-        {
-            handle.Free();
-        }
+        return ArtRaster.ToSkImage(image);
     }
 
     // One line of the mask: the running maximum over a window of 2 × radius + 1, kept as counts

@@ -40,6 +40,25 @@ internal sealed class ArtPainter
         }
     }
 
+    /// <summary>
+    /// A filled shape in the house style whose details (markings, clothes) are drawn clipped to it,
+    /// under its highlight and outline; the path is disposed.
+    /// </summary>
+    public void Blob(SKPath path, SKColor fill, float highlight, Action? details)
+    {
+        using (path)
+        {
+            Fill(path, fill);
+            Shade(path, fill);
+            Canvas.Save();
+            Canvas.ClipPath(path, antialias: true);
+            details?.Invoke();
+            Canvas.Restore();
+            Highlight(path, highlight);
+            Stroke(path, ArtColors.Outline, Line);
+        }
+    }
+
     public void Fill(SKPath path, SKColor color)
     {
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };
@@ -60,6 +79,13 @@ internal sealed class ArtPainter
         Canvas.DrawPath(path, paint);
     }
 
+    /// <summary>A line of colour <paramref name="inner"/> wide inside a plum one <paramref name="outer"/> wide; the path is kept.</summary>
+    public void OutlinedStroke(SKPath path, SKColor color, float outer, float inner)
+    {
+        Stroke(path, ArtColors.Outline, outer);
+        Stroke(path, color, inner);
+    }
+
     /// <summary>An open line (a smile, a whisker) in the outline colour.</summary>
     public void Curve(SKPath path, float? width = null, SKColor? color = null)
     {
@@ -67,6 +93,14 @@ internal sealed class ArtPainter
         {
             Stroke(path, color ?? ArtColors.Outline, width ?? Line);
         }
+    }
+
+    /// <summary>Fills a rectangle with colours running from its top to its bottom (evenly spaced unless stops are given).</summary>
+    public void Gradient(SKRect area, SKColor[] colors, float[]? stops = null)
+    {
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, area.Top), new SKPoint(0, area.Bottom), colors, stops, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        Canvas.DrawRect(area, paint);
     }
 
     /// <summary>The shade: the part of the shape not covered by itself shifted up-left.</summary>

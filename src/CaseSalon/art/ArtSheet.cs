@@ -23,10 +23,11 @@ public static class ArtSheet
         var written = 0;
         foreach (var group in ArtLibrary.All.GroupBy(d => d.Group).Where(g => g.Key.StartsWith(prefix, StringComparison.Ordinal)))
         {
-            var cells = group.Select(d => new Cell(d.Path + $"  {d.Width}×{d.Height}", ArtRaster.ToSkImage(ArtLibrary.Rasterize(d)))).ToList();
+            var defs = group.ToList();
+            var cells = defs.Select(d => new Cell(d.Path + $"  {d.Width}×{d.Height}", ArtRaster.ToSkImage(ArtLibrary.Rasterize(d)))).ToList();
             if (group.Key.StartsWith("Images/Places/", StringComparison.Ordinal) && group.Key.Count(c => c == '/') == 2)
             {
-                cells.Insert(0, new Cell(group.Key + "  (layers together)", Compose(group)));
+                cells.Insert(0, new Cell(group.Key + "  (layers together)", Compose(defs.Zip(cells, (d, c) => (d, c.Image)))));
             }
 
             written += WriteSheet(dir, group.Key, cells);
@@ -58,16 +59,16 @@ public static class ArtSheet
 
     internal sealed record Sheet(string Name, List<Cell> Cells);
 
-    private static SKImage Compose(IEnumerable<ArtSprite> layers)
+    /// <summary>The place's full-screen layers, already drawn for their own cells, stacked back to front.</summary>
+    private static SKImage Compose(IEnumerable<(ArtSprite Def, SKImage Image)> layers)
     {
-        var list = layers.Where(l => l.Width == PlaceArt.W && l.Height == PlaceArt.H).ToList();
+        var list = layers.Where(l => l.Def.Width == PlaceArt.W && l.Def.Height == PlaceArt.H).Select(l => l.Image).ToList();
         var image = ArtRaster.Render(PlaceArt.W, PlaceArt.H, canvas =>
         {
             canvas.Clear(SKColors.White);
             foreach (var layer in list)
             {
-                using var img = ArtRaster.ToSkImage(ArtLibrary.Rasterize(layer));
-                canvas.DrawImage(img, 0, 0);
+                canvas.DrawImage(layer, 0, 0);
             }
         });
         return ArtRaster.ToSkImage(image);

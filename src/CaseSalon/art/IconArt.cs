@@ -110,11 +110,10 @@ internal static class IconArt
                 break;
             case "Smudge":
                 {
-                    var swirl = new SKPath();
+                    using var swirl = new SKPath();
                     swirl.MoveTo(cx - (h * 0.8f), cy + (h * 0.4f));
                     swirl.CubicTo(cx - (h * 0.4f), cy - (h * 0.8f), cx + (h * 0.1f), cy + (h * 0.8f), cx + (h * 0.8f), cy - (h * 0.4f));
-                    p.Curve(new SKPath(swirl), h * 0.55f, ArtColors.Outline);
-                    p.Curve(swirl, h * 0.55f - (p.Line * 2f), ArtColors.Lilac);
+                    p.OutlinedStroke(swirl, ArtColors.Lilac, h * 0.55f, h * 0.55f - (p.Line * 2f));
                     p.Blob(ArtShapes.Circle(cx + (h * 0.55f), cy - (h * 0.6f), h * 0.22f), w, false, false);
                     break;
                 }
@@ -147,10 +146,9 @@ internal static class IconArt
                 break;
             case "Rotate":
                 {
-                    var arc = new SKPath();
+                    using var arc = new SKPath();
                     arc.AddArc(new SKRect(cx - (h * 0.7f), cy - (h * 0.7f), cx + (h * 0.7f), cy + (h * 0.7f)), 200, 250);
-                    p.Curve(new SKPath(arc), h * 0.4f, ArtColors.Outline);
-                    p.Curve(arc, (h * 0.4f) - (p.Line * 2f), w);
+                    p.OutlinedStroke(arc, w, h * 0.4f, (h * 0.4f) - (p.Line * 2f));
                     var a = 200f * MathF.PI / 180f;
                     var ax = cx + (MathF.Cos(a) * h * 0.7f);
                     var ay = cy + (MathF.Sin(a) * h * 0.7f);
@@ -250,12 +248,11 @@ internal static class IconArt
 
     private static void Check(ArtPainter p, float cx, float cy, float h)
     {
-        var path = new SKPath();
+        using var path = new SKPath();
         path.MoveTo(cx - (h * 0.65f), cy);
         path.LineTo(cx - (h * 0.15f), cy + (h * 0.5f));
         path.LineTo(cx + (h * 0.7f), cy - (h * 0.55f));
-        p.Curve(new SKPath(path), h * 0.42f, ArtColors.Outline);
-        p.Curve(path, (h * 0.42f) - (p.Line * 2f), SKColors.White);
+        p.OutlinedStroke(path, SKColors.White, h * 0.42f, (h * 0.42f) - (p.Line * 2f));
     }
 
     private static void Speaker(ArtPainter p, float cx, float cy, float h)

@@ -54,10 +54,7 @@ internal static class PaintArt
     /// <summary>A ribbon cross-section: opaque middle, soft edges so strokes blend into each other.</summary>
     private static void Band(ArtPainter p, int w, int h, float grain)
     {
-        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-            [SKColors.White.WithAlpha(0), SKColors.White, SKColors.White, SKColors.White.WithAlpha(0)], [0f, 0.18f, 0.82f, 1f], SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = shader };
-        p.Canvas.DrawRect(0, 0, w, h, paint);
+        p.Gradient(new SKRect(0, 0, w, h), [SKColors.White.WithAlpha(0), SKColors.White, SKColors.White, SKColors.White.WithAlpha(0)], [0f, 0.18f, 0.82f, 1f]);
         if (grain > 0)
         {
             var rng = new Random(7);
@@ -83,12 +80,7 @@ internal static class PaintArt
     /// <summary>Gold and pink sparkle: the glitter keeps this colour whatever paint is chosen.</summary>
     private static void Glitter(ArtPainter p, int w, int h)
     {
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-            [SKColor.Parse("#F5C84C").WithAlpha(0), SKColor.Parse("#F5C84C"), SKColor.Parse("#F7A8C8"), SKColor.Parse("#F7A8C8").WithAlpha(0)], [0f, 0.2f, 0.8f, 1f], SKShaderTileMode.Clamp))
-        using (var paint = new SKPaint { Shader = shader })
-        {
-            p.Canvas.DrawRect(0, 0, w, h, paint);
-        }
+        p.Gradient(new SKRect(0, 0, w, h), [SKColor.Parse("#F5C84C").WithAlpha(0), SKColor.Parse("#F5C84C"), SKColor.Parse("#F7A8C8"), SKColor.Parse("#F7A8C8").WithAlpha(0)], [0f, 0.2f, 0.8f, 1f]);
 
         var rng = new Random(11);
         for (var i = 0; i < 26; i++)

@@ -63,16 +63,9 @@ internal static class PlaceArt
     private static void Layer(List<ArtSprite> list, string place, string layer, Action<ArtPainter> draw) =>
         list.Add(new ArtSprite($"Images/Places/{place}/{layer}", W, H, (p, w, h) => draw(p)) { Line = 8f });
 
-    private static void Gradient(ArtPainter p, SKRect r, SKColor top, SKColor bottom)
-    {
-        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [top, bottom], SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = shader };
-        p.Canvas.DrawRect(r, paint);
-    }
-
     private static void SkyDay(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#8FD3FF"), SKColor.Parse("#E6F6FF"));
+        p.Gradient(new SKRect(0, 0, W, H), [SKColor.Parse("#8FD3FF"), SKColor.Parse("#E6F6FF")]);
         p.Blob(ArtShapes.Circle(1700, 160, 90), SKColor.Parse("#FFE680"), false, true);
         SKColor hill = SKColor.Parse("#B8E8A8");
         p.Blob(ArtShapes.Ellipse(300, 820, 700, 260), hill, true, false);
@@ -82,7 +75,7 @@ internal static class PlaceArt
     private static void MenuBack(ArtPainter p)
     {
         // the salon's shop front, centred, with the sign over the door
-        Gradient(p, new SKRect(0, Floor, W, H), ArtColors.Grass, ArtColors.Shade(ArtColors.Grass, 0.12f));
+        p.Gradient(new SKRect(0, Floor, W, H), [ArtColors.Grass, ArtColors.Shade(ArtColors.Grass, 0.12f)]);
         p.Blob(ArtShapes.RoundRect(-20, Floor + 40, W + 40, 120, 30), SKColor.Parse("#EBD9C8"), true, false);
         p.Blob(ArtShapes.RoundRect(380, 250, 1160, Floor - 240, 40), ArtColors.Pink, true, false);
         for (var i = 0; i < 9; i++)
@@ -123,7 +116,7 @@ internal static class PlaceArt
 
     private static void CornerBack(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, Floor, W, H), SKColor.Parse("#D9D2E6"), SKColor.Parse("#C4BCD4"));
+        p.Gradient(new SKRect(0, Floor, W, H), [SKColor.Parse("#D9D2E6"), SKColor.Parse("#C4BCD4")]);
         House(p, 40, 260, 560, ArtColors.Lemon, ArtColors.HotPink);
         House(p, 660, 180, 520, ArtColors.Mint, SKColor.Parse("#6CC2FF"));
         House(p, 1240, 300, 640, ArtColors.Lilac, SKColor.Parse("#FF8A7A"));
@@ -144,12 +137,12 @@ internal static class PlaceArt
         House(p, 470, 260, 480, ArtColors.Sky, ArtColors.HotPink);
         House(p, 990, 360, 420, ArtColors.Lemon, SKColor.Parse("#6FD9A8"));
         House(p, 1440, 280, 500, ArtColors.Pink, SKColor.Parse("#B795F0"));
-        Gradient(p, new SKRect(0, Floor - 40, W, Floor + 40), SKColor.Parse("#EBE4F2"), SKColor.Parse("#D9D0E6"));
+        p.Gradient(new SKRect(0, Floor - 40, W, Floor + 40), [SKColor.Parse("#EBE4F2"), SKColor.Parse("#D9D0E6")]);
     }
 
     private static void StreetRoad(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, Floor + 20, W, H), ArtColors.Asphalt, ArtColors.Shade(ArtColors.Asphalt, 0.15f));
+        p.Gradient(new SKRect(0, Floor + 20, W, H), [ArtColors.Asphalt, ArtColors.Shade(ArtColors.Asphalt, 0.15f)]);
         using var kerb = ArtShapes.RoundRect(-20, Floor, W + 40, 40, 12);
         p.Fill(kerb, SKColor.Parse("#EFEAF5"));
         p.Stroke(kerb, ArtColors.Outline, p.Line);
@@ -188,7 +181,7 @@ internal static class PlaceArt
 
     private static void DecorationBack(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#FFE3EE"), SKColor.Parse("#FFD0E2"));
+        p.Gradient(new SKRect(0, 0, W, H), [SKColor.Parse("#FFE3EE"), SKColor.Parse("#FFD0E2")]);
         var rng = new Random(21);
         for (var i = 0; i < 40; i++)
         {
@@ -209,7 +202,7 @@ internal static class PlaceArt
 
     private static void ShowcaseBack(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#5B3A75"), SKColor.Parse("#8C5FA8"));
+        p.Gradient(new SKRect(0, 0, W, H), [SKColor.Parse("#5B3A75"), SKColor.Parse("#8C5FA8")]);
         var rng = new Random(9);
         for (var i = 0; i < 30; i++)
         {
@@ -270,7 +263,7 @@ internal static class PlaceArt
 
     private static void GalleryBack(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#E9DEFF"), SKColor.Parse("#D6C6F5"));
+        p.Gradient(new SKRect(0, 0, W, H), [SKColor.Parse("#E9DEFF"), SKColor.Parse("#D6C6F5")]);
         for (var x = 0; x < W; x += 160)
         {
             using var stripe = ArtShapes.RoundRect(x, -20, 70, Floor + 20, 30);
@@ -278,7 +271,7 @@ internal static class PlaceArt
         }
 
         Bunting(p, 40);
-        Gradient(p, new SKRect(0, Floor - 200, W, H), ArtColors.Wood, ArtColors.DarkWood);
+        p.Gradient(new SKRect(0, Floor - 200, W, H), [ArtColors.Wood, ArtColors.DarkWood]);
         using var edge = ArtShapes.RoundRect(-20, Floor - 220, W + 40, 40, 16);
         p.Fill(edge, ArtColors.Light(ArtColors.Wood, 0.3f));
         p.Stroke(edge, ArtColors.Outline, p.Line);
@@ -294,7 +287,7 @@ internal static class PlaceArt
 
     private static void RatingBack(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, H), SKColor.Parse("#FFF1A8"), SKColor.Parse("#FFC3D8"));
+        p.Gradient(new SKRect(0, 0, W, H), [SKColor.Parse("#FFF1A8"), SKColor.Parse("#FFC3D8")]);
         var rng = new Random(4);
         for (var i = 0; i < 24; i++)
         {
@@ -325,7 +318,7 @@ internal static class PlaceArt
 
     private static void SalonWall(ArtPainter p)
     {
-        Gradient(p, new SKRect(0, 0, W, Floor), SKColor.Parse("#FFE0EC"), SKColor.Parse("#FFD0E2"));
+        p.Gradient(new SKRect(0, 0, W, Floor), [SKColor.Parse("#FFE0EC"), SKColor.Parse("#FFD0E2")]);
         for (var x = 0; x < W; x += 120)
         {
             using var stripe = ArtShapes.RoundRect(x + 20, -20, 40, Floor, 20);
@@ -333,7 +326,7 @@ internal static class PlaceArt
         }
 
         p.Blob(ArtShapes.RoundRect(-20, Floor - 70, W + 40, 70, 10), ArtColors.Mint, true, false);
-        Gradient(p, new SKRect(0, Floor, W, H), ArtColors.Wood, ArtColors.DarkWood);
+        p.Gradient(new SKRect(0, Floor, W, H), [ArtColors.Wood, ArtColors.DarkWood]);
         for (var x = 0; x < W; x += 240)
         {
             using var seam = new SKPath();
@@ -368,8 +361,7 @@ internal static class PlaceArt
         cross.LineTo(x + (w / 2), y + h - 20);
         cross.MoveTo(x + 20, y + (h / 2));
         cross.LineTo(x + w - 20, y + (h / 2));
-        p.Stroke(cross, ArtColors.Outline, 16);
-        p.Stroke(cross, SKColors.White, 8);
+        p.OutlinedStroke(cross, SKColors.White, 16, 8);
     }
 
     private static void House(ArtPainter p, float x, float top, float w, SKColor wall, SKColor roof)

@@ -195,8 +195,7 @@ internal static class StickerArt
                     stems.QuadTo(c - 10, c - 40, c + 18, c - 66);
                     stems.MoveTo(c + 34, c + 14);
                     stems.QuadTo(c + 30, c - 30, c + 18, c - 66);
-                    p.Stroke(stems, ArtColors.Outline, 10);
-                    p.Stroke(stems, SKColor.Parse("#5CA04C"), 5);
+                    p.OutlinedStroke(stems, SKColor.Parse("#5CA04C"), 10, 5);
                 }
 
                 p.Blob(ArtShapes.Circle(c - 32, c + 34, 32), SKColor.Parse("#F0323C"));
@@ -224,8 +223,7 @@ internal static class StickerArt
                 {
                     trail.MoveTo(c + 10, c - 10);
                     trail.LineTo(c - 70, c + 70);
-                    p.Stroke(trail, ArtColors.Outline, 34);
-                    p.Stroke(trail, SKColor.Parse("#B795F0"), 22);
+                    p.OutlinedStroke(trail, SKColor.Parse("#B795F0"), 34, 22);
                 }
 
                 p.Blob(ArtShapes.Star(c + 22, c - 22, 52), SKColor.Parse("#FFD21F"));
@@ -246,8 +244,7 @@ internal static class StickerArt
                 {
                     ring.AddOval(new SKRect(c - 86, c - 20, c + 86, c + 20));
                     ring.Transform(SKMatrix.CreateRotationDegrees(-18, c, c));
-                    p.Stroke(ring, ArtColors.Outline, 16);
-                    p.Stroke(ring, SKColor.Parse("#FFD447"), 8);
+                    p.OutlinedStroke(ring, SKColor.Parse("#FFD447"), 16, 8);
                 }
 
                 break;
@@ -410,18 +407,7 @@ internal static class StickerArt
     private static void Face(ArtPainter p, SKColor fur, Action? markings = null, float dy = 0)
     {
         const float c = Size / 2f;
-        using (var face = ArtShapes.Ellipse(c, c + 8 + dy, 66, 58))
-        {
-            p.Fill(face, fur);
-            p.Shade(face, fur);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(face, antialias: true);
-            markings?.Invoke();
-            p.Canvas.Restore();
-            p.Highlight(face, 0.4f);
-            p.Stroke(face, ArtColors.Outline, p.Line);
-        }
-
+        p.Blob(ArtShapes.Ellipse(c, c + 8 + dy, 66, 58), fur, 0.4f, markings);
         p.Eye(c - 24, c + 4 + dy, 10);
         p.Eye(c + 24, c + 4 + dy, 10);
         p.Cheek(c - 42, c + 26 + dy, 11);
@@ -463,8 +449,7 @@ internal static class StickerArt
         using var stem = new SKPath();
         stem.MoveTo(cx, top);
         stem.LineTo(cx, bottom);
-        p.Stroke(stem, ArtColors.Outline, 14);
-        p.Stroke(stem, SKColor.Parse("#5CCB6F"), 7);
+        p.OutlinedStroke(stem, SKColor.Parse("#5CCB6F"), 14, 7);
         p.Blob(ArtShapes.Ellipse(cx + 22, bottom - 26, 22, 10), SKColor.Parse("#5CCB6F"), false, false);
     }
 

@@ -195,8 +195,7 @@ internal static class UiArt
     private static void SelectionFrame(ArtPainter p, int s)
     {
         using var ring = ArtShapes.RoundRect(8, 8, s - 16, s - 16, 32);
-        p.Stroke(ring, ArtColors.Outline, 16);
-        p.Stroke(ring, SKColor.Parse("#9FEC60"), 9);
+        p.OutlinedStroke(ring, SKColor.Parse("#9FEC60"), 16, 9);
         p.Sparkle(s - 22, 22, 14);
     }
 
@@ -214,8 +213,7 @@ internal static class UiArt
             shackle.LineTo(c + 22, c - 6);
             shackle.MoveTo(c - 22, c - 6);
             shackle.LineTo(c - 22, c - 18);
-            p.Stroke(shackle, ArtColors.Outline, 18);
-            p.Stroke(shackle, SKColor.Parse("#D8D2E6"), 8);
+            p.OutlinedStroke(shackle, SKColor.Parse("#D8D2E6"), 18, 8);
         }
 
         p.Blob(ArtShapes.RoundRect(c - 34, c - 10, 68, 54, 12), ArtColors.Gold);

@@ -39,17 +39,7 @@ internal static class CharacterBodies
         }
 
         var fill = l.Outfit == Outfit.Apron ? SKColor.Parse("#FFF6EC") : cloth;
-        using (torso)
-        {
-            p.Fill(torso, fill);
-            p.Shade(torso, fill);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(torso, antialias: true);
-            Clothes(p, l, plan, hx, hy, top, w, t);
-            p.Canvas.Restore();
-            p.Highlight(torso, 0.3f);
-            p.Stroke(torso, ArtColors.Outline, p.Line);
-        }
+        p.Blob(torso, fill, 0.3f, () => Clothes(p, l, plan, hx, hy, top, w, t));
     }
 
     private static SKPath Torso(float hx, float top, float w, float t)
@@ -216,11 +206,10 @@ internal static class CharacterBodies
             case Species.Cat:
             case Species.Leo:
                 {
-                    var tail = new SKPath();
+                    using var tail = new SKPath();
                     tail.MoveTo(bx, by);
                     tail.CubicTo(w * 0.5f, h * 0.95f, w * 0.7f, h * 0.4f, w * 0.65f, h * 0.15f);
-                    p.Curve(new SKPath(tail), w * 0.1f + (p.Line * 2));
-                    p.Curve(tail, w * 0.1f, l.Fur);
+                    p.OutlinedStroke(tail, l.Fur, w * 0.1f + (p.Line * 2), w * 0.1f);
                     if (l.Species == Species.Leo)
                     {
                         p.Blob(ArtShapes.Ellipse(w * 0.65f, h * 0.14f, w * 0.1f, h * 0.12f), SKColor.Parse("#D9822B"));
@@ -239,12 +228,11 @@ internal static class CharacterBodies
 
             case Species.Pig:
                 {
-                    var curl = new SKPath();
+                    using var curl = new SKPath();
                     curl.MoveTo(bx, by);
                     curl.CubicTo(w * 0.5f, h * 0.9f, w * 0.55f, h * 0.45f, w * 0.4f, h * 0.5f);
                     curl.CubicTo(w * 0.25f, h * 0.55f, w * 0.35f, h * 0.3f, w * 0.55f, h * 0.35f);
-                    p.Curve(new SKPath(curl), w * 0.06f + (p.Line * 2));
-                    p.Curve(curl, w * 0.06f, l.Fur);
+                    p.OutlinedStroke(curl, l.Fur, w * 0.06f + (p.Line * 2), w * 0.06f);
                     break;
                 }
 

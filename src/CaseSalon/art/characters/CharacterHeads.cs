@@ -79,17 +79,7 @@ internal static class CharacterHeads
         var face = l.Species == Species.Fox
             ? ArtShapes.Union(ArtShapes.Ellipse(cx, cy, rx, ry), ArtShapes.Ellipse(cx - (rx * 0.55f), cy + (ry * 0.45f), rx * 0.55f, ry * 0.42f), ArtShapes.Ellipse(cx + (rx * 0.55f), cy + (ry * 0.45f), rx * 0.55f, ry * 0.42f))
             : ArtShapes.Ellipse(cx, cy, rx, ry);
-        using (face)
-        {
-            p.Fill(face, fur);
-            p.Shade(face, fur);
-            p.Canvas.Save();
-            p.Canvas.ClipPath(face, antialias: true);
-            Markings(p, l, cx, cy, rx, ry, eyeY, noseY);
-            p.Canvas.Restore();
-            p.Highlight(face, 0.4f);
-            p.Stroke(face, ArtColors.Outline, p.Line);
-        }
+        p.Blob(face, fur, 0.4f, () => Markings(p, l, cx, cy, rx, ry, eyeY, noseY));
 
         Snout(p, l, cx, rx, ry, noseY, dark);
         p.Cheek(cx - (rx * 0.6f), eyeY + (ry * 0.34f), rx * 0.17f);
@@ -226,8 +216,7 @@ internal static class CharacterHeads
         {
             using var band = new SKPath();
             band.AddArc(new SKRect(cx - (rx * 0.96f), top + (ry * 0.05f), cx + (rx * 0.96f), top + (ry * 1.6f)), 200, 140);
-            p.Stroke(band, ArtColors.Outline, rx * 0.17f);
-            p.Stroke(band, l.Accent, (rx * 0.17f) - (p.Line * 1.6f));
+            p.OutlinedStroke(band, l.Accent, rx * 0.17f, (rx * 0.17f) - (p.Line * 1.6f));
             Bow(p, cx - (rx * 0.58f), top + (ry * 0.22f), rx * 0.3f, l.Accent);
         }
 
