@@ -203,6 +203,9 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>Changes whenever any transform gets a new parent: caches of what lies above an object check it.</summary>
+    internal static int HierarchyVersion { get; private set; }
+
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent)
@@ -230,6 +233,7 @@ public class Transform : Component
         }
 
         _parent = parent;
+        HierarchyVersion++;
         if (parent != null)
         {
             parent._children.Add(this);

@@ -11,6 +11,7 @@ public abstract class Collider2D : Behaviour
     private Vector2 _offset;
     private int _seenTransformVersion = -1;
     private int _seenBodyVersion = -1;
+    private int _seenHierarchyVersion = -1;
     private Rigidbody2D? _body;
     private bool _shapeDirty = true;
     private Vector2[] _points = new Vector2[4];
@@ -33,9 +34,10 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            if (_seenBodyVersion != PhysicsWorld.BodyVersion)
+            if (_seenBodyVersion != PhysicsWorld.BodyVersion || _seenHierarchyVersion != Transform.HierarchyVersion)
             {
                 _seenBodyVersion = PhysicsWorld.BodyVersion;
+                _seenHierarchyVersion = Transform.HierarchyVersion;
                 _body = GameObject.GetComponentInParent<Rigidbody2D>();
             }
 

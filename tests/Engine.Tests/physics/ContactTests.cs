@@ -32,6 +32,24 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void AColliderMovedUnderAnotherParentTakesThatParentsBody()
+    {
+        var first = new GameObject("first").AddComponent<Rigidbody2D>();
+        var second = new GameObject("second").AddComponent<Rigidbody2D>();
+        var collider = new GameObject("part").AddComponent<BoxCollider2D>();
+        Assert.Null(collider.AttachedRigidbody);
+
+        collider.Transform.SetParent(first.Transform);
+        Assert.Same(first, collider.AttachedRigidbody);
+        collider.Transform.SetParent(second.Transform);
+        Assert.Same(second, collider.AttachedRigidbody);
+        second.Transform.SetParent(first.Transform);
+        Assert.Same(second, collider.AttachedRigidbody);
+        collider.Transform.SetParent(null);
+        Assert.Null(collider.AttachedRigidbody);
+    }
+
+    [Fact]
     public void TriggerMessagesComeOncePerContactChangeAndStayEveryStep()
     {
         var mover = Box("mover", -3f, body: true);
