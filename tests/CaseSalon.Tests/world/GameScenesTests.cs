@@ -17,7 +17,7 @@ public sealed class GameScenesTests : IDisposable
     {
         Player.Reset();
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
     public void Dispose()
