@@ -16,6 +16,8 @@ internal sealed class WindowHost
     private readonly InputScript _script;
     private bool _focused = true;
     private bool _minimised;
+    private bool _wasFocused;
+    private bool _background;
 
     public WindowHost(LaunchOptions options, InputScript script)
     {
@@ -93,7 +95,10 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>A minimised window is an application in the background: the game pauses, as on a phone.</summary>
+    /// <summary>
+    /// A minimised window, or one that lost the focus it had, is an application in the background:
+    /// the game pauses, as on a phone. A window that never had the focus (a bare X server) stays in front.
+    /// </summary>
     private void ReportFocusAndPause(RaylibWindow window)
     {
         var focused = window.IsFocused;
@@ -103,11 +108,14 @@ internal sealed class WindowHost
             Application.NotifyFocus(focused);
         }
 
-        var minimised = window.IsMinimized;
-        if (minimised != _minimised)
+        _wasFocused |= focused;
+
+        _minimised = window.IsMinimized;
+        var background = _minimised || (_wasFocused && !focused);
+        if (background != _background)
         {
-            _minimised = minimised;
-            Application.NotifyPause(minimised);
+            _background = background;
+            Application.NotifyPause(background);
         }
     }
 }
