@@ -77,4 +77,43 @@ internal static class UiBuild
         go.AddComponent<ButtonClickSound>();
         return button;
     }
+
+    /// <summary>An overlay canvas of the scene, laid out for 1280 × 720 and scaled to fit the screen.</summary>
+    public static GameObject SceneCanvas(string name, int sortingOrder)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.ReferenceResolution = ServiceContainer.reference_resolution;
+        go.AddComponent<GraphicRaycaster>();
+        return go;
+    }
+
+    /// <summary>A label whose text comes from the text table under <paramref name="key"/>, <paramref name="fallback"/> until then.</summary>
+    public static Text LocalizedLabel(GameObject parent, string name, string key, string fallback, Vector2 anchor, Vector2 position, Vector2 size, int fontSize)
+    {
+        var text = Label(parent, name, anchor, position, size, fontSize, fallback);
+        var localized = text.GameObject.AddComponent<Localization.LanguageTextKey>();
+        localized.text_key = key;
+        localized.defaultValue = fallback;
+        return text;
+    }
+
+    /// <summary>A toggle drawn as an icon button; the sprite <paramref name="onSprite"/> covers it while the toggle is on.</summary>
+    public static Toggle IconToggle(GameObject parent, string name, string offIcon, string onSprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var go = Element(parent, name, anchor, position, new Vector2(size, size));
+        var face = Picture(go, "Images/UI/Buttons/" + offIcon, raycast: true);
+        var mark = Element(go, "On", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var markImage = Picture(mark, onSprite);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.TargetGraphic = face;
+        toggle.Graphic = markImage;
+        go.AddComponent<ButtonClickSound>();
+        return toggle;
+    }
 }
