@@ -5,7 +5,7 @@ public static class BufferManager
 {
     private static Dictionary<object, object?>? _buffer;
 
-    static BufferManager() => Engine.Player.AddResetAction(static () => _buffer = null);
+    static BufferManager() => Player.AddResetAction(static () => _buffer = null);
 
     public static Dictionary<object, object?>? buffer => _buffer;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Zuvo.Audio;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// The pause of a game scene: a round pause button in the top-right corner and the pause panel

@@ -5,7 +5,7 @@ using Zuvo.Audio;
 using Zuvo.Localization;
 using Language = Zuvo.Localization.Languages.Language;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// The settings: a round button that opens the settings panel, with the language button (the
