@@ -33,6 +33,7 @@ internal static class CommandLine
           --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
@@ -43,6 +44,7 @@ internal static class CommandLine
     {
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
+        "--size",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -192,6 +194,12 @@ internal static class CommandLine
             return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
         }
 
+        var (width, height) = (Screen.DefaultWidth, Screen.DefaultHeight);
+        if (values.TryGetValue("--size", out var sizeText) && !TryParseSize(sizeText, out width, out height))
+        {
+            return CommandLineResult.Fail($"--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '{sizeText}'");
+        }
+
         values.TryGetValue("--data-dir", out var dataDir);
         values.TryGetValue("--cache-dir", out var cacheDir);
         values.TryGetValue("--lang", out var lang);
@@ -211,6 +219,19 @@ internal static class CommandLine
             ArtSheetDir = artSheet,
             Demo = demo,
             Timings = timings,
+            Width = width,
+            Height = height,
         });
+    }
+
+    /// <summary>"1920x1080" or "1920×1080".</summary>
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', '×', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 }

@@ -35,7 +35,7 @@ internal sealed class WindowHost
             GameEntry.Prepare();
         }
 
-        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, null);
+        using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
         if (icon.GetAwaiter().GetResult() is { } image)
         {
@@ -55,7 +55,7 @@ internal sealed class WindowHost
             RaylibAudioOutput.Open();
             StartupTimings.Mark("audio");
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
-            Input.AddSource(new ScriptInput(_script));
+            Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)

@@ -17,5 +17,8 @@ public static class MainMenuScene
         {
             button.GameObject.AddComponent<ButtonClickSound>();
         }
+
+        canvas.AddComponent<Zuvo.Linker.QuitMenu>();
+        SettingsUi.Build(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(76f, -76f));
     }
 }

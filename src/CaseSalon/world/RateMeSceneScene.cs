@@ -8,6 +8,9 @@ public static class RateMeSceneScene
 {
     public const string name = "RateMeScene";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#FCE4EC"), Color.FromHex("#F06292"), Scenes.HomeADSBox);
+        PauseUi.Build();
+    }
 }

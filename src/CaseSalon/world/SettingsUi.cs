@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 using Zuvo.Audio;
 using Zuvo.Localization;
 using Language = Zuvo.Localization.Languages.Language;
@@ -52,8 +53,8 @@ public static class SettingsUi
         var close = UiBuild.IconButton(panel, "CloseButton", "Close", Vector2.One, new Vector2(-20f, -20f), 104f);
         close.OnClick.AddListener(settings, () => settings.ShowPannel(false, true));
 
-        LanguageRow(panel, new Vector2(0f, 70f));
-        SoundRow(panel, new Vector2(0f, -140f));
+        LanguageRow(panel, new Vector2(0f, 50f));
+        SoundRow(panel, new Vector2(0f, -165f));
         return settings;
     }
 
@@ -63,16 +64,16 @@ public static class SettingsUi
         var row = UiBuild.Element(panel, "Language", center, position, new Vector2(720f, 150f));
         var flags = Flags();
 
-        // The strip of flags rests above its clipping window and slides down into it.
-        var window = UiBuild.Element(row, "FlagsWindow", center, new Vector2(90f, 0f), new Vector2(500f, 130f));
+        // The strip of flags rests left of its clipping window, behind the language button, and slides out to the right.
+        var window = UiBuild.Element(row, "FlagsWindow", center, new Vector2(95f, 0f), new Vector2(470f, 140f));
         window.AddComponent<RectMask2D>();
-        var strip = UiBuild.Element(window, "Flags", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(500f, 130f));
-        ((RectTransform)strip.Transform).Pivot = new Vector2(0.5f, 0f);
+        var strip = UiBuild.Element(window, "Flags", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 140f));
+        ((RectTransform)strip.Transform).Pivot = new Vector2(1f, 0.5f);
         var stripBack = UiBuild.Picture(strip, "Images/UI/Pill/Lemon", raycast: true);
         stripBack.PreserveAspect = false;
         var scroll = strip.AddComponent<ScrollRect>();
         scroll.Vertical = false;
-        var content = UiBuild.Element(strip, "Content", center, Vector2.Zero, new Vector2(500f, 130f));
+        var content = UiBuild.Element(strip, "Content", center, Vector2.Zero, new Vector2(470f, 140f));
         scroll.Content = (RectTransform)content.Transform;
         scroll.Viewport = (RectTransform)strip.Transform;
         var group = content.AddComponent<ToggleGroup>();
@@ -91,7 +92,7 @@ public static class SettingsUi
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = flagFrame;
         buttonObject.AddComponent<ButtonClickSound>();
-        var name = UiBuild.Label(row, "LanguageName", center, new Vector2(-250f, -100f), new Vector2(300f, 44f), 28);
+        var name = UiBuild.Label(row, "LanguageName", center, new Vector2(-250f, -100f), new Vector2(320f, 44f), 28);
 
         var langButton = buttonObject.AddComponent<LangButton>();
         langButton.lang_array = flags;
@@ -101,7 +102,7 @@ public static class SettingsUi
         var sliding = strip.AddComponent<Zuvo.Linker.SlidingPanel>();
         sliding.Slider = (RectTransform)strip.Transform;
         sliding.scroller = scroll;
-        sliding.slide_direction = new Vector2(0f, -1f);
+        sliding.slide_direction = new Vector2(1f, 0f);
         sliding.sliderDeuration = 0.3f;
         button.OnClick.AddListener(sliding, sliding.ShowMenu);
     }
@@ -134,13 +135,16 @@ public static class SettingsUi
     {
         var center = new Vector2(0.5f, 0.5f);
         var row = UiBuild.Element(panel, "Sound", center, position, new Vector2(720f, 150f));
-        var sounds = UiBuild.IconToggle(row, "SoundsToggle", "Sound", "Images/UI/Buttons/SoundOff", center, new Vector2(-170f, 0f), 130f);
+        // Without vibration (the desktop) its switch is hidden and the other two close up.
+        var step = Vibration.IsAllowPlatform(Application.Platform) ? 170f : 190f;
+        var first = Vibration.IsAllowPlatform(Application.Platform) ? -170f : -95f;
+        var sounds = UiBuild.IconToggle(row, "SoundsToggle", "Sound", "Images/UI/Buttons/SoundOff", center, new Vector2(first, 0f), 130f);
         sounds.GameObject.AddComponent<AudioToggle>().ToggleType = AudioToggle.Toggles.Sounds;
-        var music = UiBuild.IconToggle(row, "MusicToggle", "Music", "Images/UI/Icons/Close", center, new Vector2(0f, 0f), 130f);
+        var music = UiBuild.IconToggle(row, "MusicToggle", "Music", "Images/UI/Icons/Close", center, new Vector2(first + step, 0f), 130f);
         ((RectTransform)music.Graphic!.Transform).SizeDelta = new Vector2(70f, 70f);
         ((RectTransform)music.Graphic.Transform).AnchoredPosition = new Vector2(42f, -42f);
         music.GameObject.AddComponent<AudioToggle>().ToggleType = AudioToggle.Toggles.Music;
-        var vibro = UiBuild.IconToggle(row, "VibroToggle", "Question", "Images/UI/Icons/Close", center, new Vector2(170f, 0f), 130f);
+        var vibro = UiBuild.IconToggle(row, "VibroToggle", "Question", "Images/UI/Icons/Close", center, new Vector2(first + (2f * step), 0f), 130f);
         vibro.GameObject.AddComponent<AudioToggle>().ToggleType = AudioToggle.Toggles.Vibro;
     }
 

@@ -32,6 +32,11 @@ public sealed record LaunchOptions
     /// <summary>Print the start-up milestones (see <see cref="StartupTimings"/>).</summary>
     public bool Timings { get; init; }
 
+    /// <summary>The window's (or the headless screen's) size in pixels at the start.</summary>
+    public int Width { get; init; } = Screen.DefaultWidth;
+
+    public int Height { get; init; } = Screen.DefaultHeight;
+
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
 }
