@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.World;
@@ -55,7 +56,10 @@ public sealed class GameScenesTests : IDisposable
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
-            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            // The title is the scene's caption from the text table of the language.
+            var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
+            Assert.NotEqual(LocalizationText.empty, caption);
+            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
