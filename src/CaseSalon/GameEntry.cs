@@ -33,6 +33,7 @@ public static class GameEntry
         SoundLibrary.Register();
         StartupTimings.Mark("game:sounds");
         FadeScreenTemplate.Register();
+        RateMePlugin.RateMeDialogue.Register();
         GameScenes.Register();
 
         // The scenes are built in code in one go: a load needs no frames of its own before activation.
@@ -55,5 +56,6 @@ public static class GameEntry
         StaticStartup.Register(StartupPhase.AfterSceneLoad, TweenInit.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, CheckVersionModule.StaticAwake);
     }
 }

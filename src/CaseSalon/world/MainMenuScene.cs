@@ -16,5 +16,7 @@ public static class MainMenuScene
         {
             button.GameObject.AddComponent<ButtonClickSound>();
         }
+
+        MenuServiceButtons.AddTo(canvas);
     }
 }
