@@ -39,7 +39,10 @@ public static class RateMeDialogue
     /// <summary>The dialogue under a canvas object; returns the backdrop.</summary>
     public static GameObject Build(GameObject canvas, bool animate)
     {
+        // Built inactive: the parts wake up once they are wired to each other.
         var backdrop = UiParts.Stretched(canvas, "Backdrop");
+        var wasActive = backdrop.ActiveSelf;
+        backdrop.SetActive(false);
         var shade = UiParts.Picture(backdrop, "RateMeModuleRes/Backdrop", sliced: true, raycast: true);
         shade.Alpha = RateMeModule.backdrop_alpha;
         var panelScript = backdrop.AddComponent<PanelScript>();
@@ -49,13 +52,13 @@ public static class RateMeDialogue
         var panel = UiParts.Element(backdrop, "Panel", UiParts.Center, Vector2.Zero, new Vector2(720f, 440f));
         UiParts.Picture(panel, "RateMeModuleRes/Panel", sliced: true, raycast: true);
 
-        var label = UiParts.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(600f, 110f));
-        var text = UiParts.Label(label, "", 38, ArtColorsUi.Ink);
+        var label = UiParts.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 104f));
+        var text = UiParts.Label(label, "", 36, ArtColorsUi.Ink);
         label.AddComponent<TextScript>().text = text;
 
         for (var i = 0; i < star_count; i++)
         {
-            var star = UiParts.Element(panel, "Star" + (i + 1), UiParts.Center, new Vector2((i - ((star_count - 1) / 2f)) * star_spacing, 5f), new Vector2(star_size + 12f, star_size + 12f));
+            var star = UiParts.Element(panel, "Star" + (i + 1), UiParts.Center, new Vector2((i - ((star_count - 1) / 2f)) * star_spacing, -15f), new Vector2(star_size + 12f, star_size + 12f));
             var hit = star.AddComponent<Image>();
             hit.Color = Color.Clear;
             var face = UiParts.Element(star, "Face", UiParts.Center, Vector2.Zero, new Vector2(star_size, star_size));
@@ -95,6 +98,7 @@ public static class RateMeDialogue
         closePressed.normal = closeImage.Sprite;
         closePressed.pressed = closeImage.Sprite;
         close.AddComponent<CloseButton>();
+        backdrop.SetActive(wasActive);
         return backdrop;
     }
 }
