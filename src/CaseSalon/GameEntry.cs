@@ -1,10 +1,10 @@
 using Engine;
+using Zuvo;
 using Zuvo.AnalyticsLog;
 using Zuvo.Localization;
 using Zuvo.SceneManagement;
-using Zuvo.World;
 
-namespace Zuvo;
+namespace CaseSalon;
 
 /// <summary>
 /// The host's way into the game: registers the scenes, templates and start-up entries, runs the

@@ -1,3 +1,4 @@
+using Desktop.Demo;
 using Engine;
 using Zuvo;
 

@@ -30,7 +30,7 @@ internal sealed class WindowHost
         var icon = Task.Run(Icon);
         if (!_options.Demo)
         {
-            Zuvo.GameEntry.Prepare();
+            GameEntry.Prepare();
         }
 
         using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, null);
@@ -88,7 +88,7 @@ internal sealed class WindowHost
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Engine.Debug.LogWarning($"window: the game's icon is unavailable ({e.Message}); keeping the window system's");
+            Debug.LogWarning($"window: the game's icon is unavailable ({e.Message}); keeping the window system's");
             return null;
         }
     }

@@ -2,6 +2,8 @@ using Engine;
 using Engine.UI;
 using Zuvo;
 
+namespace Zuvo;
+
 /// <summary>Plays a click on every click of the button on the same object (the settings' click sound unless named).</summary>
 public sealed class ButtonClickSound : Behaviour
 {

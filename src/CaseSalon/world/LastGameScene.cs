@@ -1,6 +1,7 @@
 using Engine;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The "LastGame" scene; a placeholder until the game fills it.</summary>
 public static class LastGameScene

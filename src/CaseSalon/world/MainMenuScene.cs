@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The "MainMenu" scene; a placeholder until the game fills it.</summary>
 public static class MainMenuScene

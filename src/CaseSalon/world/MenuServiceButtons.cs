@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 using Zuvo.Linker;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// The menu's grown-up corner: the maker's page and the privacy policy (links that hide while any panel

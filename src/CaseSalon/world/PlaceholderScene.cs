@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// A stand-in for a scene the game has not filled yet: a soft pastel background, the scene's name in

@@ -3,7 +3,9 @@ using Engine;
 using Engine.UI;
 using RateMePlugin;
 
-namespace Zuvo.World;
+using Zuvo;
+
+namespace CaseSalon.World;
 
 /// <summary>
 /// The "RateMeScene" scene: the rating place with the dialogue's own objects in front of it and a next

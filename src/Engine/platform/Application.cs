@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Facts about the running application and the device, and the requests it makes of the host

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>What the command line asked for; the host fills it and hands it to the game.</summary>
 public sealed record LaunchOptions

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Zuvo;
 using Zuvo.SceneManagement;
-using Zuvo.World;
 
 namespace CaseSalon.Tests.World;
 

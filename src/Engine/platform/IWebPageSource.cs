@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Reads a web page as text; errors (network, HTTP status) come back as a faulted task.</summary>
 public interface IWebPageSource

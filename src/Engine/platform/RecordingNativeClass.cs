@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A plug-in class that records what it was asked and answers from a table: the native side of an

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The way to Android's native side: plug-in classes by name and the current activity. A desktop has no

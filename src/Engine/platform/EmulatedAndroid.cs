@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The Android side of a desktop run with --platform android: a recording stand-in for every native

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>A native plug-in class reached through the Android bridge: static methods called by name.</summary>
 public interface INativeClass

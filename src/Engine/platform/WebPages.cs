@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The page reader the game's web look-ups use. Nothing on the desktop reads web pages, so the default

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Answers every page request with the text of one file: the store page of an emulated Android. A
