@@ -6,6 +6,6 @@ namespace Zuvo;
 internal static class ArtColorsUi
 {
     public static readonly Color Ink = Color.FromHex("#5A2D4F");
-    public static readonly Color SlotEmpty = Color.FromHex("#E8D5E4");
-    public static readonly Color SlotFilled = Color.FromHex("#FF6FA8");
+    public static readonly Color SlotEmpty = Color.FromHex("#FFFFFF59");
+    public static readonly Color SlotFilled = Color.White;
 }

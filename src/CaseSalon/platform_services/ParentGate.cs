@@ -222,8 +222,6 @@ public sealed class ParentGate : Behaviour, IOrderedView
 
         var card = UiParts.Element(root, "Card", UiParts.Center, Vector2.Zero, new Vector2(1200f, 520f));
         UiParts.Picture(card, "Images/UI/WarningPanel", sliced: true, raycast: true);
-        var lockIcon = UiParts.Element(card, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(96f, 96f));
-        UiParts.Picture(lockIcon, "Images/UI/Icons/Settings");
         var question = UiParts.Element(card, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1100f, 80f));
         gate._questionText = UiParts.Label(question, "", 46, ArtColorsUi.Ink);
 

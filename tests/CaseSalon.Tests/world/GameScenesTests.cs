@@ -54,6 +54,15 @@ public sealed class GameScenesTests : IDisposable
 
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
+            if (SceneManager.ActiveScene.Name == RateMeSceneScene.name)
+            {
+                // The rating scene is no placeholder: the walk goes on past it.
+                SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
             Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
