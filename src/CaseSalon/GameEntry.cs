@@ -36,6 +36,7 @@ public static class GameEntry
         WarningPanelTemplate.Register();
         ServiceMessageTemplate.Register();
         SceneLoaderBase.NoConnectionWarning = static () => WarningPanel.ShowNoConnection(true, true);
+        RateMePlugin.RateMeDialogue.Register();
         GameScenes.Register();
 
         // The scenes are built in code in one go: a load needs no frames of its own before activation.
@@ -60,5 +61,6 @@ public static class GameEntry
         StaticStartup.Register(StartupPhase.AfterSceneLoad, TweenInit.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, CheckVersionModule.StaticAwake);
     }
 }

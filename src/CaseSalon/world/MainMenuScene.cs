@@ -19,6 +19,7 @@ public static class MainMenuScene
         }
 
         canvas.AddComponent<Zuvo.Linker.QuitMenu>();
-        SettingsUi.Build(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(76f, -76f));
+        SettingsUi.Build(System.Numerics.Vector2.One, new System.Numerics.Vector2(-76f, -76f));
+        MenuServiceButtons.AddTo(canvas);
     }
 }

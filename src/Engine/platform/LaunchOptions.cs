@@ -37,6 +37,12 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>An emulated Android reads the store's page of the application from this file.</summary>
+    public string? StorePage { get; init; }
+
+    /// <summary>The network state to report instead of the machine's own.</summary>
+    public NetworkReachability? Network { get; init; }
+
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
 }

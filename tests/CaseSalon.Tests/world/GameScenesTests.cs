@@ -55,6 +55,15 @@ public sealed class GameScenesTests : IDisposable
 
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
+            if (SceneManager.ActiveScene.Name == RateMeSceneScene.name)
+            {
+                // The rating scene is no placeholder: the walk goes on past it.
+                SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
             // The title is the scene's caption from the text table of the language.
             var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
