@@ -8,5 +8,5 @@ internal static class TestRunFolders
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The mark must be set before the first test touches a folder.")]
-    internal static void MarkTestRun() => Environment.SetEnvironmentVariable(Engine.DataFolders.TestRunVariable, "1");
+    internal static void MarkTestRun() => Environment.SetEnvironmentVariable(Engine.Storage.DataFolders.TestRunVariable, "1");
 }
