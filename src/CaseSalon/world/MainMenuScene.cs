@@ -1,9 +1,10 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
 namespace Zuvo.World;
 
-/// <summary>The "MainMenu" scene; a placeholder until the game fills it.</summary>
+/// <summary>The "MainMenu" scene; a placeholder until the game fills it, with the gallery and story buttons.</summary>
 public static class MainMenuScene
 {
     public const string name = "MainMenu";
@@ -16,5 +17,9 @@ public static class MainMenuScene
         {
             button.GameObject.AddComponent<ButtonClickSound>();
         }
+
+        canvas.GetComponentInChildren<GoToSceneButton>()?.GameObject.AddComponent<EndGameController>();
+        StoryStage.IconButton(canvas, "Gallery", new Vector2(1f, 0f), new Vector2(-90f, 90f), 110f).GameObject.AddComponent<GalleryScaleBtn>();
+        StoryStage.IconButton(canvas, "Rainbow", new Vector2(0f, 0f), new Vector2(90f, 90f), 110f).GameObject.AddComponent<GoToSceneButton>().target = Scenes.HomeADSBox;
     }
 }
