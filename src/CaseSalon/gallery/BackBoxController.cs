@@ -43,7 +43,7 @@ public sealed class BackBoxController : Behaviour
             return;
         }
 
-        foreach (var path in GalleryFolder.List())
+        foreach (var path in GalleryFolder.ListDesigns())
         {
             _pending.Add((path, GalleryThumbnails.Request(path)));
         }

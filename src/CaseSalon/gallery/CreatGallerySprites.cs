@@ -47,7 +47,7 @@ public sealed class CreatGallerySprites : Behaviour
         }
 
         byBox?.SetActive(false);
-        var files = GalleryFolder.List();
+        var files = GalleryFolder.ListDesigns();
         GalleryFolder.Reconcile(files);
         if (boxesPanel == null)
         {

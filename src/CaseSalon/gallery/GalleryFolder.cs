@@ -58,42 +58,94 @@ public static class GalleryFolder
         return files;
     }
 
+    /// <summary>
+    /// The designs of the folder in listing order: files whose size and PNG header are a design's.
+    /// Anything else is left where it is, with one log line.
+    /// </summary>
+    public static List<string> ListDesigns()
+    {
+        var designs = new List<string>();
+        foreach (var path in List())
+        {
+            if (Check(path, out _, headerOnly: true) is { } reason)
+            {
+                Skip(path, reason);
+                continue;
+            }
+
+            designs.Add(path);
+        }
+
+        return designs;
+    }
+
     /// <summary>Reads and decodes one design; null (with one log line) when it is not a usable PNG.</summary>
     public static RgbaImage? Load(string path)
     {
-        byte[] bytes;
+        if (Check(path, out var bytes) is { } reason)
+        {
+            return Skip(path, reason);
+        }
+
+        try
+        {
+            return PngDecoder.Decode(bytes!);
+        }
+        catch (Exception e) when (e is PngException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        {
+            return Skip(path, "it is damaged: " + e.Message);
+        }
+    }
+
+    /// <summary>Why <paramref name="path"/> is not a design (logged), or null with its bytes when it may be one.</summary>
+    private static string? Check(string path, out byte[]? bytes, bool headerOnly = false)
+    {
+        bytes = null;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                return Skip(path, "it is gone");
+                return "it is gone";
             }
 
             if (info.Length == 0)
             {
-                return Skip(path, "it is empty");
+                return "it is empty";
             }
 
             if (info.Length > max_bytes)
             {
-                return Skip(path, $"it is too large ({info.Length} bytes)");
+                return $"it is too large ({info.Length} bytes)";
             }
 
-            bytes = File.ReadAllBytes(path);
+            if (headerOnly)
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+                bytes = new byte[24];
+                bytes = bytes[..stream.ReadAtLeast(bytes, 24, throwOnEndOfStream: false)];
+            }
+            else
+            {
+                bytes = File.ReadAllBytes(path);
+            }
         }
         catch (FileNotFoundException)
         {
-            return Skip(path, "it is gone");
+            return "it is gone";
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return "it is gone";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Skip(path, e.Message);
+            return e.Message;
         }
 
         if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(Signature))
         {
-            return Skip(path, "it is not a PNG");
+            return "it is not a PNG";
         }
 
         // The header's size is checked before a single pixel is decoded.
@@ -101,17 +153,10 @@ public static class GalleryFolder
         var height = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20, 4));
         if (width == 0 || height == 0 || width > max_side || height > max_side)
         {
-            return Skip(path, $"its size {width} × {height} is not a design's");
+            return $"its size {width} × {height} is not a design's";
         }
 
-        try
-        {
-            return PngDecoder.Decode(bytes);
-        }
-        catch (Exception e) when (e is PngException or InvalidDataException or IOException or ArgumentException or OverflowException)
-        {
-            return Skip(path, "it is damaged: " + e.Message);
-        }
+        return null;
     }
 
     /// <summary>Deletes a design the child chose; false (logged) when it cannot be deleted or is not in the folder.</summary>

@@ -59,6 +59,15 @@ public sealed class ShowMobileBox : Behaviour
         selectedBox = null;
     }
 
+    // A design decoded after its box came into the middle counts as soon as it is shown.
+    protected override void LateUpdate()
+    {
+        if (selectedBox?.GetComponent<GetImageInBox>() is { image.Sprite: { } sprite } box)
+        {
+            canShowPanel = sprite.Name != "0" && box.FullPath != null;
+        }
+    }
+
     public void DeleteMobileButton_Click()
     {
         var box = selectedBox?.GetComponent<GetImageInBox>();
@@ -71,7 +80,6 @@ public sealed class ShowMobileBox : Behaviour
                 image.Sprite = defultSprite;
                 image.Color = defult_tint;
 
-                // An empty box has nothing left to delete, so the control must not come back for it.
                 canShowPanel = false;
             }
 

@@ -20,6 +20,8 @@ public static class MobileGallery1Scene
     /// <summary>Height of the strip's middle line over the canvas centre: the boxes sit on the shelf.</summary>
     public const float strip_y = 80f;
 
+    public const float zone_width = 100f;
+
     public static void Build()
     {
         StoryStage.Camera(Color.FromHex("#E9DEFF"));
@@ -68,9 +70,9 @@ public static class MobileGallery1Scene
         swipe.InitStartPosition(builder.allBoxes);
 
         // The middle zone, not moving with the strip: the box in it is the chosen one.
-        var zone = StoryStage.Element(viewport.GameObject, "Centre", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 700f));
+        var zone = StoryStage.Element(viewport.GameObject, "Centre", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(zone_width, 700f));
         var zoneCollider = zone.GameObject.AddComponent<BoxCollider2D>();
-        zoneCollider.Size = new Vector2(100f, 700f);
+        zoneCollider.Size = new Vector2(zone_width, 700f);
         zoneCollider.IsTrigger = true;
         zone.GameObject.AddComponent<GetBoxInCenter>();
         var centre = zone.GameObject.AddComponent<ShowMobileBox>();
@@ -98,7 +100,8 @@ public static class MobileGallery1Scene
     private static GameObject Box(GameObject parent, string name, Sprite? empty)
     {
         var box = StoryStage.Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
-        box.GameObject.AddComponent<BoxCollider2D>().Size = box_size;
+        // Narrower than the box, so that only one box at a time overlaps the middle zone.
+        box.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(CreatGallerySprites.box_pitch - zone_width, box_size.Y);
         box.GameObject.AddComponent<GetImageInBox>();
         var back = StoryStage.Element(box.GameObject, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
         var backImage = back.GameObject.AddComponent<Image>();
