@@ -1,8 +1,8 @@
 using System.Numerics;
 using CaseSalon.Gallery;
 using Engine;
-using Engine.Tweening;
 using Engine.Physics;
+using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
-using Engine.Tweening;
 using Engine.Animation;
+using Engine.Tweening;
 
 /// <summary>The showcase: Bimbi walks to her mark on the stage, then poses, switching poses every 2 s.</summary>
 public sealed class BimbiCastGame : Behaviour

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CaseSalon.Salon;
 using Engine;
-using Engine.Tweening;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Tweening;
 using Zuvo;
 
 /// <summary>

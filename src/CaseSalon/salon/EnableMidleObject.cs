@@ -1,6 +1,6 @@
 using Engine;
-using Engine.Tweening;
 using Engine.Physics;
+using Engine.Tweening;
 
 /// <summary>Switches its box collider on 1 s after it starts.</summary>
 public sealed class EnableMidleObject : Behaviour

@@ -1,7 +1,7 @@
 using CaseSalon.Salon;
 using Engine;
-using Engine.Tweening;
 using Engine.Animation;
+using Engine.Tweening;
 using Zuvo;
 using Zuvo.SceneManagement;
 

@@ -142,7 +142,7 @@ public static class StoryStage
     /// <summary>A round icon button ("Images/UI/Buttons/NAME") with its pressed face, click sound and a hit area 24 units larger than its picture.</summary>
     public static Button IconButton(GameObject parent, string icon, Vector2 anchor, Vector2 position, float size = 150f)
     {
-        var hit = Element(parent, icon + "Button", anchor, position, new Vector2(size + 24f, size + 24f));
+        var hit = Element(parent, "Button " + icon, anchor, position, new Vector2(size + 24f, size + 24f));
         var hitImage = hit.GameObject.AddComponent<Image>();
         hitImage.Color = new Color(1f, 1f, 1f, 0f);
         var face = Element(hit.GameObject, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));

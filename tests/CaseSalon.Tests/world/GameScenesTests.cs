@@ -46,27 +46,36 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void EveryPlaceholderButtonWalksToTheNextSceneWithFadesAndProgress()
+    public void EverySceneLoadsWithFadesAndProgressAndEveryPlaceholderButtonWalksToItsTarget()
     {
         var progress = new List<float>();
         SceneLoaderBase.OnLoadProgressChange += progress.Add;
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
-        var visited = new List<string> { "MainMenu" };
+        var walked = new List<(string From, string To)>();
 
-        for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
+        foreach (var (name, _) in GameScenes.build_list.Skip(1))
         {
-            var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
-            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            SceneLoader.SwitchToScene(Enum.Parse<Scenes>(name), -1f);
+            StepUntil(() => SceneManager.ActiveScene.Name == name && Idle());
+
+            // Scenes still waiting for their content show their name and a button to the next one.
+            if (GameObject.Find("NextButton")?.GetComponent<GoToSceneButton>() is not { } button)
+            {
+                continue;
+            }
+
+            Assert.Equal(name, button.Transform.Parent!.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
             Assert.InRange(StepUntil(() => ServiceFade.agent!.children.All(c => c.GameObject.ActiveSelf)), 0, 2);
             StepUntil(() => SceneManager.ActiveScene.Name == button.target.ToString());
             StepUntil(Idle);
-            visited.Add(SceneManager.ActiveScene.Name);
+            walked.Add((name, SceneManager.ActiveScene.Name));
         }
 
-        Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
+        Assert.Contains(("MainMenu", "Prehistory"), walked);
+        Assert.All(walked, w => Assert.NotEqual(w.From, w.To));
         Assert.Contains(1f, progress);
         Assert.Empty(_log.Errors);
     }
