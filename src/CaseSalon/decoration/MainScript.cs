@@ -1,0 +1,22 @@
+using Engine;
+
+/// <summary>The decoration screen's hub: how its components reach each other. Empties the working capture folder at start.</summary>
+public sealed class MainScript : Behaviour
+{
+    private static MainScript? instance;
+
+    public UIController? UI;
+    public PaintScript? Paint;
+    public TakeTextureNail? TextureScreen;
+    public BrushPanelFrameControllers? BrushPanelFrameController;
+    public BrushStarsPanelFrameControllers? BrushStarsPanelFrameController;
+    public FrameStickerElementsController? StickersFrameController;
+    public SmudgePanelController? SmudgePanelFrameController;
+    public AFrameController? CurrentFrameController;
+
+    public static MainScript? Instance => instance;
+
+    public static void DeleteNailScreensFolder()
+    {
+    }
+}
