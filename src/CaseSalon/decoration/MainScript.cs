@@ -16,7 +16,30 @@ public sealed class MainScript : Behaviour
 
     public static MainScript? Instance => instance;
 
+    /// <summary>Empties the working capture folder and the accessory folder of the data folder.</summary>
     public static void DeleteNailScreensFolder()
     {
+        DesignFiles.DeleteFolder(DesignFiles.ImagesFolder);
+        DesignFiles.DeleteFolder(DesignFiles.AccessoryFolder);
+    }
+
+    protected override void Awake()
+    {
+        if (instance)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        DeleteNailScreensFolder();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 }

@@ -11,7 +11,6 @@ public sealed class SaveCameraController : Behaviour
     public RectTransform? table;
 
     private Vector3 _localPosition = new(-2.16f, 9f, 0f);
-    private RectTransform? _mobileRect;
 
     public void BoxesAnchorePosition(RectTransform panel, float frameSizeX, float frameSizeY)
     {

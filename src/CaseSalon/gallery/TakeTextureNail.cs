@@ -8,8 +8,6 @@ public sealed class TakeTextureNail : Behaviour
     public bool isTransparent = true;
     public byte[] bytes = [];
 
-    private Camera? _camera;
-
     public void ScreenShotTake(int index)
     {
     }
