@@ -21,6 +21,35 @@ public sealed class PaintButtonsSize : Behaviour
     public ParticleSystem? particleStars;
     public GameObject? seconaryParticles;
 
+    /// <summary>Takes the screen's tool buttons and makes the two highlights.</summary>
+    internal void Wire(Zuvo.World.DecorationPanels.ToolSet tools)
+    {
+        caseMobile = tools.CaseMobile;
+        spray = tools.Spray;
+        figure = tools.Figure;
+        lackSpray = tools.Lak;
+        smudge = tools.Smudge;
+        trfaret = tools.Stencil;
+        figureCase = tools.Sticker;
+        mattedPolish = tools.Coloring;
+        illegible = tools.Stars;
+        var glow = new GameObject("Highlight", typeof(RectTransform));
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Sprite = Resources.Load<Sprite>("Images/UI/Highlight");
+        glowImage.RaycastTarget = false;
+        ((RectTransform)glow.Transform).SizeDelta = new Vector2(120f, 120f);
+        glow.SetActive(false);
+        particle = glow;
+        var ring = new GameObject("SecondaryHighlight", typeof(RectTransform));
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Sprite = Resources.Load<Sprite>("Images/UI/Highlight");
+        ringImage.Color = new Color(1f, 1f, 1f, 0.6f);
+        ringImage.RaycastTarget = false;
+        ((RectTransform)ring.Transform).SizeDelta = new Vector2(104f, 104f);
+        ring.SetActive(false);
+        seconaryParticles = ring;
+    }
+
     protected override void Start()
     {
         foreach (var button in new[] { caseMobile, spray, figure, lackSpray, smudge })
@@ -48,8 +77,9 @@ public sealed class PaintButtonsSize : Behaviour
         seconaryParticles?.SetActive(false);
         if (particle)
         {
-            var image = button.GameObject.GetComponent<Image>() is { } own ? own.Transform : button.Transform;
-            AttachBehind(particle!, image);
+            // The button's picture is its first child when the button itself is only the touch area.
+            var image = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0) : button.Transform;
+            Attach(particle!, image);
             particle!.SetActive(true);
         }
     }
@@ -60,14 +90,13 @@ public sealed class PaintButtonsSize : Behaviour
         if (seconaryParticles)
         {
             seconaryParticles!.SetActive(true);
-            AttachBehind(seconaryParticles, button.Transform);
+            Attach(seconaryParticles, button.Transform);
         }
     }
 
-    private static void AttachBehind(GameObject highlight, Transform parent)
+    private static void Attach(GameObject highlight, Transform parent)
     {
         highlight.Transform.SetParent(parent, worldPositionStays: false);
         highlight.Transform.LocalPosition = Vector3.Zero;
-        highlight.Transform.SetAsFirstSibling();
     }
 }
