@@ -19,6 +19,8 @@ public sealed class FirstManual : Behaviour
     private static readonly string[] StickerLines = ["wb-100", "wb-101", "wb-102", "wb-103"];
     private static FirstManual? _instaince;
 
+    static FirstManual() => Player.AddResetAction(static () => _instaince = null);
+
     public GameObject? finger;
     public GameObject? btn_Decor;
     public GameObject? btnStarsAndLuck;
