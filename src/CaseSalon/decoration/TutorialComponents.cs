@@ -10,4 +10,55 @@ public sealed class TutorialComponents : Behaviour
     public Image? nextBlocker;
     public Image? nextImage;
     public string nextAudioName = "";
+
+    private Button? _button;
+    private Image? _image;
+
+    protected override void Start()
+    {
+        _button = GetComponent<Button>();
+        _image = GetComponent<Image>();
+        if (_button)
+        {
+            RuntimeListeners.Add(_button!, this, OnClick);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Everything added while running goes; the actions the scene laid out stay.
+        if (_button)
+        {
+            RuntimeListeners.RemoveAll(_button!);
+        }
+    }
+
+    public void OnClick()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        nextObject?.SetActive(true);
+        if (nextBlocker)
+        {
+            nextBlocker!.Enabled = false;
+        }
+
+        if (nextImage)
+        {
+            nextImage!.Color = Color.White;
+        }
+
+        FirstManual.Instaince?.OnButtonsClick(nextObject, nextAudioName, this);
+        if (blocker)
+        {
+            blocker!.Enabled = true;
+            if (_image)
+            {
+                _image!.Enabled = false;
+            }
+        }
+    }
 }

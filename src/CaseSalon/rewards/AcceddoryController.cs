@@ -4,4 +4,13 @@ using Engine;
 public sealed class AcceddoryController : Behaviour
 {
     public bool buy;
+
+    protected override void Awake()
+    {
+        buy = false;
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).GameObject.SetActive(false);
+        }
+    }
 }
