@@ -33,6 +33,8 @@ internal static class CommandLine
           --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --scene NAME           after the start-up, go to the scene NAME (a Scenes name) instead of the first scene
+          --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
@@ -43,6 +45,8 @@ internal static class CommandLine
     {
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
+        "--scene",
+        "--frame-stats",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -192,6 +196,13 @@ internal static class CommandLine
             return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
         }
 
+        values.TryGetValue("--scene", out var scene);
+        if (scene != null && (!Enum.TryParse<Zuvo.Scenes>(scene, ignoreCase: false, out var known) || known == Zuvo.Scenes.None || !Enum.IsDefined(known) || known.ToString() != scene))
+        {
+            return CommandLineResult.Fail($"--scene: no scene named '{scene}' (one of {string.Join(", ", Enum.GetNames<Zuvo.Scenes>().Where(n => n != nameof(Zuvo.Scenes.None)))})");
+        }
+
+        values.TryGetValue("--frame-stats", out var frameStats);
         values.TryGetValue("--data-dir", out var dataDir);
         values.TryGetValue("--cache-dir", out var cacheDir);
         values.TryGetValue("--lang", out var lang);
@@ -211,6 +222,8 @@ internal static class CommandLine
             ArtSheetDir = artSheet,
             Demo = demo,
             Timings = timings,
+            FirstScene = scene,
+            FrameStatsPath = frameStats,
         });
     }
 }

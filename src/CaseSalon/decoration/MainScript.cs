@@ -19,6 +19,8 @@ public sealed class MainScript : Behaviour
     /// <summary>Empties the working capture folder and the accessory folder of the data folder.</summary>
     public static void DeleteNailScreensFolder()
     {
+        // A write still in flight would bring the folder back after the delete.
+        TakeTextureNail.Writer.Reset();
         DesignFiles.DeleteFolder(DesignFiles.ImagesFolder);
         DesignFiles.DeleteFolder(DesignFiles.AccessoryFolder);
     }

@@ -55,13 +55,25 @@ public sealed class GameScenesTests : IDisposable
 
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
-            var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
-            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
-            _tapper.TapAt(new Vector2(640f, 250f));
+            // The decoration screens have no placeholder button: switch where their own controls lead.
+            var button = GameObject.FindObjectOfType<GoToSceneButton>();
+            Scenes target;
+            if (button != null)
+            {
+                Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+                target = button.target;
+                _tapper.TapAt(new Vector2(640f, 250f));
+            }
+            else
+            {
+                target = DecorationExits[SceneManager.ActiveScene.Name];
+                SceneLoader.SwitchToScene(target, -1f);
+            }
+
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
             Assert.InRange(StepUntil(() => ServiceFade.agent!.children.All(c => c.GameObject.ActiveSelf)), 0, 2);
-            StepUntil(() => SceneManager.ActiveScene.Name == button.target.ToString());
+            StepUntil(() => SceneManager.ActiveScene.Name == target.ToString());
             StepUntil(Idle);
             visited.Add(SceneManager.ActiveScene.Name);
         }
@@ -105,6 +117,12 @@ public sealed class GameScenesTests : IDisposable
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    {
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
