@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// The private data folder and the cache folder: "case-salon" under XDG_DATA_HOME and XDG_CACHE_HOME

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Zuvo;
-using Zuvo.World;
+using CaseSalon.World;
 
 namespace CaseSalon.Tests.Decoration;
 

@@ -51,7 +51,7 @@ public sealed class SessionTests : IDisposable
         session.Start(new SoftwareBackend());
         try
         {
-            Assert.Equal(Zuvo.GameEntry.Start(new LaunchOptions()), !session.ShowsDemo);
+            Assert.Equal(GameEntry.Start(new LaunchOptions()), !session.ShowsDemo);
             if (session.ShowsDemo)
             {
                 Assert.NotNull(Camera.Main);
