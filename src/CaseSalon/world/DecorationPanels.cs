@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Zuvo;
 using Engine.UI;
+using Zuvo;
 
 namespace CaseSalon.World;
 
