@@ -64,6 +64,15 @@ public sealed class GameScenesTests : IDisposable
                 continue;
             }
 
+            // The decoration screens have no placeholder button either: switch where their own controls lead.
+            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
             // The title is the scene's caption from the text table of the language.
             var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
@@ -117,6 +126,12 @@ public sealed class GameScenesTests : IDisposable
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    {
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
