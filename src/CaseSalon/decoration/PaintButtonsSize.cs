@@ -22,7 +22,7 @@ public sealed class PaintButtonsSize : Behaviour
     public GameObject? seconaryParticles;
 
     /// <summary>Takes the screen's tool buttons and makes the two highlights.</summary>
-    internal void Wire(Zuvo.World.DecorationPanels.ToolSet tools)
+    internal void Wire(CaseSalon.World.DecorationPanels.ToolSet tools)
     {
         caseMobile = tools.CaseMobile;
         spray = tools.Spray;

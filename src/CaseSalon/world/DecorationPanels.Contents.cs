@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The scrolling instrument panel and the contents it can show, one per index of the tool panels.</summary>
 public static partial class DecorationPanels

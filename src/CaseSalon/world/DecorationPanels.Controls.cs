@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The pieces the panels are made of: placed rectangles, icon buttons, tiles and swatches.</summary>
 public static partial class DecorationPanels

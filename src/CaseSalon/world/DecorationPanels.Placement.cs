@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The placed picture's template and the controls shown while it is placed: the rotate and scale sliders, close and accept.</summary>
 public static partial class DecorationPanels

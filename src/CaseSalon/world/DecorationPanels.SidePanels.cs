@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The side panels that slide in from the right: brush sizes, star and figure colours, smudge sizes.</summary>
 public static partial class DecorationPanels

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The tool buttons: the three groups, their two tools each, smudge, case, stencil and cancel.</summary>
 public static partial class DecorationPanels

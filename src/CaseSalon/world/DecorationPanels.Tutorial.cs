@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.UI;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// The guided first decoration laid over the panels: blockers on the locked tool groups, the finger, and the

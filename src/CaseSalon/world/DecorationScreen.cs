@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// Builds the decoration screen: the "Decoration" place, the case in the middle (shadow, body, colour layer,
@@ -145,7 +146,7 @@ public static class DecorationScreen
         spriteMask.AlphaCutoff = 0.1f;
 
         var layerImage = new RgbaImage(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize);
-        var layerSprite = Engine.Sprite.Create(new Texture2D(layerImage, "ColorLayer"), new Vector2(0.5f, PaintingTexture.LayerPivotY), PaintingTexture.LayerPixelsPerUnit);
+        var layerSprite = Engine.Rendering.Sprite.Create(new Texture2D(layerImage, "ColorLayer"), new Vector2(0.5f, PaintingTexture.LayerPivotY), PaintingTexture.LayerPixelsPerUnit);
         var colorLayer = Sprite(layerSprite, "colorSprite", 3, root.Transform);
         colorLayer.GameObject.Layer = DecorationScreenParts.CaseLayer;
         colorLayer.MaskInteraction = MaskInteraction.VisibleInsideMask;

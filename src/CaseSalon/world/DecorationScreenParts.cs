@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// What the decoration screen's builder hands to the panels' builder: the hub, the drawing controller's

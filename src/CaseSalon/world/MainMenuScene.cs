@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The "MainMenu" scene; a placeholder until the game fills it.</summary>
 public static class MainMenuScene
@@ -16,5 +17,9 @@ public static class MainMenuScene
         {
             button.GameObject.AddComponent<ButtonClickSound>();
         }
+
+        canvas.AddComponent<Zuvo.Linker.QuitMenu>();
+        SettingsUi.Build(System.Numerics.Vector2.One, new System.Numerics.Vector2(-76f, -76f));
+        MenuServiceButtons.AddTo(canvas);
     }
 }

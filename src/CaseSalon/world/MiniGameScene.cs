@@ -1,9 +1,13 @@
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The "MiniGame" scene: the guided first decoration.</summary>
 public static class MiniGameScene
 {
     public const string name = "MiniGame";
 
-    public static void Build() => DecorationScreen.Build(isMiniGame: true);
+    public static void Build()
+    {
+        DecorationScreen.Build(isMiniGame: true);
+        PauseUi.Build();
+    }
 }

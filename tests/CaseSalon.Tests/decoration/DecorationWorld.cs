@@ -1,7 +1,7 @@
 using System.Numerics;
+using CaseSalon.World;
 using Engine;
 using Zuvo;
-using Zuvo.World;
 
 namespace CaseSalon.Tests.Decoration;
 

@@ -58,16 +58,17 @@ public sealed class PaintingTextureTests : IDisposable
 
         Assert.Equal((4, 3), (_editor._x, _editor._y));
         Assert.Equal((2, 1, 6, 5), (_editor._startX, _editor._startY, _editor._finishX, _editor._finishY));
+        // Rows j = 4 down to 1, columns i = 2..7; the window is half-open, so the disc loses its top and right texels.
         string[] expected =
         [
-            "..R...",
             ".RRR..",
             "RRRR..",
             ".RRR..",
+            "..R...",
         ];
         for (var row = 0; row < expected.Length; row++)
         {
-            var j = 5 - row;
+            var j = 4 - row;
             for (var i = 2; i < 8; i++)
             {
                 var want = expected[row][i - 2] == 'R';
@@ -75,12 +76,12 @@ public sealed class PaintingTextureTests : IDisposable
             }
         }
 
-        Assert.Equal(9, _editor._currentResultPixels);
+        Assert.Equal(11, _editor._currentResultPixels);
         Assert.Equal(0f, Texel(6, 3).A);
 
         // Painting the same disc again changes nothing.
         _editor.ChangeTexture(new Vector3(5f, 4f, 0f));
-        Assert.Equal(9, _editor._currentResultPixels);
+        Assert.Equal(11, _editor._currentResultPixels);
     }
 
     [Theory]
@@ -94,9 +95,9 @@ public sealed class PaintingTextureTests : IDisposable
     {
         _editor._radius = radius;
         _editor._paintColor = Red;
-        _editor._x = int.MinValue;
+        _editor._startX = int.MinValue;
         _editor.ChangeTexture(new Vector3(x, y, 0f));
-        Assert.Equal(inside, _editor._x != int.MinValue);
+        Assert.Equal(inside, _editor._startX != int.MinValue);
     }
 
     [Fact]

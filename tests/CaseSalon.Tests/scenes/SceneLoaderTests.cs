@@ -225,6 +225,35 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal("MainMenu", Active);
     }
 
+    [Theory]
+    [InlineData(0)] // before the transition initialised
+    [InlineData(1)] // the darkening just began
+    [InlineData(20)] // half dark
+    public void StopBeforeTheScreenIsDarkEndsTheTransitionAndTheNextSwitchIsTheOnlyOneToLoad(int frames)
+    {
+        Enter("MainMenu");
+        var screens = new List<string>();
+        SceneManager.ActiveSceneChanged += (_, to) => screens.Add(to.Name);
+        SceneLoader.SwitchToScene(Scenes.Home, 0.5f);
+        Player.StepFrames(frames);
+        TransitionHandler.Stop();
+
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+        Assert.Equal(0f, ServiceFade.CurrentAlpha);
+        Player.StepFrames(60);
+        Assert.Equal("MainMenu", Active);
+        Assert.Empty(screens);
+        Assert.Equal(0, _obscured);
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+
+        Assert.NotNull(SceneLoader.SwitchToScene(Scenes.LastGame, 0.1f));
+        StepUntil(() => Idle);
+        Player.StepFrames(60);
+        Assert.Equal(["LastGame"], screens);
+        Assert.Equal(1, _obscured);
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void AUsedHandlerCannotBeAppliedAgain()
     {
@@ -308,6 +337,10 @@ public sealed class SceneLoaderTests : IDisposable
         SceneLoader.SwitchToScene(Scenes.Home, 0f);
         StepUntil(() => Idle);
         Assert.Equal("Home", Active);
+
+        // One line for every report the failing listener got (the recording listener comes first).
+        Assert.NotEmpty(_progress);
+        Assert.Equal(_progress.Count, _log.Errors.Count());
         Assert.All(_log.Errors, e => Assert.StartsWith("SceneLoader ► OnLoadProgressChange Error: InvalidOperationException - bar", e, StringComparison.Ordinal));
     }
 

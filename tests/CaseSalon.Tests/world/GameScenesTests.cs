@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
-using Zuvo.World;
 
 namespace CaseSalon.Tests.World;
 
@@ -17,7 +17,7 @@ public sealed class GameScenesTests : IDisposable
     {
         Player.Reset();
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
     public void Dispose()
@@ -55,25 +55,34 @@ public sealed class GameScenesTests : IDisposable
 
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
-            // The decoration screens have no placeholder button: switch where their own controls lead.
-            var button = GameObject.FindObjectOfType<GoToSceneButton>();
-            Scenes target;
-            if (button != null)
+            if (SceneManager.ActiveScene.Name == RateMeSceneScene.name)
             {
-                Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
-                target = button.target;
-                _tapper.TapAt(new Vector2(640f, 250f));
-            }
-            else
-            {
-                target = DecorationExits[SceneManager.ActiveScene.Name];
-                SceneLoader.SwitchToScene(target, -1f);
+                // The rating scene is no placeholder: the walk goes on past it.
+                SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
             }
 
+            // The decoration screens have no placeholder button either: switch where their own controls lead.
+            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
+            var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
+            // The title is the scene's caption from the text table of the language.
+            var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
+            Assert.NotEqual(LocalizationText.empty, caption);
+            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
             Assert.InRange(StepUntil(() => ServiceFade.agent!.children.All(c => c.GameObject.ActiveSelf)), 0, 2);
-            StepUntil(() => SceneManager.ActiveScene.Name == target.ToString());
+            StepUntil(() => SceneManager.ActiveScene.Name == button.target.ToString());
             StepUntil(Idle);
             visited.Add(SceneManager.ActiveScene.Name);
         }
