@@ -3,7 +3,7 @@ using CaseSalon.Tests.Audio;
 using Engine;
 using Engine.UI;
 using Zuvo;
-using Zuvo.World;
+using CaseSalon.World;
 
 namespace CaseSalon.Tests.Decoration;
 

@@ -124,18 +124,23 @@ public sealed class UIControllerTests : IDisposable
         var swatches = _world.Content(0);
         Assert.True(swatches.GetChild(0).GetChild(0).GameObject.ActiveSelf);
 
-        // A swatch has its frame and its picture: the second child is shown.
+        // A swatch is its own picture with its frame as its only child.
         var third = swatches.GetChild(2).GameObject;
         _world.UI.ShowFrame(third);
         Assert.False(swatches.GetChild(0).GetChild(0).GameObject.ActiveSelf);
-        Assert.True(third.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(third.Transform.GetChild(0).GameObject.ActiveSelf);
 
-        var one = new GameObject("one");
-        var onlyChild = new GameObject("frame");
-        onlyChild.Transform.SetParent(one.Transform);
-        onlyChild.SetActive(false);
-        _world.UI.ShowFrame(one);
-        Assert.True(onlyChild.ActiveSelf);
+        // An element with a picture and a frame shows the second child.
+        var two = new GameObject("two");
+        var picture = new GameObject("picture");
+        var frame = new GameObject("frame");
+        picture.Transform.SetParent(two.Transform);
+        frame.Transform.SetParent(two.Transform);
+        picture.SetActive(false);
+        frame.SetActive(false);
+        _world.UI.ShowFrame(two);
+        Assert.True(frame.ActiveSelf);
+        Assert.False(picture.ActiveSelf);
 
         _world.UI.ShowFrame(new GameObject("none"));
         Assert.All(swatches.Children, s => Assert.False(s.GetChild(0).GameObject.ActiveSelf));
