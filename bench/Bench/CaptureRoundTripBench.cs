@@ -2,6 +2,7 @@ using System.IO.Compression;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Bench;
 

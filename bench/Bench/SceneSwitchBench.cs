@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Zuvo;
 using Zuvo.SceneManagement;
-using Zuvo.World;
 
 namespace Bench;
 

@@ -1,4 +1,5 @@
-namespace Zuvo;
+using Zuvo;
+namespace CaseSalon;
 
 /// <summary>Facts about the game itself.</summary>
 public static class GameInfo

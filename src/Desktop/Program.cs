@@ -43,7 +43,7 @@ public static class Program
         {
             return options.Headless ? new HeadlessPlayer(options, script).Run() : new WindowHost(options, script).Run();
         }
-        catch (Engine.RaylibBackend.WindowUnavailableException e)
+        catch (Engine.RaylibBackend.Window.WindowUnavailableException e)
         {
             Debug.LogError($"case-salon: {e.Message}");
             return 1;

@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>The salon palette: pastel surroundings, strong paints, one plum outline for everything.</summary>
 internal static class ArtColors
 {
@@ -71,7 +73,7 @@ internal static class ArtColors
     public static SKColor Light(SKColor c, float amount = 0.4f) =>
         new(ClampByte(c.Red + ((255 - c.Red) * amount)), ClampByte(c.Green + ((255 - c.Green) * amount)), ClampByte(c.Blue + ((255 - c.Blue) * amount)), c.Alpha);
 
-    public static Engine.Color ToEngine(SKColor c) => Engine.Color.FromBytes(c.Red, c.Green, c.Blue, c.Alpha);
+    public static Engine.Rendering.Color ToEngine(SKColor c) => Engine.Rendering.Color.FromBytes(c.Red, c.Green, c.Blue, c.Alpha);
 
     private static byte ClampByte(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 }

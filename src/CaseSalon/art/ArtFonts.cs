@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Typefaces for the few words drawn into pictures (signs, sheet labels).</summary>
 internal static class ArtFonts
 {

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using Engine;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Every picture of the game, registered under its resource path and drawn lazily on first load,
 /// so start-up pays only for what the first scene shows.
@@ -26,7 +28,7 @@ internal static class ArtLibrary
             Resources.RegisterFactory(d.Path, () => Make(d));
         }
 
-        CharacterArt.CharacterRig.Install();
+        Characters.CharacterRig.Install();
     }
 
     public static ArtSprite? Find(string path)
@@ -70,7 +72,7 @@ internal static class ArtLibrary
         FigureArt.Add(list);
         PatternArt.Add(list);
         StickerArt.Add(list);
-        CharacterArt.CharacterParts.Add(list);
+        Characters.CharacterParts.Add(list);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var def in list)
         {

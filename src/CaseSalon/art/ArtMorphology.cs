@@ -1,6 +1,8 @@
 using Engine;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Grows a drawing's silhouette into a rim of one colour. Skia's dilate filter walks the whole
 /// window for every pixel and made each sticker cost about 0.2 s; this works on the alpha alone.

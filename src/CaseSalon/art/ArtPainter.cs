@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Draws the house style onto a canvas: flat fill, one shade tone along the lower right,
 /// a soft highlight at the upper left and a thick rounded plum outline.

@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using Engine;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Rasterises vector drawing code into engine images (straight alpha RGBA).</summary>
 internal static class ArtRaster
 {

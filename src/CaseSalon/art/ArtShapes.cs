@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Path builders for the rounded cartoon shapes every picture is made of.</summary>
 internal static class ArtShapes
 {

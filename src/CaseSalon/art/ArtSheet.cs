@@ -1,6 +1,8 @@
 using Engine;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Contact sheets for reviewing the art at a glance: every picture at its shown size with its
 /// resource path, one sheet per folder, and every character in every animation at a few moments.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// One picture drawn in code: its resource path, its size in pixels at the size it is shown
 /// on a 1920 × 1080 screen, and the drawing. Nothing is drawn until the sprite is first asked for.

@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Phone cases: per model a white body (tinted in the game), an outline with the camera on top,
 /// a soft shadow and a solid mask of the silhouette, plus the swatches of the case colours.

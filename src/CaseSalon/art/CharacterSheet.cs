@@ -1,8 +1,9 @@
 using System.Numerics;
-using CharacterArt;
 using Engine;
 using Engine.Animation;
 using SkiaSharp;
+
+namespace CaseSalon.Art;
 
 /// <summary>Sheets of the characters: every skin in every animation at a few moments, posed by the skeleton runtime.</summary>
 internal static class CharacterSheet

@@ -1,5 +1,9 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
+
+
 /// <summary>
 /// A decorated case as the capture writes it (1024 × 1024, transparent around the case): a case model
 /// in one of the case colours with a few stickers and stars. For tests and benchmarks that need real
@@ -11,7 +15,7 @@ internal static class DesignSample
 
     private static readonly string[] Stickers = ["Animals/Bunny", "Animals/Cat", "Sweets/Cupcake", "HeartsStars/Heart", "Space/Rocket", "Flowers/Daisy"];
 
-    public static Engine.RgbaImage Draw(int seed)
+    public static RgbaImage Draw(int seed)
     {
         var rng = new Random(seed);
         var model = CaseArt.Models[seed % CaseArt.Models.Length];

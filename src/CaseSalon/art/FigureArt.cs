@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// Colourable figures (a white part the game tints, and an outline with the details on top),
 /// and the stencils: plates with the same shapes cut out.

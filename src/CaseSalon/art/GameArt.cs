@@ -1,5 +1,7 @@
 using Engine;
 
+namespace CaseSalon.Art;
+
 /// <summary>The host's view of the art: installing the pictures and the window's icon.</summary>
 public static class GameArt
 {

@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>The button glyphs: white shapes with the plum outline, readable without words.</summary>
 internal static class IconArt
 {

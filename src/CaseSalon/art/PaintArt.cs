@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// What the tools lay on the case: ribbon materials (u along the stroke, v across it), the spray
 /// speckle, the star stamps per colour, the sponge and the tutorial's pointing finger.

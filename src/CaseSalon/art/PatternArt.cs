@@ -1,6 +1,8 @@
 using Engine;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Case patterns: seamless coloured tiles laid over the whole case and clipped by its mask.</summary>
 internal static class PatternArt
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// The places as depth layers of 1920 × 1080 (100 px per unit, centred): "Sky" farthest, then "Back",
 /// "Mid", and "Front" which is drawn over the characters. Cameras zoom; characters stand between layers.
@@ -86,7 +88,7 @@ internal static class PlaceArt
 
         Awning(p, 340, 240, 1240, 120);
         p.Blob(ArtShapes.RoundRect(560, 90, 800, 170, 70), ArtColors.Cream);
-        p.Text(Zuvo.GameInfo.Title, 960, 205, 104, ArtColors.HotPink);
+        p.Text(GameInfo.Title, 960, 205, 104, ArtColors.HotPink);
         p.Sparkle(610, 130, 26, ArtColors.Gold);
         p.Sparkle(1310, 220, 20, ArtColors.Gold);
         p.Blob(ArtShapes.RoundRect(840, 420, 240, Floor - 420, 110), ArtColors.Wood);
@@ -244,7 +246,7 @@ internal static class PlaceArt
         Shelf(p, 1370, 250, 460);
         // the sign hangs above the window so seated characters never cover it
         p.Blob(ArtShapes.RoundRect(760, 60, 400, 90, 40), ArtColors.Cream);
-        p.Text(Zuvo.GameInfo.Title, 960, 122, 52, ArtColors.HotPink);
+        p.Text(GameInfo.Title, 960, 122, 52, ArtColors.HotPink);
         Window(p, 760, 190, 400, 300);
     }
 

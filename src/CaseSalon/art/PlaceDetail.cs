@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 
+namespace CaseSalon.Art;
+
 /// <summary>
 /// A part of a place layer drawn afresh at a larger scale, for cameras that close in on it: the
 /// vector drawing is replayed through a scaled canvas, so outlines and edges stay crisp instead of

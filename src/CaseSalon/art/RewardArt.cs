@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Candies, coins, gallery boxes and the flags of the offered languages.</summary>
 internal static class RewardArt
 {

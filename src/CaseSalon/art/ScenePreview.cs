@@ -1,6 +1,7 @@
-using CharacterArt;
 using Engine.Animation;
 using SkiaSharp;
+
+namespace CaseSalon.Art;
 
 /// <summary>
 /// The places put together with their characters and props as a scene would stand them, at half

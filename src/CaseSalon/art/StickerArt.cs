@@ -1,5 +1,7 @@
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>Stickers by theme, each with a white die-cut rim so it reads on any paint.</summary>
 internal static class StickerArt
 {

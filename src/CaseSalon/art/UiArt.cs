@@ -1,6 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
 
+namespace CaseSalon.Art;
+
 /// <summary>The UI kit: buttons for small hands (shown at 144 px on 1080 lines, 96 px on 720), panels, sliders, toggles.</summary>
 internal static class UiArt
 {

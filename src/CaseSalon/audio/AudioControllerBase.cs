@@ -156,6 +156,15 @@ public abstract class AudioControllerBase
         SoundsMutedChanged(main < 0.01f);
 
         var settings = ZuvoSettings.settings.audio_groups ?? [];
+        var defaults = new ZuvoSettingsData().audio_groups;
+        if (settings.Length < defaults.Length)
+        {
+            // The game addresses the sound, voice and music groups by index; missing ones take the defaults.
+            Debug.LogWarning(log_tag + "the settings' audio_groups has " + settings.Length + " of the " + defaults.Length +
+                " groups; the missing ones use the defaults");
+            settings = [.. settings, .. defaults[settings.Length..]];
+        }
+
         var created = new AudioStreamContainer[settings.Length];
         _groups = created;
         for (var i = 0; i < settings.Length; i++)

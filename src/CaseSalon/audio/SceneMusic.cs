@@ -1,6 +1,8 @@
 using Engine;
 using Zuvo;
 
+namespace CaseSalon.Audio;
+
 /// <summary>
 /// Starts a scene's music when the scene starts. A tune that already plays (from the scene before)
 /// goes on without a restart; another tune replaces it, as the music group plays one at a time.

@@ -12,6 +12,10 @@ public sealed class SafeEvent<T>
 {
     private const string Prefix = "SafeEvent";
 
+    // The next node of every walk in progress (nested invocations walk the same list).
+    private LinkedListNode<T>?[] _cursors = [];
+    private int _walks;
+
     public SafeEvent()
     {
     }
@@ -50,9 +54,9 @@ public sealed class SafeEvent<T>
     /// <summary>Removes the first equal callback.</summary>
     public static SafeEvent<T>? operator -(SafeEvent<T>? e, T? callback)
     {
-        if (e is not null && callback is not null)
+        if (e is not null && callback is not null && e.invocationList.Find(callback) is { } node)
         {
-            e.invocationList.Remove(callback);
+            e.Remove(node);
         }
 
         return e;
@@ -60,7 +64,15 @@ public sealed class SafeEvent<T>
 
     public bool Contains(T callback) => invocationList.Find(callback) != null;
 
-    public void Clear() => invocationList.Clear();
+    public void Clear()
+    {
+        for (var i = 0; i < _walks; i++)
+        {
+            _cursors[i] = null;
+        }
+
+        invocationList.Clear();
+    }
 
     /// <summary>Calls every listener; one that raises is logged and removed.</summary>
     public void DynamicInvoke(params object?[] arguments) =>
@@ -70,20 +82,39 @@ public sealed class SafeEvent<T>
     public void DynamicInvokeAndClear(params object?[] arguments) =>
         InvokeAndClearWith(arguments, static (callback, args) => callback.DynamicInvoke(args));
 
-    /// <summary>Walks the list, taking the next node before each call, with an invoker that allocates nothing.</summary>
+    /// <summary>
+    /// Walks the list, taking the next node before each call, with an invoker that allocates nothing.
+    /// The node taken ahead is a cursor that a removal moves on, so removing a listener that has not
+    /// run yet skips only that one, also from a walk further out.
+    /// </summary>
     internal void InvokeWith<TArgs>(TArgs args, Action<T, TArgs> call)
     {
-        var node = invocationList.First;
-        while (node != null)
+        var walk = _walks;
+        if (walk == _cursors.Length)
         {
-            var next = node.Next;
-            var callback = node.Value;
-            if (callback is null)
+            Array.Resize(ref _cursors, Math.Max(2, walk * 2));
+        }
+
+        _cursors[walk] = invocationList.First;
+        _walks++;
+        try
+        {
+            while (_cursors[walk] is { } node)
             {
-                Remove(node);
-            }
-            else
-            {
+                _cursors[walk] = node.Next;
+                if (node.List != invocationList)
+                {
+                    // Detached by a nested InvokeAndClear: the rest belongs to a list no longer raised.
+                    break;
+                }
+
+                var callback = node.Value;
+                if (callback is null)
+                {
+                    Remove(node);
+                    continue;
+                }
+
                 try
                 {
                     call(callback, args);
@@ -94,8 +125,11 @@ public sealed class SafeEvent<T>
                     Remove(node);
                 }
             }
-
-            node = next;
+        }
+        finally
+        {
+            _cursors[walk] = null;
+            _walks--;
         }
     }
 
@@ -147,9 +181,19 @@ public sealed class SafeEvent<T>
     private void Remove(LinkedListNode<T> node)
     {
         // The listener may already have unsubscribed itself while it ran.
-        if (node.List == invocationList)
+        if (node.List != invocationList)
         {
-            invocationList.Remove(node);
+            return;
         }
+
+        for (var i = 0; i < _walks; i++)
+        {
+            if (_cursors[i] == node)
+            {
+                _cursors[i] = node.Next;
+            }
+        }
+
+        invocationList.Remove(node);
     }
 }

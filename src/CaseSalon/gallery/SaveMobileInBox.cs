@@ -87,7 +87,7 @@ public sealed class SaveMobileInBox : Behaviour
     /// <summary>The drop: into the box when over it, and back to the start in every case.</summary>
     public void Release()
     {
-        if (CanSave)
+        if (CanSave && sprite != null)
         {
             save?.SaveImg(sprite);
         }

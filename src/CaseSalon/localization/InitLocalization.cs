@@ -18,35 +18,25 @@ public static class InitLocalization
 
     public static void Init()
     {
-        try
-        {
-            AwakeStatic.Done(typeof(InitLocalization));
-        }
-        catch (SkipAwakeStatic)
-        {
-            return;
-        }
+        // A disabled switch raises here; the start-up runner logs it as for every entry.
+        AwakeStatic.Done(typeof(InitLocalization));
 
         var resources = new LocalizationResources();
-        var forced = LaunchLanguage();
-        if (forced == Language.None)
+        if (_launchLanguage == null)
         {
             LocalizationManager.Initialize(resources, Language.None);
             return;
         }
 
-        // Initialize() would store the choice; a language given for one run must not outlive it.
+        // Initialize() would store the choice; a language given for one run, even one that is not
+        // ours and falls back to detection, must not outlive it.
+        var forced = LaunchLanguage();
         LocalizationManager.Attach(resources);
-        resources.InitLanguage(forced, save: false);
+        resources.InitLanguage(forced != Language.None ? forced : Languages.DetectLanguage(true), save: false);
     }
 
     private static Language LaunchLanguage()
     {
-        if (_launchLanguage == null)
-        {
-            return Language.None;
-        }
-
         if (Enum.TryParse<Language>(_launchLanguage, ignoreCase: true, out var lang) && Enum.IsDefined(lang) && Languages.IsAvailable(lang))
         {
             return lang;

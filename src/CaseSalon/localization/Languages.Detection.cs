@@ -113,15 +113,17 @@ public static partial class Languages
     }
 
     /// <summary>
-    /// The stored choice when there is one (unchecked); else the device language, bent onto an
-    /// available neighbour or the main language when <paramref name="checkAvailable"/>.
+    /// The stored choice when it is a language (and, when <paramref name="checkAvailable"/>, one of the
+    /// project's); else the device language, bent onto an available neighbour or the main language
+    /// when <paramref name="checkAvailable"/>. A stored value that fails is treated as absent, so a
+    /// damaged or outdated preference cannot leave the game without its voice lines.
     /// </summary>
     public static Language DetectLanguage(bool checkAvailable)
     {
-        var stored = PlayerPrefs.GetInt(current_language_key, 0);
-        if (stored != 0)
+        var stored = (Language)PlayerPrefs.GetInt(current_language_key, 0);
+        if (stored != Language.None && Enum.IsDefined(stored) && (!checkAvailable || IsAvailable(stored)))
         {
-            return (Language)stored;
+            return stored;
         }
 
         var device = GetSystemLanguage();

@@ -33,6 +33,9 @@ public abstract class TransitionHandler
     /// <summary>The load routine; null until loading starts.</summary>
     public Coroutine? loadAction;
 
+    // Set by Stop: late callbacks (fade, offers, advertisements) must not start the load any more.
+    private bool _stopped;
+
     protected TransitionHandler(string target_scene, float fade_duration)
     {
         this.target_scene = target_scene ?? "";
@@ -122,7 +125,15 @@ public abstract class TransitionHandler
         }
 
         SceneLoaderBase.Log("Stop transition action");
+        running._stopped = true;
         CoroutineHandler.Stop(running.loadAction);
+
+        // The darkening's callback would start the load as the fade is cut short.
+        if (ServiceFade.fadeJob is { } fade)
+        {
+            fade.callback = null;
+        }
+
         running.fade_out_duration = 0f;
         running.Complete();
     }
@@ -130,6 +141,11 @@ public abstract class TransitionHandler
     /// <summary>Runs at the frame after the transition was accepted.</summary>
     internal void Init()
     {
+        if (_stopped)
+        {
+            return;
+        }
+
         if (loadState != loadStateWaitOfPrepare)
         {
             SceneLoaderBase.Log("The call init the scene transition, was ignored since init already started.");
@@ -153,6 +169,12 @@ public abstract class TransitionHandler
     /// <summary>Starts the load routine on the persistent runner, once.</summary>
     protected void ContinueLoading()
     {
+        if (_stopped)
+        {
+            SceneLoaderBase.Log("The call to continue loading the scene was ignored since the transition was stopped.");
+            return;
+        }
+
         if (loadAction != null)
         {
             SceneLoaderBase.Log("The call to continue loading the scene, after processing the Scene Offers, was ignored since the load already started.");

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The showcase: Bimbi walks onto the stage beside the case the child made and poses while the narrator speaks.</summary>
 public static class CastSceneGameScene
@@ -23,7 +24,8 @@ public static class CastSceneGameScene
         new GameObject("Narration").AddComponent<SoundController>();
 
         var canvas = StoryStage.Canvas();
-        var home = StoryStage.IconButton(canvas, "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
         home.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        PauseUi.Build();
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The game's build list: "InitScene" first, then every scene the game can switch to.</summary>
 public static class GameScenes

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The walk-in: Bimbi walks up to the fox mother and they talk, then the story goes to the street.</summary>
 public static class HomeADSBoxScene
@@ -39,8 +40,9 @@ public static class HomeADSBoxScene
         music.volume = 0.6f;
 
         var canvas = StoryStage.Canvas();
-        var home = StoryStage.IconButton(canvas, "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
         home.OnClick.AddListener(walk, walk.StopAllSound);
         home.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        PauseUi.Build();
     }
 }

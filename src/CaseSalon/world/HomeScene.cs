@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The street: three cars pass, and the narrator's "n-1" leads into the decoration.</summary>
 public static class HomeScene
@@ -23,10 +24,11 @@ public static class HomeScene
         street.AddComponent<Controller>();
 
         var canvas = StoryStage.Canvas();
-        StoryStage.IconButton(canvas, "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
-        var next = StoryStage.IconButton(canvas, "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f));
+        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        var next = UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f));
         next.OnClick.AddListener(cars, cars.Btn_next_Click);
         next.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MiniGame;
+        PauseUi.Build();
     }
 
     private static GameObject Car(int kind, Vector2 position, int order)

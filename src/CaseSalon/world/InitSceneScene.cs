@@ -1,7 +1,8 @@
 using Engine;
+using Zuvo;
 using Zuvo.SceneManagement;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The initial scene: a black screen; the scene loader moves on to the first scene by itself.</summary>
 public static class InitSceneScene

@@ -3,8 +3,9 @@ using CaseSalon.Gallery;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// The gallery room: a strip of 60 boxes on the shelf that snaps to a box and sizes boxes by their
@@ -31,11 +32,11 @@ public static class MobileGallery1Scene
         music.volume = 0.5f;
 
         var canvas = StoryStage.Canvas();
-        var viewport = StoryStage.Element(canvas, "Strip", new Vector2(0.5f, 0.5f), new Vector2(0f, strip_y), new Vector2(4000f, 760f));
+        var viewport = StoryStage.Rect(canvas, "Strip", new Vector2(0.5f, 0.5f), new Vector2(0f, strip_y), new Vector2(4000f, 760f));
         var surface = viewport.GameObject.AddComponent<Image>();
         surface.Color = new Color(1f, 1f, 1f, 0f);
         // Starts with the first box in the middle.
-        var content = StoryStage.Element(viewport.GameObject, "Boxes", new Vector2(0.5f, 0.5f), new Vector2(-CreatGallerySprites.first_box_x, 0f), new Vector2(box_size.X, box_size.Y));
+        var content = StoryStage.Rect(viewport.GameObject, "Boxes", new Vector2(0.5f, 0.5f), new Vector2(-CreatGallerySprites.first_box_x, 0f), new Vector2(box_size.X, box_size.Y));
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Viewport = viewport;
@@ -51,7 +52,7 @@ public static class MobileGallery1Scene
             Box(content.GameObject, "Box" + i, emptyPicture).Transform.LocalPosition = new Vector3(CreatGallerySprites.first_box_x + (i * CreatGallerySprites.box_pitch), 0f, 0f);
         }
 
-        var byBox = StoryStage.Element(content.GameObject, "ByBox", new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
+        var byBox = StoryStage.Rect(content.GameObject, "ByBox", new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
         byBox.LocalPosition = new Vector3(CreatGallerySprites.first_box_x + (3 * CreatGallerySprites.box_pitch), 0f, 0f);
         byBox.GameObject.AddComponent<Image>().Sprite = Resources.Load<Sprite>("Images/Gallery/Boxes/Extra");
 
@@ -70,7 +71,7 @@ public static class MobileGallery1Scene
         swipe.InitStartPosition(builder.allBoxes);
 
         // The middle zone, not moving with the strip: the box in it is the chosen one.
-        var zone = StoryStage.Element(viewport.GameObject, "Centre", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(zone_width, 700f));
+        var zone = StoryStage.Rect(viewport.GameObject, "Centre", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(zone_width, 700f));
         var zoneCollider = zone.GameObject.AddComponent<BoxCollider2D>();
         zoneCollider.Size = new Vector2(zone_width, 700f);
         zoneCollider.IsTrigger = true;
@@ -78,7 +79,7 @@ public static class MobileGallery1Scene
         var centre = zone.GameObject.AddComponent<ShowMobileBox>();
         centre.defultSprite = emptyPicture;
 
-        var delete = StoryStage.IconButton(canvas, "Trash", new Vector2(0.5f, 0f), new Vector2(0f, 150f), 160f);
+        var delete = UiParts.IconButton(canvas, "Button Trash", "Trash", new Vector2(0.5f, 0f), new Vector2(0f, 150f), 160f);
         var confirm = delete.GameObject.AddComponent<DeleteConfirmButton>();
         confirm.button = delete;
         confirm.face = delete.TargetGraphic as Image;
@@ -92,22 +93,23 @@ public static class MobileGallery1Scene
         idle.testSwipe = swipe;
         idle.btn_delete = delete.GameObject;
 
-        var back = StoryStage.IconButton(canvas, "Back", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var back = UiParts.IconButton(canvas, "Button Back", "Back", new Vector2(0f, 1f), new Vector2(110f, -110f));
         back.GameObject.AddComponent<SceneSwitcher>();
+        PauseUi.Build();
     }
 
     /// <summary>A box: its picture, the design (or the faint empty picture) on its second child, and its collider.</summary>
     private static GameObject Box(GameObject parent, string name, Sprite? empty)
     {
-        var box = StoryStage.Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
+        var box = StoryStage.Rect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
         // Narrower than the box, so that only one box at a time overlaps the middle zone.
         box.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(CreatGallerySprites.box_pitch - zone_width, box_size.Y);
         box.GameObject.AddComponent<GetImageInBox>();
-        var back = StoryStage.Element(box.GameObject, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
+        var back = StoryStage.Rect(box.GameObject, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, box_size);
         var backImage = back.GameObject.AddComponent<Image>();
         backImage.Sprite = empty;
         backImage.RaycastTarget = false;
-        var design = StoryStage.Element(box.GameObject, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, ShowMobileBox.deleted_size);
+        var design = StoryStage.Rect(box.GameObject, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, ShowMobileBox.deleted_size);
         design.LocalPosition = ShowMobileBox.deleted_position;
         var image = design.GameObject.AddComponent<Image>();
         image.Sprite = empty;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The intro story at the street corner: Wobo walks up to the fox and they talk in turns.</summary>
 public static class PrehistoryScene
@@ -36,7 +37,8 @@ public static class PrehistoryScene
         new GameObject("Music").AddComponent<StartAudio>();
 
         var canvas = StoryStage.Canvas();
-        StoryStage.IconButton(canvas, "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
-        StoryStage.IconButton(canvas, "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.Home;
+        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.Home;
+        PauseUi.Build();
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>White shapes with soft edges, tinted by the images that use them: a disc and a "play" triangle.</summary>
 public static class RoundSprite

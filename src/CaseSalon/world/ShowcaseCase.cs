@@ -3,8 +3,9 @@ using System.Numerics;
 using CaseSalon.Gallery;
 using Engine;
 using Engine.Tweening;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>The case the child just made, on show: the working capture, or the plain case when there is none yet.</summary>
 public static class ShowcaseCase

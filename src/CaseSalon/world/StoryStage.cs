@@ -3,8 +3,9 @@ using CaseSalon.Salon;
 using Engine;
 using Engine.Animation;
 using Engine.UI;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// Shared pieces of the story scenes: the camera, a place's layers in depth order, characters
@@ -24,7 +25,7 @@ public static class StoryStage
     public static Camera Camera(Color background)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Tag = Engine.Camera.MainCameraTag;
+        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
         camera.OrthographicSize = view_size;
         camera.BackgroundColor = background;
         camera.ClearFlags = CameraClearFlags.SolidColor;
@@ -126,36 +127,7 @@ public static class StoryStage
         return go;
     }
 
-    /// <summary>A UI element anchored at <paramref name="anchor"/> (0..1 of the canvas).</summary>
-    public static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    /// <summary>A round icon button ("Images/UI/Buttons/NAME") with its pressed face, click sound and a hit area 24 units larger than its picture.</summary>
-    public static Button IconButton(GameObject parent, string icon, Vector2 anchor, Vector2 position, float size = 150f)
-    {
-        var hit = Element(parent, "Button " + icon, anchor, position, new Vector2(size + 24f, size + 24f));
-        var hitImage = hit.GameObject.AddComponent<Image>();
-        hitImage.Color = new Color(1f, 1f, 1f, 0f);
-        var face = Element(hit.GameObject, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        var faceImage = face.GameObject.AddComponent<Image>();
-        faceImage.Sprite = Resources.Load<Sprite>("Images/UI/Buttons/" + icon);
-        faceImage.RaycastTarget = false;
-        var button = hit.GameObject.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        var pressed = hit.GameObject.AddComponent<PressedFace>();
-        pressed.face = faceImage;
-        pressed.normal = faceImage.Sprite;
-        pressed.pressed = Resources.Load<Sprite>("Images/UI/Buttons/" + icon + "_Pressed");
-        hit.GameObject.AddComponent<ButtonClickSound>();
-        return button;
-    }
+    /// <summary>A UI element as its rectangle.</summary>
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        (RectTransform)UiParts.Element(parent, name, anchor, position, size).Transform;
 }

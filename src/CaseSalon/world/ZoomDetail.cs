@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Zuvo;
 
-namespace Zuvo.World;
+namespace CaseSalon.World;
 
 /// <summary>
 /// Lays a crisper copy of part of a place layer over it, for a story camera that closes in there:

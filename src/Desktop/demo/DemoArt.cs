@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Desktop;
+namespace Desktop.Demo;
 
 /// <summary>Pictures of the demo scene, drawn texel by texel so the demo needs no files.</summary>
 internal static class DemoArt

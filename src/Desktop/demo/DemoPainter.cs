@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Desktop;
+namespace Desktop.Demo;
 
 /// <summary>While the pointer is held, a brush follows it and leaves a ribbon; each stroke gets the next colour.</summary>
 internal sealed class DemoPainter : Behaviour

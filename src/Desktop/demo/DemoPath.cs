@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Desktop;
+namespace Desktop.Demo;
 
 /// <summary>Moves its object along a wave, so its trail is drawn without anyone touching the screen.</summary>
 internal sealed class DemoPath : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Particles;
 
-namespace Desktop;
+namespace Desktop.Demo;
 
 /// <summary>
 /// Shown while the game has no scenes: a phone case clipping a striped pattern through a sprite mask,
@@ -19,7 +19,7 @@ internal static class DemoScene
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Color.FromHex("#2B1E3F");
 
-        Sprite("Backdrop", Engine.Sprite.Create(DemoArt.Gradient(72, 40, Color.FromHex("#FFE3F1"), Color.FromHex("#B7A4FF")), new Vector2(0.5f, 0.5f), 4f), Vector3.Zero, -100);
+        Sprite("Backdrop", Engine.Rendering.Sprite.Create(DemoArt.Gradient(72, 40, Color.FromHex("#FFE3F1"), Color.FromHex("#B7A4FF")), new Vector2(0.5f, 0.5f), 4f), Vector3.Zero, -100);
 
         BuildCase(new Vector3(-4.2f, 0f, 0f));
         BuildStars(new Vector3(3.6f, 0.6f, 0f));
@@ -35,25 +35,25 @@ internal static class DemoScene
     {
         var pivot = new Vector2(0.5f, 0.5f);
         var body = DemoArt.RoundedBox(220, 440, 40, Color.White, "demo-case");
-        Sprite("Case rim", Engine.Sprite.Create(DemoArt.RoundedBox(236, 456, 46, Color.FromHex("#5A3D7A"), "demo-rim"), pivot, 100f), at, 0);
+        Sprite("Case rim", Engine.Rendering.Sprite.Create(DemoArt.RoundedBox(236, 456, 46, Color.FromHex("#5A3D7A"), "demo-rim"), pivot, 100f), at, 0);
 
         var mask = new GameObject("Case mask");
         mask.Transform.Position = at;
-        mask.AddComponent<SpriteMask>().Sprite = Engine.Sprite.Create(body, pivot, 100f);
+        mask.AddComponent<SpriteMask>().Sprite = Engine.Rendering.Sprite.Create(body, pivot, 100f);
 
-        var stripes = Sprite("Stripes", Engine.Sprite.Create(DemoArt.Stripes(256, Color.FromHex("#FFD6E8"), Color.FromHex("#FF8FC0")), pivot, 50f), at, 1);
+        var stripes = Sprite("Stripes", Engine.Rendering.Sprite.Create(DemoArt.Stripes(256, Color.FromHex("#FFD6E8"), Color.FromHex("#FF8FC0")), pivot, 50f), at, 1);
         stripes.MaskInteraction = MaskInteraction.VisibleInsideMask;
         stripes.Transform.LocalRotation = 20f;
         stripes.Spin(12f);
 
-        var dot = Sprite("Lens", Engine.Sprite.Create(DemoArt.Dot(64), pivot, 64f), at + new Vector3(-0.55f, 1.55f, 0f), 2);
+        var dot = Sprite("Lens", Engine.Rendering.Sprite.Create(DemoArt.Dot(64), pivot, 64f), at + new Vector3(-0.55f, 1.55f, 0f), 2);
         dot.Color = Color.FromHex("#3A2A55");
         dot.MaskInteraction = MaskInteraction.VisibleInsideMask;
     }
 
     private static void BuildStars(Vector3 centre)
     {
-        var star = Engine.Sprite.Create(DemoArt.Star(96), new Vector2(0.5f, 0.5f), 96f);
+        var star = Engine.Rendering.Sprite.Create(DemoArt.Star(96), new Vector2(0.5f, 0.5f), 96f);
         var ring = new GameObject("Star ring");
         ring.Transform.Position = centre;
         ring.AddComponent<DemoSpinner>().DegreesPerSecond = -20f;
@@ -91,7 +91,7 @@ internal static class DemoScene
         go.Transform.Position = at;
         var glitter = go.AddComponent<ParticleSystem>();
         glitter.SetSeed(3);
-        glitter.Sprite = Engine.Sprite.Create(DemoArt.Star(32), new Vector2(0.5f, 0.5f), 32f);
+        glitter.Sprite = Engine.Rendering.Sprite.Create(DemoArt.Star(32), new Vector2(0.5f, 0.5f), 32f);
         glitter.EmissionRate = 40f;
         glitter.Lifetime = new FloatRange(0.8f, 1.6f);
         glitter.StartSpeed = new FloatRange(2f, 3.5f);

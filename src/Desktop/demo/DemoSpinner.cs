@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Desktop;
+namespace Desktop.Demo;
 
 /// <summary>Turns its object at a steady rate.</summary>
 internal sealed class DemoSpinner : Behaviour

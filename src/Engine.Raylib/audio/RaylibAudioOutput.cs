@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Audio;
 
 /// <summary>
 /// Streams the software mix to the sound card through one raylib audio stream. The mixer pushes

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputSystem;
 
 /// <summary>Raylib's keys as the engine's; <see cref="KeyCode.None"/> for keys the game has no use for.</summary>
 internal static class KeyCodes

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputSystem;
 
 /// <summary>
 /// Sees every mouse button change as it arrives. Raylib only compares button states once a frame, so a

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputSystem;
 
 /// <summary>
 /// Finds functions that the raylib library carries but does not export (its bundled GLFW), by reading

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputSystem;
 
 /// <summary>
 /// The window's mouse (the primary touch) and keyboard as an engine input source. Button changes come

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Fragment shaders of the GPU backend. Textures and vertex colours arrive premultiplied: the plain

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// The engine's blend modes as separate colour and alpha factors over premultiplied colour. With a
@@ -14,14 +14,14 @@ internal static class BlendFactors
     private const int DstColor = 0x0306;
     private const int FuncAdd = 0x8006;
 
-    public static void Apply(Engine.BlendMode mode)
+    public static void Apply(Engine.Rendering.BlendMode mode)
     {
         switch (mode)
         {
-            case Engine.BlendMode.Additive:
+            case Engine.Rendering.BlendMode.Additive:
                 Rlgl.SetBlendFactorsSeparate(One, One, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
                 break;
-            case Engine.BlendMode.Multiply:
+            case Engine.Rendering.BlendMode.Multiply:
                 // dst · (src·a + 1 − a): the source colour weighted by its alpha; the target keeps its alpha.
                 Rlgl.SetBlendFactorsSeparate(DstColor, OneMinusSrcAlpha, Zero, One, FuncAdd, FuncAdd);
                 break;

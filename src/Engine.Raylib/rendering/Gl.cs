@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>The OpenGL calls rlgl does not wrap without allocating: readback into our own buffers and the vertex batch.</summary>
 internal static unsafe partial class Gl

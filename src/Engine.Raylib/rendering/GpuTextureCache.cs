@@ -1,10 +1,11 @@
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
+using TextureWrap = Engine.Rendering.TextureWrap;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures, keyed by <see cref="Engine.Texture2D.Id"/>. Copies are premultiplied
+/// GPU copies of engine textures, keyed by <see cref="Engine.Rendering.Texture2D.Id"/>. Copies are premultiplied
 /// so bilinear filtering never bleeds the colour of transparent texels; edits re-upload only the
 /// image's dirty rectangle. Copies of textures nobody holds any more are freed by <see cref="Sweep"/>.
 /// </summary>
@@ -20,7 +21,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public long TexelsUploaded { get; private set; }
 
     /// <summary>The current GPU copy, uploading what changed since the last use.</summary>
-    public RlTexture Get(Engine.Texture2D texture, Action beforeUpload)
+    public RlTexture Get(Engine.Rendering.Texture2D texture, Action beforeUpload)
     {
         var image = texture.Image;
         if (_entries.TryGetValue(texture.Id, out var e))
@@ -43,18 +44,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         image.TakeDirty();
         var gpu = Create(image, texture.Premultiplied);
-        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Texture2D>(texture)) { Version = image.Version };
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = image.Version };
         return gpu;
     }
 
     /// <summary>Sets filter and wrap on the copy; true when something changed (the caller flushes first).</summary>
-    public bool NeedsSampling(Engine.Texture2D texture, TextureWrap wrap)
+    public bool NeedsSampling(Engine.Rendering.Texture2D texture, TextureWrap wrap)
     {
         var e = _entries[texture.Id];
         return e.Wrap != wrap || e.Filter != texture.Filter;
     }
 
-    public void SetSampling(Engine.Texture2D texture, TextureWrap wrap)
+    public void SetSampling(Engine.Rendering.Texture2D texture, TextureWrap wrap)
     {
         var e = _entries[texture.Id];
         if (e.Wrap != wrap)
@@ -70,7 +71,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    public void Release(Engine.Texture2D texture)
+    public void Release(Engine.Rendering.Texture2D texture)
     {
         if (_entries.Remove(texture.Id, out var e))
         {
@@ -166,7 +167,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private sealed class Entry
     {
-        public Entry(RlTexture gpu, WeakReference<Engine.Texture2D> owner)
+        public Entry(RlTexture gpu, WeakReference<Engine.Rendering.Texture2D> owner)
         {
             Gpu = gpu;
             Owner = owner;
@@ -174,7 +175,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         public RlTexture Gpu { get; }
 
-        public WeakReference<Engine.Texture2D> Owner { get; }
+        public WeakReference<Engine.Rendering.Texture2D> Owner { get; }
 
         public int Version { get; set; }
 

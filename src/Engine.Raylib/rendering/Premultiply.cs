@@ -1,4 +1,4 @@
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>Straight to premultiplied alpha and back, on RGBA8 rows.</summary>
 internal static class Premultiply

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using TextureWrap = Engine.Rendering.TextureWrap;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Executes draw lists on the GPU through rlgl. Targets hold premultiplied colour with separate
@@ -21,7 +22,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly BackendShaders _shaders;
     private readonly GpuBatch _batch;
     private readonly Action _flush;
-    private readonly Engine.Texture2D _white;
+    private readonly Engine.Rendering.Texture2D _white;
     private byte[] _readBuffer = Array.Empty<byte>();
     private int _maskWidth;
     private int _maskHeight;
@@ -31,7 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _disposed;
 
     // Draw state inside one Execute.
-    private Engine.BlendMode _blend;
+    private Engine.Rendering.BlendMode _blend;
     private int _mask;
     private MaskInteraction _interaction;
 
@@ -46,8 +47,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _batch = new GpuBatch(_shaders.PlainShader);
         _flush = Flush;
         var white = new RgbaImage(1, 1);
-        white.Fill(Engine.Color.White);
-        _white = new Engine.Texture2D(white, "white") { Filter = FilterMode.Point };
+        white.Fill(Engine.Rendering.Color.White);
+        _white = new Engine.Rendering.Texture2D(white, "white") { Filter = FilterMode.Point };
     }
 
     public string Name => "raylib";
@@ -124,7 +125,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.ClearBackground(Premultiplied(clear));
         }
 
-        _blend = (Engine.BlendMode)(-1);
+        _blend = (Engine.Rendering.BlendMode)(-1);
         _mask = -2;
         _interaction = MaskInteraction.None;
         _batch.SetShader(_shaders.PlainShader);
@@ -148,13 +149,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public void UpdateTexture(Engine.Texture2D texture)
+    public void UpdateTexture(Engine.Rendering.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
         _textures.Get(texture, _flush);
     }
 
-    public void ReleaseTexture(Engine.Texture2D texture)
+    public void ReleaseTexture(Engine.Rendering.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
         Rlgl.DrawRenderBatchActive();
@@ -260,7 +261,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _shaders.Dispose();
     }
 
-    private static RlColor Premultiplied(Engine.Color c)
+    private static RlColor Premultiplied(Engine.Rendering.Color c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
@@ -351,7 +352,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.BeginTextureMode(_maskTargets[m]);
             Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            BlendFactors.Apply(Engine.BlendMode.Alpha);
+            BlendFactors.Apply(Engine.Rendering.BlendMode.Alpha);
             _batch.SetShader(_shaders.CoverageShader);
             _batch.BeginTarget(_maskWidth, _maskHeight);
             _shaders.SetCutoff(mask.AlphaCutoff);

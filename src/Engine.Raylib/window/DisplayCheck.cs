@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Window;
 
 /// <summary>
 /// Looks for a display before raylib tries one: raylib does not survive a failed start of its window

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Window;
 
 /// <summary>The game's native window: resizable, vsynced, with a fullscreen toggle on F11 and Alt+Enter.</summary>
 public sealed unsafe class RaylibWindow : IDisposable
@@ -52,6 +53,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         MouseButtonHook.Install();
         return window;
     }
+
+    /// <summary>Resizes the window's drawing area (a scripted resize).</summary>
+    public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void SetIcon(RgbaImage icon)
     {

@@ -1,4 +1,4 @@
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Window;
 
 /// <summary>No window can open here (no display, or one that does not answer).</summary>
 public sealed class WindowUnavailableException : InvalidOperationException

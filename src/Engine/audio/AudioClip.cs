@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Decoded sound in memory: interleaved float samples in -1..1, with its name (the resource name

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>What the player hears through: the master volume and the global pause.</summary>
 public static class AudioListener

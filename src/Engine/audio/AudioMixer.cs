@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// The one software mixer: every playing source, resampled to 44.1 kHz stereo with its volume,
@@ -69,7 +69,7 @@ public static class AudioMixer
     /// <summary>Frame hook: mixes the real seconds of this frame and hands them to the outputs.</summary>
     internal static void Tick()
     {
-        _clock += Engine.Time.UnscaledDeltaTime;
+        _clock += Engine.Core.Time.UnscaledDeltaTime;
         var target = (long)Math.Round(_clock * SampleRate);
         var frames = target - FramesMixed;
         while (frames > 0)

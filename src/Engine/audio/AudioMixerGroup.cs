@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>A named output route for sources; its volume scales every source routed to it.</summary>
 public sealed class AudioMixerGroup

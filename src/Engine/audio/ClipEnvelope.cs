@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// How loud a clip is over its length, 0..1 every <see cref="StepSeconds"/>, made once per clip

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// A bounded first-in first-out ring of stereo frames between the mixer (one push per game frame)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Records the mix as a 16-bit stereo WAV file. Written to a side file and moved into place on

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>The Adler-32 checksum that ends a zlib stream, with the combination of two parts.</summary>
 internal static class Adler32

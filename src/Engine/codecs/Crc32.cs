@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>The CRC-32 of PNG chunks (and zip), table-driven, slicing by 8 bytes.</summary>
 internal static class Crc32

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>
 /// Reads what a clip needs to be handed out before it is decoded — channels, sample rate and the

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using NVorbis;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough).</summary>
 public static class OggVorbisCodec

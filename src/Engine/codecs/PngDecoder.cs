@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>
 /// Reads PNG files of every standard colour type and bit depth, interlaced or not, into 8-bit

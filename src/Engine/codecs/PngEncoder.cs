@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>
 /// Writes 8-bit RGBA PNG files. Each row gets the filter whose output has the smallest sum of

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>A PNG that cannot be read: truncated, corrupt, unsupported or too large.</summary>
 public sealed class PngException : IOException

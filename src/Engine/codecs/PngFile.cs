@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>PNG files on disk: atomic writes (a torn file never replaces a good one) and reads.</summary>
 public static class PngFile

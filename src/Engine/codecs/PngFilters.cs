@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.Intrinsics;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>The five PNG row filters for 4 bytes per pixel, and their inverses.</summary>
 internal static class PngFilters

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine;
+namespace Engine.Codecs;
 
 /// <summary>
 /// RIFF WAVE reading (PCM 8/16/24/32-bit and 32/64-bit float, plain or extensible) and writing

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Physics messages, sent on the fixed step to the behaviours of the objects in contact.</summary>
 public abstract partial class Behaviour

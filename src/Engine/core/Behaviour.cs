@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A component that can be enabled and disabled and takes part in the frame loop.
@@ -49,14 +49,14 @@ public abstract partial class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return Engine.Routines.Start(this, routine);
+        return Engine.Core.Routines.Start(this, routine);
     }
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null && routine.Owner == this)
         {
-            Engine.Routines.Stop(routine);
+            Engine.Core.Routines.Stop(routine);
         }
     }
 
@@ -72,13 +72,13 @@ public abstract partial class Behaviour : Component
         {
             if (c.Routine == routine)
             {
-                Engine.Routines.Stop(c);
+                Engine.Core.Routines.Stop(c);
                 return;
             }
         }
     }
 
-    public void StopAllCoroutines() => Engine.Routines.StopAll(this);
+    public void StopAllCoroutines() => Engine.Core.Routines.StopAll(this);
 
     protected internal virtual void Start()
     {

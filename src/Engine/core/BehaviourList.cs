@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The behaviours one phase of the loop calls. Adds wait until <see cref="Commit"/> at the start of a

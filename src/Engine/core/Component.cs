@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A part of a <see cref="GameObject"/>. Lifecycle callbacks are virtual methods the engine calls:

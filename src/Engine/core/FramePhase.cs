@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Points of the frame where engine systems run, in this order.</summary>
 public enum FramePhase

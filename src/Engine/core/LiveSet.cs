@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The enabled components of one kind that a system walks every frame. Removal while walking leaves a

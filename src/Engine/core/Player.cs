@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The frame loop. A host (window, headless player, test) calls <see cref="Step"/> with the real

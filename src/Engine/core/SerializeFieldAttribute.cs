@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Marks a private field that <see cref="EngineObject.Instantiate{T}(T, Transform?, bool)"/> copies like a public one.</summary>
 [AttributeUsage(AttributeTargets.Field)]

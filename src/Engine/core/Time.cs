@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Frame time as the simulation sees it. Written only by <see cref="Player"/>.

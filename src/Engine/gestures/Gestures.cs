@@ -47,7 +47,7 @@ public static class Gestures
         {
             var t = touches[i];
             var index = Find(t.FingerId);
-            var camera = Camera != null && !Camera.IsDestroyed ? Camera : Engine.Camera.Main;
+            var camera = Camera != null && !Camera.IsDestroyed ? Camera : Engine.Rendering.Camera.Main;
             var world = ToWorld(camera, t.Position);
             var picked = Pick(camera, t.Position);
             switch (t.Phase)

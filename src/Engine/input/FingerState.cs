@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.InputSystem;
 
 /// <summary>Book-keeping of one finger across frames (pooled: no garbage per frame).</summary>
 internal sealed class FingerState

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.InputSystem;
 
 /// <summary>
 /// Something that feeds input each frame: the window backend, a script player, a test.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.InputSystem;
 
 /// <summary>
 /// This frame's input: the primary pointer, touches, keys. Sources report events in the input

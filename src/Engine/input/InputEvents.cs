@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.InputSystem;
 
 /// <summary>
 /// The ordered list of input events of one frame, filled by the sources. Reporting a press and

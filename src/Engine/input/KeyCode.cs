@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.InputSystem;
 
 /// <summary>Keys the game can ask about. Escape is the back key of a phone.</summary>
 public enum KeyCode

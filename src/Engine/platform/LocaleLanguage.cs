@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Reads the device language from a POSIX locale ("ru_RU.UTF-8", "pt_BR", "zh_TW", "C").</summary>
 internal static class LocaleLanguage

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>The named quality levels; the game lets the player choose one and stores its index.</summary>
 public static class QualitySettings

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Size of the drawing surface in pixels, orientation and sleep timeout. The host (window or headless
@@ -29,8 +29,8 @@ public static class Screen
         set => _orientation = value;
     }
 
-    /// <summary>Seconds without input before the device sleeps, or <see cref="Engine.SleepTimeout.NeverSleep"/> / <see cref="Engine.SleepTimeout.SystemSetting"/>.</summary>
-    public static int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+    /// <summary>Seconds without input before the device sleeps, or <see cref="Engine.Platform.SleepTimeout.NeverSleep"/> / <see cref="Engine.Platform.SleepTimeout.SystemSetting"/>.</summary>
+    public static int SleepTimeout { get; set; } = Engine.Platform.SleepTimeout.SystemSetting;
 
     /// <summary>Called by the host; sizes below 1 pixel are clamped to 1.</summary>
     public static void SetSize(int width, int height)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Milestones of the start-up for the host's <c>--timings</c>: when switched on, each mark prints

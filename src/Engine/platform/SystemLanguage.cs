@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Device languages, numbered as the usual engine list numbers them (the game stores these numbers).</summary>
 public enum SystemLanguage

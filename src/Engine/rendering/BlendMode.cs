@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>How a command's colour (texture × vertex colour, straight alpha) combines with the target.</summary>
 public enum BlendMode

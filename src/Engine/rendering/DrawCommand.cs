@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A run of vertices in a <see cref="DrawList"/> drawn with one texture, blend, wrap and mask.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What one camera (or one overlay pass) draws into one target, in order: an optional clear of the

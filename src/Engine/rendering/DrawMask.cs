@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A clipping shape: the union of one or more textured quads (sprite regions placed by their world

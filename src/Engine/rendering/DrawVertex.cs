@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// One vertex of a draw command. <see cref="Position"/> is in target pixels, origin at the top-left

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The frame's drawing: in <see cref="FramePhase.Render"/> every enabled camera, in depth order,

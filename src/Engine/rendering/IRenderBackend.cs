@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Executes draw lists. Two implementations exist: the software one (SkiaSharp on the CPU; tests,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>How a renderer reacts to the sprite masks around it.</summary>
 public enum MaskInteraction

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// How a renderer's surface looks: a texture (none means plain colour), a tint colour and a blend.

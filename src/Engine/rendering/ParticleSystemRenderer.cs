@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Particles;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the particles of the <see cref="ParticleSystem"/> on the same object: each one a square of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A rectangle of floats: X, Y is the minimum corner (bottom-left in world and viewport space).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An integer rectangle in pixels; X, Y is the top-left corner in image space.</summary>
 public readonly record struct RectInt(int X, int Y, int Width, int Height)

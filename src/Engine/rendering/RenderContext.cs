@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What a renderer draws into for one camera: the list, the world-to-target mapping and the mask

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Enabled cameras, renderers and masks, kept in the order they were enabled.</summary>
 internal static class RenderRegistry

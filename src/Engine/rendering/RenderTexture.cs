@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// An off-screen target a camera can draw into. Its pixels live in the backend (GPU or CPU) under

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Base of everything a camera draws. A camera draws the enabled renderers on the layers it sees

@@ -1,6 +1,6 @@
 using Engine.Tweening;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Tweens of cameras and renderers; each dies quietly when its target is destroyed.</summary>
 public static class RenderingTweens

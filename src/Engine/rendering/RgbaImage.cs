@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// An editable image of 8-bit RGBA pixels, straight alpha, rows top to bottom.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draw order of a renderer: layer, order, farther z first, then creation order.</summary>
 internal readonly record struct SortKey(int Layer, int Order, float Z, int Sequence) : IComparable<SortKey>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Named sorting layers, drawn in the order they were added; "Default" (id 0) always exists.

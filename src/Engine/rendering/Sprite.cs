@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A region of a texture with a pivot (0..1 from the region's bottom-left) and a pixel density.

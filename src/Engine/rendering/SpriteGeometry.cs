@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Corners of a sprite placed by a transform, shared by sprite renderers and masks.</summary>
 internal static class SpriteGeometry

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Clips the renderers that interact with masks to its sprite's alpha shape. It draws nothing

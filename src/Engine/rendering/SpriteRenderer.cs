@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draws a <see cref="Sprite"/> at its transform, tinted and optionally flipped.</summary>
 public class SpriteRenderer : Renderer, Tweening.IAlpha

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A ribbon left behind by its own transform as it moves (its anchor). A new point is laid when the
@@ -76,7 +76,7 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>Takes in the anchor's current position now (the frame does this after LateUpdate).</summary>
-    public void Sample() => Sample(Engine.Time.TimeSinceStart);
+    public void Sample() => Sample(Engine.Core.Time.TimeSinceStart);
 
     protected internal override void LateUpdate() => Sample();
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.ResourceTree;
 
 /// <summary>A resource that can also be loaded as another type (a sprite gives its texture).</summary>
 public interface IResourceView

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.ResourceTree;
 
 /// <summary>
 /// One tree of resource paths ("Sounds/NonLanguage/click", no extension): entries registered in

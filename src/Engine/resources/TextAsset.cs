@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.ResourceTree;
 
 /// <summary>A text resource (tables, settings, scripts).</summary>
 public sealed class TextAsset

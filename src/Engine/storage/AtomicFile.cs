@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Writes files so that a crash leaves either the old content or the new, never a torn file:

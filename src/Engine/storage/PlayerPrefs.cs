@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// The preference store: ints, floats and strings by key, kept in memory and written by
@@ -230,7 +230,14 @@ public static class PlayerPrefs
 
     private static Dictionary<string, object> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A file saved by an editor may start with a byte-order mark, which the JSON reader refuses.
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

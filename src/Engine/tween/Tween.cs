@@ -111,7 +111,17 @@ public abstract partial class Tween
         {
             _delayElapsed = Delay;
             _elapsed = FullDuration;
-            Goto(_elapsed, true);
+            try
+            {
+                Goto(_elapsed, true);
+            }
+            catch (Exception e)
+            {
+                // Contained as in the frame update, so the caller's other tweens still end.
+                TweenManager.ReportFailure(this, e);
+                KillQuietly();
+                return;
+            }
         }
 
         MarkKilled();
@@ -243,7 +253,15 @@ public abstract partial class Tween
         }
 
         IsActive = false;
-        OnKillAction?.Invoke();
+        try
+        {
+            OnKillAction?.Invoke();
+        }
+        catch (Exception e)
+        {
+            TweenManager.ReportFailure(this, e);
+        }
+
         Parent?.ChildKilled();
     }
 

@@ -286,12 +286,7 @@ internal static class TweenManager
                 }
                 catch (Exception e)
                 {
-                    Debug.LogError($"Tween: a tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.Message}");
-                    if (Verbose)
-                    {
-                        Debug.LogError(e.ToString());
-                    }
-
+                    ReportFailure(t, e);
                     t.KillQuietly();
                 }
             }
@@ -302,6 +297,16 @@ internal static class TweenManager
         }
 
         Compact();
+    }
+
+    /// <summary>Logs a callback that raised; the caller kills the tween.</summary>
+    internal static void ReportFailure(Tween t, Exception e)
+    {
+        Debug.LogError($"Tween: a tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.Message}");
+        if (Verbose)
+        {
+            Debug.LogError(e.ToString());
+        }
     }
 
     private static void Compact()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CharacterArt;
 using Engine;
 using Engine.Animation;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Audio;
 using Zuvo.Localization;
 
 namespace CaseSalon.Tests.Audio;
@@ -36,6 +37,29 @@ public sealed class SceneAudioComponentsTests : IDisposable
         Player.Step(SoundWorld.Frame);
         Assert.False(AudioController.IsSoundPlaying("Loop30", StreamGroup.MUSIC));
         Assert.True(AudioController.IsSoundPlaying("Kid lounge 1", StreamGroup.MUSIC));
+    }
+
+    public static TheoryData<AudioGroupSettings[]?> ShortGroupLists => new()
+    {
+        null,
+        Array.Empty<AudioGroupSettings>(),
+        new[] { new AudioGroupSettings(isMusicLike: false, isSoloGroup: false, volumeMultiplier: 0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortGroupLists))]
+    public void SettingsWithTooFewAudioGroupsGetTheDefaultGroupsAndTheMusicStillPlays(AudioGroupSettings[]? groups)
+    {
+        ZuvoSettings.Use(new ZuvoSettingsData { audio_groups = groups! });
+
+        new GameObject("music").AddComponent<SceneMusic>();
+        Player.StepSeconds(0.5f, SoundWorld.Frame);
+
+        Assert.True(AudioController.IsSoundPlaying("Loop30", StreamGroup.MUSIC));
+        Assert.True(AudioController.GetGroup(StreamGroup.MUSIC).IsMusicLike());
+        Assert.Equal(3, AudioController.GetGroups().Count());
+        Assert.Single(_world.Log.Warnings, w => w.Contains("audio_groups", StringComparison.Ordinal));
+        Assert.Empty(_world.Log.Errors);
     }
 
     [Fact]

@@ -125,6 +125,98 @@ public sealed class SafeEventTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    public static TheoryData<string, string, string[]> Removals => new()
+    {
+        // Listener that removes, listener removed, listeners reached.
+        { "A", "B", ["A", "C", "D"] },
+        { "A", "C", ["A", "B", "D"] },
+        { "B", "C", ["A", "B", "D"] },
+        { "C", "D", ["A", "B", "C"] },
+        { "B", "A", ["A", "B", "C", "D"] },
+        { "A", "A", ["A", "B", "C", "D"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void ListenerRemovedByAnotherDuringInvokeIsSkippedAndEveryOtherRunsOnce(string remover, string removed, string[] reached)
+    {
+        SafeEvent<Action>? e = null;
+        var listeners = new Dictionary<string, Action>();
+        foreach (var name in new[] { "A", "B", "C", "D" })
+        {
+            listeners[name] = () =>
+            {
+                _calls.Add(name);
+                if (name == remover)
+                {
+                    e -= listeners[removed];
+                }
+            };
+            e += listeners[name];
+        }
+
+        e.Invoke();
+
+        Assert.Equal(reached, _calls);
+        Assert.Equal(3, e!.Count);
+        Assert.False(e.Contains(listeners[removed]));
+    }
+
+    [Fact]
+    public void ListenerRemovingTwoFollowersAndClearDuringInvokeStopTheWalk()
+    {
+        SafeEvent<Action>? e = null;
+        e += () =>
+        {
+            _calls.Add("first");
+            e -= B;
+            e -= A;
+        };
+        e += B;
+        e += A;
+        e += () => _calls.Add("last");
+        e.Invoke();
+        Assert.Equal(["first", "last"], _calls);
+
+        _calls.Clear();
+        SafeEvent<Action>? cleared = null;
+        cleared += () =>
+        {
+            _calls.Add("clears");
+            cleared!.Clear();
+        };
+        cleared += A;
+        cleared.Invoke();
+        Assert.Equal(["clears"], _calls);
+    }
+
+    [Fact]
+    public void NestedInvokeThatRemovesTheOuterWalksNextListenerLeavesBothWalksWhole()
+    {
+        SafeEvent<Action>? e = null;
+        var depth = 0;
+        e += () =>
+        {
+            _calls.Add("outer" + depth);
+            if (depth++ == 0)
+            {
+                e.Invoke();
+            }
+        };
+        e += B;
+        e += () =>
+        {
+            _calls.Add("C");
+            e -= B;
+        };
+        e += A;
+
+        // The outer walk is about to call B when the nested walk removes it.
+        e.Invoke();
+
+        Assert.Equal(["outer0", "outer1", "B", "C", "A", "C", "A"], _calls);
+    }
+
     private void A() => _calls.Add("A");
 
     private void B() => _calls.Add("B");

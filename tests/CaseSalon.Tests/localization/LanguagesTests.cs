@@ -41,18 +41,33 @@ public sealed class LanguagesTests : IDisposable
     }
 
     [Fact]
-    public void StoredLanguageWinsWithoutAnyAvailabilityCheck()
+    public void StoredAvailableLanguageWinsOverTheDevice()
     {
         SoundWorld.DeviceLocale("ru_RU.UTF-8");
-        PlayerPrefs.SetInt("CurrentLanguage", 15);
-
-        Assert.Equal(Language.German, Languages.DetectLanguage(true));
-        Assert.Equal(Language.German, LocalizationManager.GetLanguage());
+        PlayerPrefs.SetInt("CurrentLanguage", (int)Language.English);
 
         InitLocalization.Init();
-        Assert.Equal(Language.German, Languages.GetLanguage());
+
+        Assert.Equal(Language.English, Languages.GetLanguage());
+        Assert.Equal((int)Language.English, PlayerPrefs.GetInt("CurrentLanguage"));
+    }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(-1)]
+    [InlineData((int)Language.German)] // a real language this project does not ship
+    public void StoredValueThatIsNoLanguageOfTheProjectIsDetectedAgainAndReplaced(int stored)
+    {
+        SoundWorld.DeviceLocale("ru_RU.UTF-8");
+        PlayerPrefs.SetInt("CurrentLanguage", stored);
+
+        Assert.Equal(Language.Russian, Languages.DetectLanguage(true));
+
+        InitLocalization.Init();
+        Assert.Equal(Language.Russian, Languages.GetLanguage());
         Assert.True(LocalizationManager.storage!.IsLanguageReady());
-        Assert.Contains(_world.Log.Warnings, w => w.Contains("Sounds/MultiLanguage/German", StringComparison.Ordinal));
+        Assert.Equal((int)Language.Russian, PlayerPrefs.GetInt("CurrentLanguage"));
+        Assert.Empty(_world.Log.Errors);
     }
 
     [Fact]
@@ -132,15 +147,27 @@ public sealed class LanguagesTests : IDisposable
         Assert.False(Languages.IsLocalStorage(Language.German));
     }
 
-    [Fact]
-    public void LaunchLanguageHoldsForTheRunOnly()
+    [Theory]
+    [InlineData("russian", null, "Russian")]
+    [InlineData("russian", (int)Language.English, "Russian")]
+    [InlineData("German", null, "English")] // known but not shipped: detection, on a French device
+    [InlineData("German", (int)Language.Russian, "Russian")]
+    [InlineData("Klingon", null, "English")]
+    public void LaunchLanguageHoldsForTheRunOnlyAndNeverChangesTheStoredChoice(string launch, int? stored, string expected)
     {
-        InitLocalization.UseLaunchLanguage("russian");
+        SoundWorld.DeviceLocale("fr_FR.UTF-8");
+        if (stored is { } value)
+        {
+            PlayerPrefs.SetInt("CurrentLanguage", value);
+        }
 
+        InitLocalization.UseLaunchLanguage(launch);
         InitLocalization.Init();
+        Player.StepFrames(2);
 
-        Assert.Equal(Language.Russian, Languages.GetLanguage());
-        Assert.False(PlayerPrefs.HasKey("CurrentLanguage"));
+        Assert.Equal(expected, Languages.GetLanguageName());
+        Assert.Equal(stored.HasValue, PlayerPrefs.HasKey("CurrentLanguage"));
+        Assert.Equal(stored ?? 0, PlayerPrefs.GetInt("CurrentLanguage"));
     }
 
     [Fact]
@@ -159,8 +186,13 @@ public sealed class LanguagesTests : IDisposable
     {
         ZuvoSettings.Use(new ZuvoSettingsData { static_awake_initialization = false });
 
-        InitLocalization.Init();
+        StaticStartup.Clear();
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
+        StaticStartup.Run(StartupPhase.AfterSceneLoad);
+        StaticStartup.Clear();
 
+        // The start-up runner logs this line for every skipped entry, this one included.
+        Assert.Equal(["by Zuvo Settings."], _world.Log.Errors);
         Assert.Null(LocalizationManager.storage);
     }
 }

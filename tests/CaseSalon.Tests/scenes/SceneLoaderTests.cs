@@ -32,7 +32,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.False(SceneLoaderBase.IsLoadingLevel());
 
         // The switch is asked for at the end of the first frame and initialised at the next.
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
         Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
         Assert.Equal(0f, ServiceFade.CurrentAlpha);
 
@@ -106,7 +106,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         Enter("MainMenu");
         SceneLoader.SwitchToScene(Scenes.Home, TransitionMethod.None, 0.5f, LoadSceneMode.Single);
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
 
         // The darkening is immediate: the obscured event comes in the initialising frame.
         Assert.Equal(1, _obscured);
@@ -178,7 +178,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.InRange(alpha, 0.4f, 0.8f);
 
         Assert.NotNull(SceneLoader.SwitchToScene(Scenes.LastGame, 0.5f));
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
         Assert.Contains("ServieFade ► The current dimming operation is interrupted to start a new one.", _log.Warnings);
         Assert.InRange(ServiceFade.CurrentAlpha, alpha, alpha + 0.05f);
 
@@ -223,6 +223,35 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(0f, ServiceFade.CurrentAlpha);
         Player.StepFrames(10);
         Assert.Equal("MainMenu", Active);
+    }
+
+    [Theory]
+    [InlineData(0)] // before the transition initialised
+    [InlineData(1)] // the darkening just began
+    [InlineData(20)] // half dark
+    public void StopBeforeTheScreenIsDarkEndsTheTransitionAndTheNextSwitchIsTheOnlyOneToLoad(int frames)
+    {
+        Enter("MainMenu");
+        var screens = new List<string>();
+        SceneManager.ActiveSceneChanged += (_, to) => screens.Add(to.Name);
+        SceneLoader.SwitchToScene(Scenes.Home, 0.5f);
+        Player.StepFrames(frames);
+        TransitionHandler.Stop();
+
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+        Assert.Equal(0f, ServiceFade.CurrentAlpha);
+        Player.StepFrames(60);
+        Assert.Equal("MainMenu", Active);
+        Assert.Empty(screens);
+        Assert.Equal(0, _obscured);
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+
+        Assert.NotNull(SceneLoader.SwitchToScene(Scenes.LastGame, 0.1f));
+        StepUntil(() => Idle);
+        Player.StepFrames(60);
+        Assert.Equal(["LastGame"], screens);
+        Assert.Equal(1, _obscured);
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -308,6 +337,10 @@ public sealed class SceneLoaderTests : IDisposable
         SceneLoader.SwitchToScene(Scenes.Home, 0f);
         StepUntil(() => Idle);
         Assert.Equal("Home", Active);
+
+        // One line for every report the failing listener got (the recording listener comes first).
+        Assert.NotEmpty(_progress);
+        Assert.Equal(_progress.Count, _log.Errors.Count());
         Assert.All(_log.Errors, e => Assert.StartsWith("SceneLoader ► OnLoadProgressChange Error: InvalidOperationException - bar", e, StringComparison.Ordinal));
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
-using Zuvo.World;
 
 namespace CaseSalon.Tests.World;
 
@@ -17,7 +17,7 @@ public sealed class GameScenesTests : IDisposable
     {
         Player.Reset();
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
     public void Dispose()
@@ -46,36 +46,48 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void EverySceneLoadsWithFadesAndProgressAndEveryPlaceholderButtonWalksToItsTarget()
+    public void EveryPlaceholderButtonWalksToTheNextSceneWithFadesAndProgress()
     {
         var progress = new List<float>();
         SceneLoaderBase.OnLoadProgressChange += progress.Add;
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
-        var walked = new List<(string From, string To)>();
+        var visited = new List<string> { "MainMenu" };
 
-        foreach (var (name, _) in GameScenes.build_list.Skip(1))
+        for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
-            SceneLoader.SwitchToScene(Enum.Parse<Scenes>(name), -1f);
-            StepUntil(() => SceneManager.ActiveScene.Name == name && Idle());
-
-            // Scenes still waiting for their content show their name and a button to the next one.
-            if (GameObject.Find("NextButton")?.GetComponent<GoToSceneButton>() is not { } button)
+            if (SceneManager.ActiveScene.Name == RateMeSceneScene.name)
             {
+                // The rating scene is no placeholder: the walk goes on past it.
+                SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
                 continue;
             }
 
-            Assert.Equal(name, button.Transform.Parent!.Find("Title")!.GetComponent<Text>()!.Value);
+            // The decoration screens and the story scenes have no placeholder button either: switch where their own controls lead.
+            if (SceneExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
+            var button = GameObject.Find("NextButton")!.GetComponent<GoToSceneButton>()!;
+            // The title is the scene's caption from the text table of the language.
+            var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
+            Assert.NotEqual(LocalizationText.empty, caption);
+            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
             Assert.InRange(StepUntil(() => ServiceFade.agent!.children.All(c => c.GameObject.ActiveSelf)), 0, 2);
             StepUntil(() => SceneManager.ActiveScene.Name == button.target.ToString());
             StepUntil(Idle);
-            walked.Add((name, SceneManager.ActiveScene.Name));
+            visited.Add(SceneManager.ActiveScene.Name);
         }
 
-        Assert.Contains(("MainMenu", "Prehistory"), walked);
-        Assert.All(walked, w => Assert.NotEqual(w.From, w.To));
+        Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
         Assert.Contains(1f, progress);
         Assert.Empty(_log.Errors);
     }
@@ -114,6 +126,17 @@ public sealed class GameScenesTests : IDisposable
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> SceneExits = new()
+    {
+        ["Prehistory"] = Scenes.Home,
+        ["Home"] = Scenes.MiniGame,
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["CastSceneGame"] = Scenes.LastGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+        ["MobileGallery1"] = Scenes.MobileGallery,
+        ["HomeADSBox"] = Scenes.MainMenu,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 

@@ -25,7 +25,7 @@ internal sealed class GameWorld : IDisposable
         beforeStart?.Invoke();
         Input.AddSource(_pointer);
         Log = new LogCapture();
-        Assert.True(GameEntry.Start(Application.Options));
+        GameEntry.Start(Application.Options);
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
     }
 

@@ -8,7 +8,7 @@ internal static class TestScene
 {
     public static Camera Camera(Color background)
     {
-        var go = new GameObject("Camera") { Tag = Engine.Camera.MainCameraTag };
+        var go = new GameObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         go.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = go.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
@@ -28,7 +28,7 @@ internal static class TestScene
         var go = new GameObject("Sprite");
         go.Transform.Position = position;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Engine.Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f);
+        r.Sprite = Engine.Rendering.Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f);
         r.SortingOrder = order;
         return r;
     }

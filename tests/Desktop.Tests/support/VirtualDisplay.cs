@@ -44,10 +44,10 @@ internal static partial class VirtualDisplay
     public static bool HasXdotool => OnPath("xdotool");
 
     /// <summary>Opens a window on a display that answers; a failed open would leave GLFW unusable for the process.</summary>
-    public static Engine.RaylibBackend.RaylibWindow OpenWindow(int width, int height, string title)
+    public static Engine.RaylibBackend.Window.RaylibWindow OpenWindow(int width, int height, string title)
     {
         Require();
-        return Engine.RaylibBackend.RaylibWindow.Open(width, height, title, null);
+        return Engine.RaylibBackend.Window.RaylibWindow.Open(width, height, title, null);
     }
 
     private static void Prepare()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop;
+using Desktop.Demo;
 using Engine;
 using Engine.RaylibBackend;
 using Engine.UI;

@@ -16,7 +16,7 @@ public sealed class GesturesTests : IDisposable
     {
         Player.Reset();
         Screen.SetSize(1280, 720);
-        Engine.Input.AddSource(_source);
+        Engine.InputSystem.Input.AddSource(_source);
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>().OrthographicSize = 5f;

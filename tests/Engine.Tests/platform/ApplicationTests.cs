@@ -86,8 +86,31 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void AMissingOpenerIsOneWarningHoweverOftenAnAddressIsOpened()
+    {
+        var program = Application.OpenerProgram;
+        Application.OpenerProgram = "case-salon-no-such-opener";
+        Application.UrlLauncher = Application.LaunchWithXdgOpen;
+        try
+        {
+            using var log = new LogCapture();
+            Application.OpenURL("https://example.com/a");
+            Application.OpenURL("https://example.com/b");
+            Assert.Single(log.Warnings, w => w.Contains("case-salon-no-such-opener", StringComparison.Ordinal));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Application.OpenerProgram = program;
+        }
+    }
+
+    [Fact]
     public void QuitIsRaisedOnceAndHandlerErrorsAreContained()
     {
+        // Quitting saves the preferences.
+        using var dir = new TempFolder();
+        Application.Configure(new LaunchOptions { DataDir = dir["data"], CacheDir = dir["cache"] });
         var calls = 0;
         Application.Quitting += () => throw new InvalidOperationException("bad handler");
         Application.Quitting += () => calls++;

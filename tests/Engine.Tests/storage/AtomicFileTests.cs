@@ -18,6 +18,27 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void ReplacementThatFailsWhileWritingKeepsTheOldContentOfThePath(int bytesBeforeFailing)
+    {
+        var path = _dir["design.png"];
+        AtomicFile.WriteAllBytes(path, [1, 2, 3, 4, 5, 6]);
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write(new byte[bytesBeforeFailing].AsSpan());
+            stream.Flush();
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("disk full", e.Message);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6 }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(_dir.Path));
+    }
+
     [Fact]
     public void FailedWriteLeavesNoTemporaryFileAndReportsFalse()
     {

@@ -29,6 +29,8 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetFloat("ZuvoMainVolume", 0.1f);
         PlayerPrefs.SetFloat("nan", float.NaN);
         PlayerPrefs.SetFloat("tiny", float.Epsilon);
+        PlayerPrefs.SetFloat("third", 1f / 3f);
+        PlayerPrefs.SetFloat("big", 16777215f);
         PlayerPrefs.SetString("SceneQueue", "Home \"quoted\" \u00e9\u0436\n");
         PlayerPrefs.SetString("empty", "");
         PlayerPrefs.Save();
@@ -39,6 +41,8 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("ZuvoMainVolume"));
         Assert.True(float.IsNaN(PlayerPrefs.GetFloat("nan")));
         Assert.Equal(float.Epsilon, PlayerPrefs.GetFloat("tiny"));
+        Assert.Equal(1f / 3f, PlayerPrefs.GetFloat("third"));
+        Assert.Equal(16777215f, PlayerPrefs.GetFloat("big"));
         Assert.Equal("Home \"quoted\" \u00e9\u0436\n", PlayerPrefs.GetString("SceneQueue"));
         Assert.True(PlayerPrefs.HasKey("empty"));
     }
@@ -117,9 +121,27 @@ public sealed class PlayerPrefsTests : IDisposable
 
         // Saving repairs the main file and must not turn the damaged one into the backup.
         PlayerPrefs.Save();
+        Assert.Contains("\"v\": 1", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
         Reopen();
         Assert.Equal(1, PlayerPrefs.GetInt("v"));
         Assert.Contains("\"v\": 1", File.ReadAllText(PlayerPrefs.FilePath + ".bak"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FileStartingWithAByteOrderMarkIsReadAndKept()
+    {
+        File.WriteAllBytes(PlayerPrefs.FilePath, [0xEF, 0xBB, 0xBF, .. "{\"int\": {\"CoinsCount\": 35}, \"string\": {\"s\": \"\u00e9\"}}"u8]);
+        using var log = new LogCapture();
+
+        Assert.Equal(35, PlayerPrefs.GetInt("CoinsCount"));
+        Assert.Equal("\u00e9", PlayerPrefs.GetString("s"));
+        PlayerPrefs.SetInt("other", 1);
+        PlayerPrefs.Save();
+        Reopen();
+
+        Assert.Equal(35, PlayerPrefs.GetInt("CoinsCount"));
+        Assert.Equal(1, PlayerPrefs.GetInt("other"));
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
     }
 
     [Fact]

@@ -232,6 +232,80 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1f, other, 4);
     }
 
+    public static TheoryData<string> CompletingPaths => new() { "Kill", "KillAll", "Complete", "tween.Complete", "tween.Kill" };
+
+    [Theory]
+    [MemberData(nameof(CompletingPaths))]
+    public void AFailingCompletionWhileCompletingOnDemandIsLoggedAndBothTweensEnd(string path)
+    {
+        var target = new object();
+        var value = 0f;
+        var killed = new List<string>();
+        var failing = TweenApi.To(() => 0f, _ => { }, 1f, 1f).SetTarget(target)
+            .OnComplete(() => throw new InvalidOperationException("boom")).OnKill(() => killed.Add("failing"));
+        var second = TweenApi.To(() => value, v => value = v, 1f, 1f).SetTarget(target).SetEase(Ease.Linear).OnKill(() => killed.Add("second"));
+        Player.Step(Frame);
+        using var log = new LogCapture();
+
+        switch (path)
+        {
+            case "Kill":
+                Assert.Equal(2, TweenApi.Kill(target, complete: true));
+                break;
+            case "KillAll":
+                Assert.Equal(2, TweenApi.KillAll(complete: true));
+                break;
+            case "Complete":
+                Assert.Equal(2, TweenApi.Complete(target));
+                break;
+            case "tween.Complete":
+                failing.Complete();
+                second.Complete();
+                break;
+            default:
+                failing.Kill(complete: true);
+                second.Kill(complete: true);
+                break;
+        }
+
+        Assert.Contains("boom", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.False(failing.IsActive);
+        Assert.False(second.IsActive);
+        Assert.Equal(1f, value, 4);
+        Assert.Equal(["second"], killed);
+
+        // Nothing keeps running afterwards.
+        value = 5f;
+        Player.StepFrames(3, Frame);
+        Assert.Equal(5f, value);
+        Assert.Equal(0, TweenApi.TotalActive);
+    }
+
+    [Fact]
+    public void OnKillRunsOnceOnEveryWayATweenEndsAndAFailingOneIsContained()
+    {
+        var events = new List<string>();
+        TweenApi Make(string name) => TweenApi.To(() => 0f, _ => { }, 1f, 0.25f)
+            .OnComplete(() => events.Add(name + " complete")).OnKill(() => events.Add(name + " kill"));
+        var killed = Make("killed");
+        var completed = Make("completed");
+        Make("natural");
+        var failing = TweenApi.DelayedCall(5f, () => { }).OnKill(() => throw new InvalidOperationException("kill boom"));
+        using var log = new LogCapture();
+
+        killed.Kill();
+        killed.Kill();
+        completed.Complete();
+        Player.StepFrames(5, Frame);
+        failing.Kill();
+
+        Assert.Equal(["killed kill", "completed complete", "completed kill", "natural complete", "natural kill"], events);
+        Assert.Contains("kill boom", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.False(failing.IsActive);
+        Player.Step(Frame);
+        Assert.Equal(0, TweenApi.TotalActive);
+    }
+
     [Fact]
     public void RelativeAndExplicitStartValues()
     {

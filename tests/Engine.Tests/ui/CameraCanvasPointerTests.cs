@@ -15,7 +15,7 @@ public sealed class CameraCanvasPointerTests : IDisposable
         Player.Reset();
         Screen.SetSize(800, 600);
         Graphics.SetBackend(_backend);
-        Engine.Input.AddSource(_pointer);
+        Engine.InputSystem.Input.AddSource(_pointer);
     }
 
     public static TheoryData<string, Rect, Vector2, Vector2[], Vector2[]> Viewports => new()
@@ -28,7 +28,7 @@ public sealed class CameraCanvasPointerTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Input.RemoveSource(_pointer);
+        Engine.InputSystem.Input.RemoveSource(_pointer);
         Graphics.SetBackend(null);
         _backend.Dispose();
         Player.Reset();

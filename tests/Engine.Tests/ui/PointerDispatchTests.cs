@@ -13,12 +13,12 @@ public sealed class PointerDispatchTests : IDisposable
     {
         Player.Reset();
         Screen.SetSize(800, 600);
-        Engine.Input.AddSource(_pointer);
+        Engine.InputSystem.Input.AddSource(_pointer);
     }
 
     public void Dispose()
     {
-        Engine.Input.RemoveSource(_pointer);
+        Engine.InputSystem.Input.RemoveSource(_pointer);
         Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
@@ -199,7 +199,7 @@ public sealed class PointerDispatchTests : IDisposable
 
         _pointer.Press(new Vector2(100, 100));
         Assert.True(EventSystem.Current!.IsPointerOverGameObject());
-        Assert.True(Engine.Input.PointerPressed);
+        Assert.True(Engine.InputSystem.Input.PointerPressed);
 
         _pointer.Move(new Vector2(500, 500));
         Assert.False(EventSystem.Current.IsPointerOverGameObject());

@@ -15,12 +15,12 @@ public sealed class ScrollRectTests : IDisposable
     {
         Player.Reset();
         Screen.SetSize(800, 600);
-        Engine.Input.AddSource(_pointer);
+        Engine.InputSystem.Input.AddSource(_pointer);
     }
 
     public void Dispose()
     {
-        Engine.Input.RemoveSource(_pointer);
+        Engine.InputSystem.Input.RemoveSource(_pointer);
         Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }

@@ -1,4 +1,4 @@
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>Measures of one body size in world units (feet at 0, y up); heads are about 45 % of the height.</summary>
 internal sealed record BodyPlan(float Leg, float Torso, float HeadH, float HeadW, float BodyW, float Arm)

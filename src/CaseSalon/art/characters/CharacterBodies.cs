@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>Torso with its clothes, arms, legs and tails.</summary>
 internal static class CharacterBodies

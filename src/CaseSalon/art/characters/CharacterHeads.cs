@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>Heads per species, with ears, muzzle, cheeks and headwear; the eyes and mouth are separate parts.</summary>
 internal static class CharacterHeads

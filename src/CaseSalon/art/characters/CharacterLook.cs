@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 internal enum Species
 {

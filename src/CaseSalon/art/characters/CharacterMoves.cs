@@ -1,4 +1,4 @@
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>An animation as a pose over time plus the eye and mouth swaps (time, attachment name).</summary>
 internal sealed record CharacterMove(string Name, float Duration, Func<float, CharacterPose> Pose, (float Time, string Name)[] Eyes, (float Time, string Name)[] Mouth);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>
 /// The body-part pictures of one character, each a sprite whose pivot is the joint it turns about

@@ -1,4 +1,4 @@
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>
 /// One moment of an animation, in the medium body's units and degrees (arm and leg angles turn a limb

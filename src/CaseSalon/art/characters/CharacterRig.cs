@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Animation;
 
-namespace CharacterArt;
+namespace CaseSalon.Art.Characters;
 
 /// <summary>
 /// The cast's one skeleton: a root with three bone chains (tall, medium, small bodies), each skin

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>Looping backgrounds that are not music: the street and the car ride.</summary>
 public static class Ambience
 {

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// Renders a <see cref="LoopScore"/> into a seamless stereo loop: pad chords, a bass line on the
 /// chord roots, the lead melody and drums, with tails wrapping over the loop point.

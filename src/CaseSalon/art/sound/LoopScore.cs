@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// One music loop: tempo, a chord per bar, a lead melody, and a drum pattern of sixteenth steps
 /// per bar ("k" kick, "s" snare or clap, "h" hat, "." nothing; upper case plays louder).

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>The game's music loops, written as scores.</summary>
 public static class MusicScores
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// A melody written as text: "E5:2 G5:2 r:4", a note name (with # for sharp) or r for a rest,
 /// and a length in eighths. Easier to read and change than tables of numbers.

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>The short effects of the salon, each a one-shot with soft edges and a gentle level.</summary>
 public static class SoundEffects
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// Names of the synthesised sounds and how to make each. The clips are language-independent and
 /// live under "Sounds/NonLanguage/".

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// Small voices for music and effects: each renders one mono note into a new array.
 /// Deterministic: noise comes from a seeded generator, so a sound is the same on every run.

@@ -1,3 +1,5 @@
+namespace CaseSalon.Art.Sound;
+
 /// <summary>
 /// A stereo 44.1 kHz float buffer that notes are mixed into. In loop mode anything written past
 /// the end wraps to the start, so a tail that rings over the loop point continues seamlessly.

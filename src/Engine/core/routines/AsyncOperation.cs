@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Work that finishes over several frames (a scene load or unload). A routine can yield it to wait

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A running routine, owned by the behaviour that started it. Yield it from another routine to wait

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A wait defined by a condition: the routine stays suspended while <see cref="KeepWaiting"/> is true,

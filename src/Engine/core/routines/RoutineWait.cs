@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>What a suspended routine is waiting for.</summary>
 internal enum RoutineWait

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Steps every routine: waits for a frame, for seconds, for a condition or an operation are checked

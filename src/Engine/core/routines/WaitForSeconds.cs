@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Resumes the routine once this many scaled seconds have passed (a paused game waits on).

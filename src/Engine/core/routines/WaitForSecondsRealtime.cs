@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Resumes the routine once this many real seconds have passed, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

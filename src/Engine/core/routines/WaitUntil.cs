@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Waits until the condition becomes true.</summary>
 public sealed class WaitUntil : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Waits while the condition stays true.</summary>
 public sealed class WaitWhile : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A loaded scene: a name, its place in the build list (-1 when made at run time) and its root objects.

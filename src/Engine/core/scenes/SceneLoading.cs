@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Runs scene loads and unloads in the order they were asked for, at the start of each frame.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The loaded scenes, the active one, the hidden scene that keeps objects across loads, and the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An asynchronous load or unload of one scene, run in order by <see cref="SceneLoading"/>.</summary>
 internal sealed class SceneOperation : AsyncOperation

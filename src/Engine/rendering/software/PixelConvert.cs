@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Conversions between straight RGBA (images) and premultiplied BGRA (Skia's native raster format).</summary>
 internal static class PixelConvert

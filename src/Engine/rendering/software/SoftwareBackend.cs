@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Executes draw lists on the CPU with SkiaSharp: tests, headless runs, captures without a window.

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The drawing state of one thread of the software backend: paints, scratch buffers, mask coverage

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The software backend's copies of textures in premultiplied BGRA (Skia's fast raster format),

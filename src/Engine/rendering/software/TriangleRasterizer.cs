@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws textured, vertex-coloured triangles straight into a premultiplied BGRA buffer. Skia's own

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Picks the typeface for a text. The native Skia build here has no font manager, so typefaces are
