@@ -1,9 +1,9 @@
 using System.Numerics;
 using CaseSalon.Tests.Audio;
+using CaseSalon.World;
 using Engine;
 using Engine.UI;
 using Zuvo;
-using CaseSalon.World;
 
 namespace CaseSalon.Tests.Decoration;
 
