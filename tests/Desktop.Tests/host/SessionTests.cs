@@ -3,15 +3,12 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public sealed class SessionTests : IDisposable
+public sealed class SessionTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-session-").FullName;
 
-    public SessionTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 
