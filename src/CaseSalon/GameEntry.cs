@@ -33,6 +33,10 @@ public static class GameEntry
         SoundLibrary.Register();
         StartupTimings.Mark("game:sounds");
         FadeScreenTemplate.Register();
+        WarningPanelTemplate.Register();
+        ServiceMessageTemplate.Register();
+        SceneLoaderBase.NoConnectionWarning = static () => WarningPanel.ShowNoConnection(true, true);
+        RateMePlugin.RateMeDialogue.Register();
         GameScenes.Register();
 
         // The scenes are built in code in one go: a load needs no frames of its own before activation.
@@ -51,9 +55,12 @@ public static class GameEntry
     {
         StaticStartup.Register(StartupPhase.BeforeSceneLoad, EngineAnalyticsSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, SceneLoaderBase.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, PauseManager.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, KeyListener.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, TweenInit.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AdsManager.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, CheckVersionModule.StaticAwake);
     }
 }

@@ -31,8 +31,11 @@ internal static class CommandLine
           --lang NAME            force a language (for example English, Russian)
           --platform NAME        emulate a platform: android, linux, windows, osx, ios
           --audio-out FILE.wav   headless only: write the sound mix to FILE.wav
+          --store-page FILE      with --platform android: the store's page of the game, read for its version
+          --network STATE        report the network as none, mobile or lan instead of the machine's own
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
@@ -43,6 +46,8 @@ internal static class CommandLine
     {
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
+        "--store-page", "--network",
+        "--size",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -192,6 +197,34 @@ internal static class CommandLine
             return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
         }
 
+        var (width, height) = (Screen.DefaultWidth, Screen.DefaultHeight);
+        if (values.TryGetValue("--size", out var sizeText) && !TryParseSize(sizeText, out width, out height))
+        {
+            return CommandLineResult.Fail($"--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '{sizeText}'");
+        }
+
+        values.TryGetValue("--store-page", out var storePage);
+        if (storePage != null && platform != RuntimePlatform.Android)
+        {
+            return CommandLineResult.Fail("--store-page needs --platform android (only Android checks the store)");
+        }
+
+        NetworkReachability? network = null;
+        if (values.TryGetValue("--network", out var networkText))
+        {
+            network = networkText.ToLowerInvariant() switch
+            {
+                "none" => NetworkReachability.NotReachable,
+                "mobile" => NetworkReachability.ReachableViaCarrierDataNetwork,
+                "lan" => NetworkReachability.ReachableViaLocalAreaNetwork,
+                _ => null,
+            };
+            if (network == null)
+            {
+                return CommandLineResult.Fail($"--network must be none, mobile or lan, not '{networkText}'");
+            }
+        }
+
         values.TryGetValue("--data-dir", out var dataDir);
         values.TryGetValue("--cache-dir", out var cacheDir);
         values.TryGetValue("--lang", out var lang);
@@ -209,8 +242,23 @@ internal static class CommandLine
             Platform = platform,
             AudioOut = audioOut,
             ArtSheetDir = artSheet,
+            StorePage = storePage,
+            Network = network,
             Demo = demo,
             Timings = timings,
+            Width = width,
+            Height = height,
         });
+    }
+
+    /// <summary>"1920x1080" or "1920×1080".</summary>
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', '×', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 }

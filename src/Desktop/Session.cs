@@ -28,7 +28,7 @@ internal sealed class Session
     {
         Player.Reset();
         Application.Configure(_options);
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.SetSize(_options.Width, _options.Height);
         Graphics.SetBackend(backend);
         if (_options.Demo || !GameEntry.Start(_options))
         {

@@ -8,6 +8,9 @@ public static class LastGameScene
 {
     public const string name = "LastGame";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#FFFDE7"), Color.FromHex("#FFD54F"), Scenes.MobileGallery1);
+        PauseUi.Build();
+    }
 }

@@ -8,6 +8,9 @@ public static class MiniGameScene
 {
     public const string name = "MiniGame";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#E8F5E9"), Color.FromHex("#81C784"), Scenes.CastSceneGame);
+        PauseUi.Build();
+    }
 }

@@ -1,13 +1,45 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
+using RateMePlugin;
+
 using Zuvo;
 
 namespace CaseSalon.World;
 
-/// <summary>The "RateMeScene" scene; a placeholder until the game fills it.</summary>
+/// <summary>
+/// The "RateMeScene" scene: the rating place with the dialogue's own objects in front of it and a next
+/// button that goes on when the player does not want to rate.
+/// </summary>
 public static class RateMeSceneScene
 {
     public const string name = "RateMeScene";
+    public const float camera_size = 5.4f;
 
-    public static void Build() =>
-        PlaceholderScene.Build(name, Color.FromHex("#FCE4EC"), Color.FromHex("#F06292"), Scenes.HomeADSBox);
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = Camera.MainCameraTag;
+        camera.OrthographicSize = camera_size;
+        camera.BackgroundColor = Color.FromHex("#FCE4EC");
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var place = new GameObject("Rating").AddComponent<SpriteRenderer>();
+        place.Sprite = Resources.Load<Sprite>("Images/Places/Rating/Back");
+
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.ReferenceResolution = ServiceContainer.reference_resolution;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        canvasObject.AddComponent<SceneMusic>().tune = "Kid lounge 1";
+
+        RateMeDialogue.Build(canvasObject, animate: true);
+        var next = UiParts.IconButton(canvasObject, "RateMeNextScene", "Next", new Vector2(1f, 0f), new Vector2(-100f, 100f), 112f);
+        next.GameObject.AddComponent<RateMeNextScene>();
+    }
 }

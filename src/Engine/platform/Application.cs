@@ -11,6 +11,7 @@ namespace Engine.Platform;
 public static class Application
 {
     private static NetworkReachability? _reachability;
+    private static bool _openerMissing;
     private static SystemLanguage? _language;
 
     /// <summary>Raised once when the game asks to quit; the host closes the window on it.</summary>
@@ -76,7 +77,12 @@ public static class Application
         DataFolders.Configure(options.DataDir, options.CacheDir);
         QualitySettings.SetDefault(IsMobilePlatform);
         _language = null;
+        _reachability = options.Network;
         PlayerPrefs.Unload();
+        if (options.Platform == RuntimePlatform.Android)
+        {
+            EmulatedAndroid.Install(options);
+        }
     }
 
     /// <summary>Reads the device language from another environment (tests); a forced language still wins.</summary>
@@ -157,12 +163,16 @@ public static class Application
         PauseChanged = null;
         FocusChanged = null;
         _reachability = null;
+        _openerMissing = false;
     }
 
-    private static void LaunchWithXdgOpen(string url)
+    /// <summary>The desktop's address opener; tests name one that does not exist.</summary>
+    internal static string OpenerProgram { get; set; } = "xdg-open";
+
+    internal static void LaunchWithXdgOpen(string url)
     {
         // No shell: the address is one argument, whatever characters it holds.
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
@@ -170,20 +180,58 @@ public static class Application
         }
         catch (Win32Exception e)
         {
-            Debug.LogError($"Application: cannot run xdg-open to open \"{url}\": {e.Message}");
+            // A machine without a desktop opener: say so once, the game goes on without the page.
+            if (!_openerMissing)
+            {
+                _openerMissing = true;
+                Debug.LogWarning($"Application: cannot run {OpenerProgram}, addresses are not opened: {e.Message}");
+            }
         }
     }
 
+    /// <summary>
+    /// The system's own view, without a request: some interface other than loopback or a tunnel is up
+    /// and holds an address that is not link-local.
+    /// </summary>
     private static bool IsNetworkUp()
     {
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable();
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus is not (OperationalStatus.Up or OperationalStatus.Unknown)
+                    || nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel)
+                {
+                    continue;
+                }
+
+                foreach (var address in nic.GetIPProperties().UnicastAddresses)
+                {
+                    var ip = address.Address;
+                    if (!System.Net.IPAddress.IsLoopback(ip) && !ip.IsIPv6LinkLocal && !IsIPv4LinkLocal(ip))
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
         }
         catch (NetworkInformationException)
         {
             return false;
         }
+    }
+
+    private static bool IsIPv4LinkLocal(System.Net.IPAddress ip)
+    {
+        if (ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork)
+        {
+            return false;
+        }
+
+        var bytes = ip.GetAddressBytes();
+        return bytes[0] == 169 && bytes[1] == 254;
     }
 
     private static void Raise(Action? handlers, string what)

@@ -32,6 +32,17 @@ public sealed record LaunchOptions
     /// <summary>Print the start-up milestones (see <see cref="StartupTimings"/>).</summary>
     public bool Timings { get; init; }
 
+    /// <summary>The window's (or the headless screen's) size in pixels at the start.</summary>
+    public int Width { get; init; } = Screen.DefaultWidth;
+
+    public int Height { get; init; } = Screen.DefaultHeight;
+
+    /// <summary>An emulated Android reads the store's page of the application from this file.</summary>
+    public string? StorePage { get; init; }
+
+    /// <summary>The network state to report instead of the machine's own.</summary>
+    public NetworkReachability? Network { get; init; }
+
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
 }

@@ -25,6 +25,8 @@ public sealed class VoiceLineTests
             yield return $"wobo-{n}";
         }
 
+        yield return "gate";
+
         var bimbi = Enumerable.Range(1, 6).Concat(new[] { 8, 9, 10, 12, 13, 14 })
             .Concat(Enumerable.Range(15, 13)).Append(29).Concat(Enumerable.Range(33, 6)).Concat(Enumerable.Range(100, 4));
         foreach (var n in bimbi)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.World;
@@ -50,8 +51,20 @@ public sealed class GameScenesTests : EngineTest
 
         for (var i = 0; i < GameScenes.build_list.Length - 1; i++)
         {
+            if (SceneManager.ActiveScene.Name == RateMeSceneScene.name)
+            {
+                // The rating scene is no placeholder: the walk goes on past it.
+                SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
-            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            // The title is the scene's caption from the text table of the language.
+            var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
+            Assert.NotEqual(LocalizationText.empty, caption);
+            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);

@@ -85,6 +85,26 @@ public sealed class ApplicationTests : EngineTest
     }
 
     [Fact]
+    public void AMissingOpenerIsOneWarningHoweverOftenAnAddressIsOpened()
+    {
+        var program = Application.OpenerProgram;
+        Application.OpenerProgram = "case-salon-no-such-opener";
+        Application.UrlLauncher = Application.LaunchWithXdgOpen;
+        try
+        {
+            using var log = new LogCapture();
+            Application.OpenURL("https://example.com/a");
+            Application.OpenURL("https://example.com/b");
+            Assert.Single(log.Warnings, w => w.Contains("case-salon-no-such-opener", StringComparison.Ordinal));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Application.OpenerProgram = program;
+        }
+    }
+
+    [Fact]
     public void QuitIsRaisedOnceAndHandlerErrorsAreContained()
     {
         Log.ExpectError("Application quit handler failed: System.InvalidOperationException: bad handler");

@@ -1,0 +1,27 @@
+using Engine;
+using Engine.UI;
+using Zuvo;
+using Zuvo.SceneManagement;
+
+namespace RateMePlugin;
+
+/// <summary>Closes the dialogue; with nobody listening it leaves for the first scene.</summary>
+public sealed class CloseButton : Behaviour
+{
+    public static SafeEvent<Action>? OnClose;
+
+    static CloseButton() => Player.AddResetAction(static () => OnClose = null);
+
+    public void Click()
+    {
+        if (OnClose)
+        {
+            OnClose.Invoke();
+            return;
+        }
+
+        SceneLoaderBase.SwitchToScene(ZuvoSettings.settings.first_scene_name, -1f);
+    }
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Click);
+}
