@@ -7,6 +7,13 @@ public sealed class NextFrameCallTests : EngineTest
 {
     private readonly List<string> _calls = new();
 
+    public NextFrameCallTests()
+    {
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+    }
+
     [Fact]
     public void AddRunsEachCallInOrderAtTheNextFrameAndOneTimeCallOnce()
     {
@@ -65,14 +72,26 @@ public sealed class NextFrameCallTests : EngineTest
     [Fact]
     public void CallsFromOtherThreadsRunOnTheMainThreadAtTheNextFrame()
     {
+        const int Threads = 8;
+        const int CallsEach = 20000;
         NextFrameCall.CheckAgent();
         var mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
-        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        var seen = new HashSet<(int Thread, int Call)>();
+
+        // Start together so that the additions really overlap.
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
-            for (var i = 0; i < 50; i++)
+            start.SignalAndWait();
+            for (var i = 0; i < CallsEach; i++)
             {
-                NextFrameCall.Add(() => ranOn.Add(Environment.CurrentManagedThreadId));
+                var call = (t, i);
+                NextFrameCall.Add(() =>
+                {
+                    ranOn.Add(Environment.CurrentManagedThreadId);
+                    seen.Add(call);
+                });
             }
         })).ToList();
         threads.ForEach(t => t.Start());
@@ -80,8 +99,10 @@ public sealed class NextFrameCallTests : EngineTest
 
         Assert.Empty(ranOn);
         Player.Step(0.016f);
-        Assert.Equal(200, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, seen.Count);
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -103,15 +124,23 @@ public sealed class NextFrameCallTests : EngineTest
     }
 
     [Fact]
-    public void SavePrefsIsQueuedOncePerFrame()
+    public void SavePrefsIsQueuedOncePerFrameAtItsFirstRequest()
     {
+        // The save runs where it was first asked for; the later requests add no second save.
+        PlayerPrefs.SetInt("CoinsCount", 5);
+        NextFrameCall.SavePrefs();
+        NextFrameCall.Add(() => PlayerPrefs.SetInt("CoinsCount", 10));
         NextFrameCall.SavePrefs();
         NextFrameCall.SavePrefs();
-        NextFrameCall.Add(A);
-        NextFrameCall.SavePrefs();
-        Assert.True(NextFrameCall.pending);
         Player.Step(0.016f);
+
+        Assert.Contains("\"CoinsCount\": 5", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
         Assert.False(NextFrameCall.pending);
+
+        // A request in a later frame saves again.
+        NextFrameCall.SavePrefs();
+        Player.Step(0.016f);
+        Assert.Contains("\"CoinsCount\": 10", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
     }
 
     [Fact]

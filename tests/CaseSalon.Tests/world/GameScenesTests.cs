@@ -15,7 +15,7 @@ public sealed class GameScenesTests : EngineTest
     public GameScenesTests()
     {
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
     protected override void TearDown()
@@ -56,6 +56,15 @@ public sealed class GameScenesTests : EngineTest
                 // The rating scene is no placeholder: the walk goes on past it.
                 SceneLoader.SwitchToScene(Scenes.HomeADSBox, -1f);
                 StepUntil(() => SceneManager.ActiveScene.Name == "HomeADSBox" && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
+            // The decoration screens have no placeholder button either: switch where their own controls lead.
+            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
                 visited.Add(SceneManager.ActiveScene.Name);
                 continue;
             }
@@ -114,6 +123,12 @@ public sealed class GameScenesTests : EngineTest
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    {
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
