@@ -19,7 +19,7 @@ public static class GameEntry
     public static void Prepare() => ZuvoSettings.Prefetch();
 
     /// <summary>Starts the game in "InitScene"; the first scene of the settings follows at the end of the first frame.</summary>
-    public static bool Start(LaunchOptions options)
+    public static void Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         NextFrameCall.SetMainThread();
@@ -33,6 +33,9 @@ public static class GameEntry
         SoundLibrary.Register();
         StartupTimings.Mark("game:sounds");
         FadeScreenTemplate.Register();
+        WarningPanelTemplate.Register();
+        ServiceMessageTemplate.Register();
+        SceneLoaderBase.NoConnectionWarning = static () => WarningPanel.ShowNoConnection(true, true);
         RateMePlugin.RateMeDialogue.Register();
         GameScenes.Register();
 
@@ -45,13 +48,14 @@ public static class GameEntry
         SceneManager.LoadScene(SceneLoaderBase.zero_scene);
         StartupTimings.Mark("game:init-scene");
         StaticStartup.Run(StartupPhase.AfterSceneLoad);
-        return true;
     }
 
     private static void RegisterStartupEntries()
     {
         StaticStartup.Register(StartupPhase.BeforeSceneLoad, EngineAnalyticsSink.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, SceneLoaderBase.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, PauseManager.StaticAwake);
+        StaticStartup.Register(StartupPhase.AfterSceneLoad, KeyListener.StaticAwake);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, InitLocalization.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, TweenInit.Init);
         StaticStartup.Register(StartupPhase.AfterSceneLoad, AnalyticsServiceSink.StaticAwake);

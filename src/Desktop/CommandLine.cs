@@ -35,6 +35,9 @@ internal static class CommandLine
           --network STATE        report the network as none, mobile or lan instead of the machine's own
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --scene NAME           after the start-up, go to the scene NAME (a Scenes name) instead of the first scene
+          --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
+          --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
@@ -45,7 +48,10 @@ internal static class CommandLine
     {
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
+        "--scene",
+        "--frame-stats",
         "--store-page", "--network",
+        "--size",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -195,6 +201,20 @@ internal static class CommandLine
             return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
         }
 
+        values.TryGetValue("--scene", out var scene);
+        if (scene != null && (!Enum.TryParse<Zuvo.Scenes>(scene, ignoreCase: false, out var known) || known == Zuvo.Scenes.None || !Enum.IsDefined(known) || known.ToString() != scene))
+        {
+            return CommandLineResult.Fail($"--scene: no scene named '{scene}' (one of {string.Join(", ", Enum.GetNames<Zuvo.Scenes>().Where(n => n != nameof(Zuvo.Scenes.None)))})");
+        }
+
+        values.TryGetValue("--frame-stats", out var frameStats);
+
+        var (width, height) = (Screen.DefaultWidth, Screen.DefaultHeight);
+        if (values.TryGetValue("--size", out var sizeText) && !TryParseSize(sizeText, out width, out height))
+        {
+            return CommandLineResult.Fail($"--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '{sizeText}'");
+        }
+
         values.TryGetValue("--store-page", out var storePage);
         if (storePage != null && platform != RuntimePlatform.Android)
         {
@@ -238,6 +258,21 @@ internal static class CommandLine
             Network = network,
             Demo = demo,
             Timings = timings,
+            FirstScene = scene,
+            FrameStatsPath = frameStats,
+            Width = width,
+            Height = height,
         });
+    }
+
+    /// <summary>"1920x1080" or "1920×1080".</summary>
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', '×', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 }

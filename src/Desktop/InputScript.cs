@@ -11,6 +11,7 @@ internal enum ScriptAction
     PointerUp,
     KeyDown,
     KeyUp,
+    Resize,
 }
 
 /// <summary>One input event of a script. Position is in window pixels, origin top-left.</summary>
@@ -144,8 +145,12 @@ internal sealed class InputScript
                 events.Add(new ScriptEvent(frame, ScriptAction.KeyDown, default, key));
                 events.Add(new ScriptEvent(frame, ScriptAction.KeyUp, default, key));
                 break;
+            case "resize":
+                Expect(w, 2);
+                events.Add(new ScriptEvent(frame, ScriptAction.Resize, Size(w[2], w[3])));
+                break;
             default:
-                throw new FormatException($"unknown command '{w[1]}' (down, move, up, tap, drag, keydown, keyup, key)");
+                throw new FormatException($"unknown command '{w[1]}' (down, move, up, tap, drag, keydown, keyup, key, resize)");
         }
     }
 
@@ -158,6 +163,17 @@ internal sealed class InputScript
         }
 
         events.Add(new ScriptEvent(frame + frames, ScriptAction.PointerUp, to));
+    }
+
+    private static Vector2 Size(string width, string height)
+    {
+        if (!int.TryParse(width, NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w < 1
+            || !int.TryParse(height, NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 1)
+        {
+            throw new FormatException($"'resize' needs a width and a height in whole pixels above 0, not '{width} {height}'");
+        }
+
+        return new Vector2(w, h);
     }
 
     private static void Expect(string[] w, int args)

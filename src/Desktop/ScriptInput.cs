@@ -10,6 +10,9 @@ internal sealed class ScriptInput : IInputSource
 
     public ScriptInput(InputScript script) => _script = script;
 
+    /// <summary>What a resize command does: the headless screen takes the size at once.</summary>
+    public Action<int, int> Resize { get; init; } = Screen.SetSize;
+
     public void Poll(InputEvents events)
     {
         foreach (var e in _script.EventsAt(Time.FrameCount))
@@ -32,6 +35,9 @@ internal sealed class ScriptInput : IInputSource
                     break;
                 case ScriptAction.KeyUp:
                     events.KeyReleased(e.Key);
+                    break;
+                case ScriptAction.Resize:
+                    Resize((int)e.Position.X, (int)e.Position.Y);
                     break;
             }
         }

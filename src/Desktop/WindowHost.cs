@@ -16,6 +16,8 @@ internal sealed class WindowHost
     private readonly InputScript _script;
     private bool _focused = true;
     private bool _minimised;
+    private bool _wasFocused;
+    private bool _background;
 
     public WindowHost(LaunchOptions options, InputScript script)
     {
@@ -33,7 +35,7 @@ internal sealed class WindowHost
             GameEntry.Prepare();
         }
 
-        using var window = RaylibWindow.Open(Screen.DefaultWidth, Screen.DefaultHeight, Title, null);
+        using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
         if (icon.GetAwaiter().GetResult() is { } image)
         {
@@ -53,7 +55,7 @@ internal sealed class WindowHost
             RaylibAudioOutput.Open();
             StartupTimings.Mark("audio");
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
-            Input.AddSource(new ScriptInput(_script));
+            Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
@@ -93,7 +95,10 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>A minimised window is an application in the background: the game pauses, as on a phone.</summary>
+    /// <summary>
+    /// A minimised window, or one that lost the focus it had, is an application in the background:
+    /// the game pauses, as on a phone. A window that never had the focus (a bare X server) stays in front.
+    /// </summary>
     private void ReportFocusAndPause(RaylibWindow window)
     {
         var focused = window.IsFocused;
@@ -103,11 +108,14 @@ internal sealed class WindowHost
             Application.NotifyFocus(focused);
         }
 
-        var minimised = window.IsMinimized;
-        if (minimised != _minimised)
+        _wasFocused |= focused;
+
+        _minimised = window.IsMinimized;
+        var background = _minimised || (_wasFocused && !focused);
+        if (background != _background)
         {
-            _minimised = minimised;
-            Application.NotifyPause(minimised);
+            _background = background;
+            Application.NotifyPause(background);
         }
     }
 }

@@ -1,12 +1,15 @@
 using Engine;
 using Engine.UI;
-using Zuvo;
+using Zuvo.Audio;
 
 namespace Zuvo;
 
-/// <summary>Plays a click on every click of the button on the same object (the settings' click sound unless named).</summary>
-public sealed class ButtonClickSound : Behaviour
+/// <summary>Gives a button its click: the settings' click sound (heard even during the pause) and a short vibration.</summary>
+public sealed class ButtonClickSound : Behaviour, IPointerClickHandler
 {
+    public const long vibration_ms = 20;
+
+    /// <summary>A sound of the button's own instead of the settings' click.</summary>
     public string sound = "";
 
     private Button? _button;
@@ -14,7 +17,7 @@ public sealed class ButtonClickSound : Behaviour
     protected override void OnEnable()
     {
         _button = GetComponent<Button>();
-        _button?.OnClick.AddListener(Play);
+        _button?.OnClick.AddListener(this, Play);
     }
 
     protected override void OnDisable()
@@ -23,5 +26,19 @@ public sealed class ButtonClickSound : Behaviour
         _button = null;
     }
 
-    private void Play() => AudioController.PlaySound(string.IsNullOrEmpty(sound) ? ZuvoSettings.settings.click_btn_sound : sound);
+    /// <summary>A plain object clicks here; a button's own click event already played.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (_button == null && IsActiveAndEnabled)
+        {
+            Play();
+        }
+    }
+
+    public void Play()
+    {
+        var name = string.IsNullOrEmpty(sound) ? ZuvoSettings.settings.click_btn_sound : sound;
+        AudioControllerBase.Play([name]).IgnorePause(true).Start();
+        Vibration.Vibrate(vibration_ms);
+    }
 }

@@ -21,6 +21,7 @@ public static class TweenInit
     {
         AwakeStatic.Done(typeof(TweenInit));
         Tween.Init(tween_capacity, sequence_capacity, verboseLogging: true);
+        PauseManager.OnPause += OnPause;
     }
 
     /// <summary>The pause handling's notification: pause everything and remember the paused list, or play that list.</summary>

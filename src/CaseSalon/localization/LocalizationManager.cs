@@ -21,12 +21,29 @@ public static class LocalizationManager
     internal static readonly bool development_build = false;
 #endif
 
-    static LocalizationManager() => Player.AddResetAction(static () => storage = null);
+    static LocalizationManager() => Player.AddResetAction(static () =>
+    {
+        storage = null;
+        localization_text = null;
+        textLoaded = null;
+    });
 
     public static LocalizationStorage? storage { get; private set; }
 
-    /// <summary>The loaded text table's language; no table is loaded until text tables exist.</summary>
-    public static Language loaded_text_lang => Language.None;
+    /// <summary>The loaded text table, or null until one arrives.</summary>
+    public static LocalizationText? localization_text { get; private set; }
+
+    /// <summary>The loaded text table's language, None before any.</summary>
+    public static Language loaded_text_lang => localization_text?.loaded_lang ?? Language.None;
+
+    /// <summary>Raised when a text table has become the current one, so labels can show it at once.</summary>
+    public static SafeEvent<Action<Language>>? textLoaded;
+
+    public static event Action<Language> OnTextLoaded
+    {
+        add => textLoaded += value;
+        remove => textLoaded -= value;
+    }
 
     public static event Action<Language> OnLanguageLoaded
     {
@@ -73,6 +90,11 @@ public static class LocalizationManager
     /// <summary>The text for <paramref name="key"/> in the current language, else <paramref name="defValue"/>.</summary>
     public static string GetString(string key, string defValue)
     {
+        if (localization_text != null)
+        {
+            return localization_text[key, defValue];
+        }
+
         if (ZuvoSettings.settings.locale_text_format != TextFormat.none)
         {
             Debug.LogError(log_prefix + "You try to get the string [" + key + "] early. " + early_message);
@@ -137,19 +159,38 @@ public static class LocalizationManager
         return null;
     }
 
-    /// <summary>Starts loading the text table of <paramref name="lang"/>; text tables are not part of the game yet.</summary>
+    /// <summary>Starts loading the text table of <paramref name="lang"/>: registered in "InitScene", at once elsewhere.</summary>
     internal static void InitLanguageText(Language lang)
     {
-        if (ZuvoSettings.settings.locale_text_format == TextFormat.none)
+        var settings = ZuvoSettings.settings;
+        if (settings.locale_text_format == TextFormat.none)
         {
             return;
         }
 
-        if (loaded_text_lang == lang)
+        if (localization_text != null && loaded_text_lang == lang)
         {
             return;
         }
 
-        // Loading the table arrives with the text tables themselves.
+        new LoadableLangText(settings.localized_text_path, settings.locale_text_format, ResultLoadTextHandler, lang).LoadOnZeroScene();
+    }
+
+    internal static void ResultLoadTextHandler(LocalizationText? result, bool successfully, Language lang)
+    {
+        if (successfully && result != null)
+        {
+            result.loaded_lang = lang;
+            localization_text = result;
+            textLoaded.Invoke(lang);
+            return;
+        }
+
+        if (lang != Languages.GetMainLanguage())
+        {
+            InitLanguageText(Languages.GetMainLanguage());
+        }
+
+        Debug.LogWarning(log_prefix + "Text file for " + lang + " not found !");
     }
 }

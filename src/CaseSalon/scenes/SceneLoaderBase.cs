@@ -66,7 +66,10 @@ public static partial class SceneLoaderBase
         screenObscured = null;
         OnLoadProgressChange = null;
         ResetTransitions();
+        ResetLoadables();
     }
 
     static partial void ResetTransitions();
+
+    static partial void ResetLoadables();
 }

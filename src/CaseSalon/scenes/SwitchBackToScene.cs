@@ -3,10 +3,7 @@ using Zuvo.SceneManagement;
 
 namespace Zuvo;
 
-/// <summary>
-/// Returns to a scene on the back key. The back key reaches components through the key listener of
-/// the pause handling; until that exists, <see cref="SwitchBack"/> is the way in.
-/// </summary>
+/// <summary>Returns to a scene on the back key (Escape), listening only while enabled.</summary>
 public class SwitchBackToScene : Behaviour
 {
     public Scenes target_scene;
@@ -15,7 +12,19 @@ public class SwitchBackToScene : Behaviour
     [SceneName]
     public string sceneName = "";
 
+    protected override void OnEnable() => KeyListener.AddKey(KeyCode.Escape, BackPressed);
+
+    protected override void OnDisable() => KeyListener.OnKeyPressed -= BackPressed;
+
     /// <summary>Switches to the scene with the settings' duration.</summary>
     public TransitionHandler? SwitchBack() =>
         SceneLoaderBase.SwitchToScene(string.IsNullOrEmpty(sceneName) ? target_scene.ToString() : sceneName, -1f);
+
+    private void BackPressed(KeyCode key)
+    {
+        if (key == KeyCode.Escape)
+        {
+            SwitchBack();
+        }
+    }
 }

@@ -8,6 +8,9 @@ public static class CastSceneGameScene
 {
     public const string name = "CastSceneGame";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#F3E5F5"), Color.FromHex("#BA68C8"), Scenes.LastGame);
+        PauseUi.Build();
+    }
 }

@@ -8,6 +8,9 @@ public static class HomeADSBoxScene
 {
     public const string name = "HomeADSBox";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#EDE7F6"), Color.FromHex("#9575CD"), Scenes.MainMenu);
+        PauseUi.Build();
+    }
 }

@@ -8,6 +8,9 @@ public static class HomeScene
 {
     public const string name = "Home";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#FFF3E0"), Color.FromHex("#FFB74D"), Scenes.MiniGame);
+        PauseUi.Build();
+    }
 }

@@ -18,6 +18,8 @@ public static class MainMenuScene
             button.GameObject.AddComponent<ButtonClickSound>();
         }
 
+        canvas.AddComponent<Zuvo.Linker.QuitMenu>();
+        SettingsUi.Build(System.Numerics.Vector2.One, new System.Numerics.Vector2(-76f, -76f));
         MenuServiceButtons.AddTo(canvas);
     }
 }

@@ -8,6 +8,9 @@ public static class MobileGalleryScene
 {
     public const string name = "MobileGallery";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#E8EAF6"), Color.FromHex("#7986CB"), Scenes.RateMeScene);
+        PauseUi.Build();
+    }
 }

@@ -38,6 +38,7 @@ public static class PlaceholderScene
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Darker(button, 0.55f);
         text.RaycastTarget = false;
+        Localize(label, "scene_" + title);
 
         if (next != Scenes.None)
         {
@@ -75,6 +76,7 @@ public static class PlaceholderScene
         captionText.Alignment = TextAnchor.MiddleCenter;
         captionText.Color = Darker(color, 0.5f);
         captionText.RaycastTarget = false;
+        Localize(caption, "scene_" + next);
     }
 
     private static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -87,6 +89,14 @@ public static class PlaceholderScene
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return go;
+    }
+
+    /// <summary>The label follows the text table; it refreshes now, as its component woke before it had the key.</summary>
+    private static void Localize(GameObject label, string key)
+    {
+        var localized = label.AddComponent<Zuvo.Localization.LanguageTextKey>();
+        localized.text_key = key;
+        localized.Refresh(Zuvo.Localization.Languages.Language.None);
     }
 
     private static Color Darker(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);

@@ -8,6 +8,9 @@ public static class PrehistoryScene
 {
     public const string name = "Prehistory";
 
-    public static void Build() =>
+    public static void Build()
+    {
         PlaceholderScene.Build(name, Color.FromHex("#E3F2FD"), Color.FromHex("#64B5F6"), Scenes.Home);
+        PauseUi.Build();
+    }
 }

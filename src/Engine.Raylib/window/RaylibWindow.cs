@@ -54,6 +54,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         return window;
     }
 
+    /// <summary>Resizes the window's drawing area (a scripted resize).</summary>
+    public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     public void SetIcon(RgbaImage icon)
     {
         ArgumentNullException.ThrowIfNull(icon);

@@ -8,7 +8,13 @@ public sealed class NextFrameCallTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
 
-    public NextFrameCallTests() => Player.Reset();
+    public NextFrameCallTests()
+    {
+        Player.Reset();
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+    }
 
     public void Dispose() => _log.Dispose();
 
@@ -68,14 +74,26 @@ public sealed class NextFrameCallTests : IDisposable
     [Fact]
     public void CallsFromOtherThreadsRunOnTheMainThreadAtTheNextFrame()
     {
+        const int Threads = 8;
+        const int CallsEach = 20000;
         NextFrameCall.CheckAgent();
         var mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
-        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        var seen = new HashSet<(int Thread, int Call)>();
+
+        // Start together so that the additions really overlap.
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
-            for (var i = 0; i < 50; i++)
+            start.SignalAndWait();
+            for (var i = 0; i < CallsEach; i++)
             {
-                NextFrameCall.Add(() => ranOn.Add(Environment.CurrentManagedThreadId));
+                var call = (t, i);
+                NextFrameCall.Add(() =>
+                {
+                    ranOn.Add(Environment.CurrentManagedThreadId);
+                    seen.Add(call);
+                });
             }
         })).ToList();
         threads.ForEach(t => t.Start());
@@ -83,8 +101,10 @@ public sealed class NextFrameCallTests : IDisposable
 
         Assert.Empty(ranOn);
         Player.Step(0.016f);
-        Assert.Equal(200, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, seen.Count);
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -105,15 +125,23 @@ public sealed class NextFrameCallTests : IDisposable
     }
 
     [Fact]
-    public void SavePrefsIsQueuedOncePerFrame()
+    public void SavePrefsIsQueuedOncePerFrameAtItsFirstRequest()
     {
+        // The save runs where it was first asked for; the later requests add no second save.
+        PlayerPrefs.SetInt("CoinsCount", 5);
+        NextFrameCall.SavePrefs();
+        NextFrameCall.Add(() => PlayerPrefs.SetInt("CoinsCount", 10));
         NextFrameCall.SavePrefs();
         NextFrameCall.SavePrefs();
-        NextFrameCall.Add(A);
-        NextFrameCall.SavePrefs();
-        Assert.True(NextFrameCall.pending);
         Player.Step(0.016f);
+
+        Assert.Contains("\"CoinsCount\": 5", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
         Assert.False(NextFrameCall.pending);
+
+        // A request in a later frame saves again.
+        NextFrameCall.SavePrefs();
+        Player.Step(0.016f);
+        Assert.Contains("\"CoinsCount\": 10", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -86,6 +86,26 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
+    public void ShuffleGivesEveryOrderEquallyOften()
+    {
+        // 60,000 shuffles of three items: each of the six orders expects 10,000 (σ ≈ 91); the band is
+        // over five σ wide, so a fair shuffle never leaves it while an order left unchanged, a cyclic
+        // shuffle or the biased swap with any position (4/27 against 5/27) does.
+        const int Rounds = 60000;
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < Rounds; i++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            Utils.ShuffleThis(list);
+            var order = new string([.. list]);
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts, c => Assert.InRange(c.Value, 9500, 10500));
+    }
+
+    [Fact]
     public void SmallHelpers()
     {
         Assert.Equal([1], Utils.CopyAndAddToEnd<int>(null, 1));

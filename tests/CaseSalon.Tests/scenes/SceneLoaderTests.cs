@@ -32,7 +32,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.False(SceneLoaderBase.IsLoadingLevel());
 
         // The switch is asked for at the end of the first frame and initialised at the next.
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
         Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
         Assert.Equal(0f, ServiceFade.CurrentAlpha);
 
@@ -106,7 +106,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         Enter("MainMenu");
         SceneLoader.SwitchToScene(Scenes.Home, TransitionMethod.None, 0.5f, LoadSceneMode.Single);
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
 
         // The darkening is immediate: the obscured event comes in the initialising frame.
         Assert.Equal(1, _obscured);
@@ -178,7 +178,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.InRange(alpha, 0.4f, 0.8f);
 
         Assert.NotNull(SceneLoader.SwitchToScene(Scenes.LastGame, 0.5f));
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
         Assert.Contains("ServieFade ► The current dimming operation is interrupted to start a new one.", _log.Warnings);
         Assert.InRange(ServiceFade.CurrentAlpha, alpha, alpha + 0.05f);
 

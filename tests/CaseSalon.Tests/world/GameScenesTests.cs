@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
+using Zuvo.Localization;
 using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.World;
@@ -16,7 +17,7 @@ public sealed class GameScenesTests : IDisposable
     {
         Player.Reset();
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
     public void Dispose()
@@ -63,8 +64,20 @@ public sealed class GameScenesTests : IDisposable
                 continue;
             }
 
+            // The decoration screens have no placeholder button either: switch where their own controls lead.
+            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
-            Assert.Equal(SceneManager.ActiveScene.Name, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            // The title is the scene's caption from the text table of the language.
+            var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
+            Assert.NotEqual(LocalizationText.empty, caption);
+            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
@@ -113,6 +126,12 @@ public sealed class GameScenesTests : IDisposable
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    {
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 

@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal(0, o.Frames);
         Assert.Empty(o.ScreenshotFrames);
         Assert.Equal(RuntimePlatform.LinuxPlayer, o.Platform);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
     }
 
     [Fact]
@@ -28,7 +29,7 @@ public class CommandLineTests
             var o = Parse(
                 "--headless", "--frames", "90", "--script", script, "--screenshot-at", "60,10,10,0", "--out", "shots",
                 "--data-dir", "d", "--cache-dir=c", "--lang", "Russian", "--platform", "Android",
-                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings");
+                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080");
             Assert.True(o.Headless);
             Assert.Equal(90, o.Frames);
             Assert.Equal(script, o.ScriptPath);
@@ -42,6 +43,7 @@ public class CommandLineTests
             Assert.Equal("sheets", o.ArtSheetDir);
             Assert.True(o.Demo);
             Assert.True(o.Timings);
+            Assert.Equal((2560, 1080), (o.Width, o.Height));
         }
         finally
         {
@@ -76,6 +78,9 @@ public class CommandLineTests
     [InlineData("--platform must be android, linux, windows, osx or ios, not 'amiga'", "--platform", "amiga")]
     [InlineData("--audio-out needs --headless (the window plays through the sound device)", "--audio-out", "a.wav")]
     [InlineData("--script: no such file /nonexistent/input.txt", "--script", "/nonexistent/input.txt")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '1920'", "--size", "1920")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '10x10'", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '800x-600'", "--size=800x-600")]
     public void BadOptionsSayWhatIsWrong(string error, params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -41,4 +41,23 @@ public class ScriptInputTests
             Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         }
     }
+
+    [Fact]
+    public void AResizeCommandResizesTheScreenInItsFrameAndLaterPointsFlipWithTheNewHeight()
+    {
+        try
+        {
+            Input.AddSource(new ScriptInput(InputScript.Parse("1 resize 1024 768\n2 down 5 100")));
+            Player.Step(1f / 60f);
+            Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+            Player.Step(1f / 60f);
+            Assert.Equal((1024, 768), (Screen.Width, Screen.Height));
+            Player.Step(1f / 60f);
+            Assert.Equal(new Vector3(5, 668, 0), Input.MousePosition);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
 }

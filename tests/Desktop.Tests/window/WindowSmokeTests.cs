@@ -37,8 +37,11 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
+        foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
@@ -64,7 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--frames", "120", "--screenshot-at", "119", "--out", _dir, "--data-dir", Path.Combine(_dir, "data") })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--frames", "120", "--screenshot-at", "119", "--out", _dir, "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") })
         {
             start.ArgumentList.Add(a);
         }

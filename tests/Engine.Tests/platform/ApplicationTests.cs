@@ -108,6 +108,9 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void QuitIsRaisedOnceAndHandlerErrorsAreContained()
     {
+        // Quitting saves the preferences.
+        using var dir = new TempFolder();
+        Application.Configure(new LaunchOptions { DataDir = dir["data"], CacheDir = dir["cache"] });
         var calls = 0;
         Application.Quitting += () => throw new InvalidOperationException("bad handler");
         Application.Quitting += () => calls++;

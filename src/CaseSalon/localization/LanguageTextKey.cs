@@ -1,0 +1,43 @@
+using Engine;
+using Engine.UI;
+
+namespace Zuvo.Localization;
+
+/// <summary>Shows the text of <see cref="text_key"/> on the label of its object; the label's own text is the default.</summary>
+public class LanguageTextKey : Behaviour
+{
+    [LocalizedTextKey]
+    public string text_key = "";
+    public string defaultValue = "";
+
+    protected Text? label;
+
+    protected override void OnEnable()
+    {
+        Refresh(Languages.Language.None);
+        LocalizationManager.OnLanguageLoaded += Refresh;
+        LocalizationManager.OnTextLoaded += Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLanguageLoaded -= Refresh;
+        LocalizationManager.OnTextLoaded -= Refresh;
+    }
+
+    public virtual void Refresh(Languages.Language any_lang)
+    {
+        label ??= GetComponent<Text>();
+        if (label == null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrEmpty(defaultValue))
+        {
+            defaultValue = label.Value;
+        }
+
+        label.Value = LocalizationManager.GetString(text_key, defaultValue);
+    }
+}

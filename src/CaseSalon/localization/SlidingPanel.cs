@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Zuvo.Localization;
+
+/// <summary>The language panel that slides out by its own size (and turns its arrow) and back.</summary>
+public class SlidingPanel : Behaviour
+{
+    public bool default_hidden = true;
+    public bool sliderShown;
+    public bool isMoving;
+    public RectTransform? Slider;
+    public RectTransform? Rotator;
+    public ScrollRect? scroller;
+    public Vector2 slide_direction = new(0f, -1f);
+    public float sliderDeuration = 0.5f;
+    public List<LangToggle> children = new();
+
+    private Coroutine? _move;
+    private Coroutine? _turn;
+
+    protected override void Start() => Init();
+
+    public virtual void Init()
+    {
+        Slider ??= GameObject.Transform as RectTransform;
+        scroller ??= GetComponentInChildren<ScrollRect>(includeInactive: true);
+        children.Clear();
+        if (scroller?.Content != null)
+        {
+            foreach (var toggle in scroller.Content.GameObject.GetComponentsInChildren<LangToggle>())
+            {
+                children.Add(toggle);
+            }
+        }
+        else
+        {
+            Debug.Log("Scroller is null, not language panel");
+        }
+
+        if (Rotator != null)
+        {
+            Rotator.LocalRotation = 0f;
+        }
+
+        isMoving = false;
+        sliderShown = !default_hidden;
+        if (default_hidden && Slider != null)
+        {
+            Slider.AnchoredPosition = Target(false);
+        }
+    }
+
+    public void ShowMenu()
+    {
+        if (isMoving)
+        {
+            StopMoves();
+        }
+
+        sliderShown = !sliderShown;
+        if (sliderShown && scroller != null && children.Count > 0)
+        {
+            var index = children.FindIndex(t => t.lang == LocalizationManager.GetLanguage());
+            if (index >= 0)
+            {
+                var position = children.Count < 2 ? 1f : (float)index / (children.Count - 1);
+                var scroll = scroller;
+                NextFrameCall.AddOneTimeCall(() =>
+                {
+                    if (scroll.IsDestroyed)
+                    {
+                        return;
+                    }
+
+                    if (scroll.Vertical)
+                    {
+                        scroll.VerticalNormalizedPosition = 1f - position;
+                    }
+                    else
+                    {
+                        scroll.HorizontalNormalizedPosition = position;
+                    }
+                });
+            }
+        }
+
+        isMoving = true;
+        if (Rotator != null)
+        {
+            _turn = StartCoroutine(Turn(Rotator, sliderShown ? 180f : 0f));
+        }
+
+        if (Slider != null)
+        {
+            _move = StartCoroutine(Move(Slider, Target(sliderShown)));
+        }
+    }
+
+    private Vector2 Target(bool shown) =>
+        shown && Slider != null ? new Vector2(Slider.Rect.Width * slide_direction.X, Slider.Rect.Height * slide_direction.Y) : Vector2.Zero;
+
+    private void StopMoves()
+    {
+        if (_move != null)
+        {
+            StopCoroutine(_move);
+        }
+
+        if (_turn != null)
+        {
+            StopCoroutine(_turn);
+        }
+
+        _move = null;
+        _turn = null;
+    }
+
+    private IEnumerator Move(RectTransform rect, Vector2 target)
+    {
+        var speed = Vector2.Distance(rect.AnchoredPosition, target) / Math.Max(sliderDeuration, 1e-4f);
+        while (rect.AnchoredPosition != target)
+        {
+            yield return null;
+            var delta = target - rect.AnchoredPosition;
+            var step = speed * Time.DeltaTime;
+            rect.AnchoredPosition = delta.Length() <= step ? target : rect.AnchoredPosition + (Vector2.Normalize(delta) * step);
+        }
+
+        isMoving = false;
+    }
+
+    private IEnumerator Turn(RectTransform rect, float target)
+    {
+        var speed = Math.Abs(target - rect.LocalRotation) / Math.Max(sliderDeuration, 1e-4f);
+        while (rect.LocalRotation != target)
+        {
+            yield return null;
+            var delta = target - rect.LocalRotation;
+            var step = speed * Time.DeltaTime;
+            rect.LocalRotation = Math.Abs(delta) <= step ? target : rect.LocalRotation + (Math.Sign(delta) * step);
+        }
+
+        isMoving = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zuvo;
+
+/// <summary>Flips the pause on a click.</summary>
+public class PauseToggleButton : ButtonClickHandler
+{
+    public override void OnButtonClick() => PauseManager.TogglePause();
+}
