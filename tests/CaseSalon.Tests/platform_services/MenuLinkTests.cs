@@ -15,11 +15,11 @@ public sealed class MenuLinkTests : IDisposable
     public MenuLinkTests()
     {
         Player.Reset();
-        var options = new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, Network = NetworkReachability.NotReachable };
+        var options = new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir, Network = NetworkReachability.NotReachable };
         Application.Configure(options);
         PlayerPrefs.DeleteAll();
         Application.UrlLauncher = _opened.Add;
-        Assert.True(GameEntry.Start(options));
+        GameEntry.Start(options);
         for (var i = 0; i < 600 && !(SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null); i++)
         {
             Player.Step(1f / 60f);

@@ -19,7 +19,7 @@ public sealed class RateMeTextTests : IDisposable
     private static void Start(string? forcedLanguage, string text)
     {
         Player.Reset();
-        Application.Configure(new LaunchOptions { Platform = RuntimePlatform.Android, DataDir = TestPlatform.DataDir, Language = forcedLanguage });
+        Application.Configure(new LaunchOptions { Platform = RuntimePlatform.Android, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir, Language = forcedLanguage });
         PlayerPrefs.DeleteAll();
         ZuvoSettings.Use(new ZuvoSettingsData
         {

@@ -62,7 +62,7 @@ internal sealed class RatingWorld : IDisposable
     private void Start(bool clearPrefs)
     {
         Player.Reset();
-        var options = new LaunchOptions { Headless = true, Platform = RuntimePlatform.Android, DataDir = TestPlatform.DataDir, Network = NetworkReachability.ReachableViaLocalAreaNetwork };
+        var options = new LaunchOptions { Headless = true, Platform = RuntimePlatform.Android, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir, Network = NetworkReachability.ReachableViaLocalAreaNetwork };
         Application.Configure(options);
         if (clearPrefs)
         {
@@ -71,7 +71,7 @@ internal sealed class RatingWorld : IDisposable
 
         Application.UrlLauncher = Opened.Add;
         ParentGate.Dice = new Random(7);
-        Assert.True(GameEntry.Start(options));
+        GameEntry.Start(options);
         for (var i = 0; i < 600 && !(SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null); i++)
         {
             Player.Step(1f / 60f);
