@@ -103,8 +103,6 @@ internal sealed class DecorationPanelsWorld : IDisposable
 
     public FrameStickerElementsController Placement => Hub.StickersFrameController!;
 
-    public LogCapture Log => _sound.Log;
-
     public Button Control(string name) => Find(name).GetComponent<Button>()!;
 
     public GameObject Find(string name) =>

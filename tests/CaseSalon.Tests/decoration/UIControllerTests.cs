@@ -3,7 +3,7 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Decoration;
 
-public sealed class UIControllerTests : IDisposable
+public sealed class UIControllerTests : EngineTest
 {
     private const string Painting = "_paintingEnabled", Matte = "_mattedPolishEnabled", Glitter = "_illegiblePolishEnabled",
         Spray = "_sprayEnabled", Stars = "_illegiblePolish2Enabled", Smudge = "_smudgeEnabled", Cleaner = "_cleanerEnabled",
@@ -11,9 +11,12 @@ public sealed class UIControllerTests : IDisposable
 
     private static readonly string[] AllFlags = [Painting, Matte, Glitter, Spray, Stars, Smudge, Cleaner, Stencil, Figure];
 
-    private readonly DecorationPanelsWorld _world = new(miniGame: false);
+    private readonly DecorationPanelsWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    // Built after the base has reset the engine.
+    public UIControllerTests() => _world = new(miniGame: false);
+
+    protected override void TearDown() => _world.Dispose();
 
     /// <summary>Index shown; the flags it sets ('1'), clears ('0') or leaves alone ('-'), in the order of <see cref="AllFlags"/>; where brush, stars, instrument and smudge panels end.</summary>
     [Theory]
@@ -50,7 +53,7 @@ public sealed class UIControllerTests : IDisposable
         Assert.Equal(index, _world.UI.currentIndexInstrument);
         Assert.Same(_world.Content(index), _world.UI.InstrumentPanel.Content);
         Assert.All(_world.UI.ContentLists.Where(c => c != null && c != _world.Content(index)), c => Assert.False(c!.GameObject.ActiveSelf));
-        Assert.Empty(_world.Log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
