@@ -19,10 +19,18 @@ public sealed class EndGameController : Behaviour, IPointerDownHandler
 
     public void LoadGame()
     {
-        AudioController.StopSound("Loop30");
+        var target = _endGame == 1 ? Scenes.LastGame : Scenes.Prehistory;
+
+        // The story's first scene stops the music itself as it starts, so the menu tune plays on through the fade;
+        // the salon starts no music of its own, so the tune must end here.
+        if (target == Scenes.LastGame)
+        {
+            AudioController.StopSound("Loop30");
+        }
+
         if (goToScene != null)
         {
-            goToScene.target = _endGame == 1 ? Scenes.LastGame : Scenes.Prehistory;
+            goToScene.target = target;
         }
     }
 }

@@ -17,7 +17,7 @@ public static class HomeADSBoxScene
     {
         var camera = StoryStage.Camera(Color.FromHex("#FFD6E6"));
         var layers = StoryStage.Place("WalkIn", ["Back", "Mid"], "Front");
-        StoryStage.SharpAt(layers, new Vector2(close_up.X, close_up.Y), BimbiMove.zoom_size);
+        StoryStage.SharpAt(layers, camera, new Vector2(close_up.X, close_up.Y), BimbiMove.zoom_size);
 
         var fox = StoryStage.Character("FoxMama", "FoxMama", new Vector2(-1.6f, -2.9f), 1.1f);
         var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(7.5f, -2.9f), 1.1f, "Walk");

@@ -16,7 +16,7 @@ public static class PrehistoryScene
     {
         var camera = StoryStage.Camera(Color.FromHex("#8FD3FF"));
         var layers = StoryStage.Place("StreetCorner", ["Sky", "Back"], "Front");
-        StoryStage.SharpAt(layers, new Vector2(close_up.X, close_up.Y), PrehistoryController.zoom_size);
+        StoryStage.SharpAt(layers, camera, new Vector2(close_up.X, close_up.Y), PrehistoryController.zoom_size);
         StoryStage.Clouds((1, new Vector2(-6f, 3.6f), 0.9f), (2, new Vector2(0.5f, 4.3f), 1f), (3, new Vector2(6.5f, 3.2f), 0.8f));
 
         var spot = new GameObject("WoboSpot");

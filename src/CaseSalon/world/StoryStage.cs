@@ -61,13 +61,13 @@ public static class StoryStage
     }
 
     /// <summary>Keeps every layer sharp for a camera that will close in to <paramref name="size"/> at <paramref name="centre"/>.</summary>
-    public static void SharpAt(IEnumerable<SpriteRenderer> layers, Vector2 centre, float size)
+    public static void SharpAt(IEnumerable<SpriteRenderer> layers, Camera camera, Vector2 centre, float size)
     {
         foreach (var layer in layers)
         {
             if (layer.Sprite != null)
             {
-                ZoomDetail.For(layer, "Images/Places/" + layer.Name.Replace(' ', '/'), centre, size);
+                ZoomDetail.For(layer, camera, "Images/Places/" + layer.Name.Replace(' ', '/'), centre, size);
             }
         }
     }
@@ -96,6 +96,9 @@ public static class StoryStage
     public static CloudsController Clouds(params (int Kind, Vector2 Position, float Scale)[] clouds)
     {
         var controller = new GameObject("Clouds").AddComponent<CloudsController>();
+
+        // Seeded, so that two headless runs draw the same frames.
+        controller.random = new Random(clouds.Length);
         foreach (var (kind, position, scale) in clouds)
         {
             var go = new GameObject("Cloud" + kind);

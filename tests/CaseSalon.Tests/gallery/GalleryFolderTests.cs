@@ -3,24 +3,20 @@ using Engine;
 
 namespace CaseSalon.Tests.Gallery;
 
-public sealed class GalleryFolderTests : IDisposable
+public sealed class GalleryFolderTests : EngineTest
 {
     private readonly string _root = Directory.CreateTempSubdirectory("gallery-folder-").FullName;
-    private readonly LogCapture _log = new();
 
     public GalleryFolderTests()
     {
-        Player.Reset();
         Application.Configure(new LaunchOptions { DataDir = Path.Combine(_root, "data"), CacheDir = Path.Combine(_root, "cache") });
         PlayerPrefs.DeleteAll();
         GalleryThumbnails.Clear();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        _log.Dispose();
         PlayerPrefs.DeleteAll();
-        Player.Reset();
         Application.Configure(new LaunchOptions());
         Directory.Delete(_root, recursive: true);
     }
@@ -30,7 +26,7 @@ public sealed class GalleryFolderTests : IDisposable
     {
         Assert.Empty(GalleryFolder.ListDesigns());
         Assert.False(GalleryFolder.Exists);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(Log.Lines);
     }
 
     [Theory]
@@ -49,7 +45,7 @@ public sealed class GalleryFolderTests : IDisposable
         var loaded = listed.Where(p => GalleryFolder.Load(p) != null).ToList();
 
         Assert.Equal([good], loaded);
-        var line = Assert.Single(_log.Warnings);
+        var line = Assert.Single(Log.Warnings);
         Assert.StartsWith("Gallery ► skipped \"2.png\": " + reason, line);
         Assert.True(File.Exists(bad));
         Assert.True(File.Exists(good));
@@ -63,7 +59,7 @@ public sealed class GalleryFolderTests : IDisposable
         File.Delete(path);
 
         Assert.Null(GalleryFolder.Load(listed.Single()));
-        Assert.Equal(["Gallery ► skipped \"5.png\": it is gone"], _log.Warnings);
+        Assert.Equal(["Gallery ► skipped \"5.png\": it is gone"], Log.Warnings);
     }
 
     [Fact]
@@ -116,6 +112,6 @@ public sealed class GalleryFolderTests : IDisposable
         Assert.True(GalleryFolder.Delete(design));
         Assert.False(File.Exists(design));
         Assert.False(GalleryFolder.Delete(design));
-        Assert.Equal(4, _log.Warnings.Count());
+        Assert.Equal(4, Log.Warnings.Count());
     }
 }

@@ -3,15 +3,13 @@ using Engine;
 
 namespace CaseSalon.Tests.Gallery;
 
-public sealed class GallerySaveCopyTests : IDisposable
+public sealed class GallerySaveCopyTests : EngineTest
 {
     private readonly string _root = Directory.CreateTempSubdirectory("gallery-save-").FullName;
-    private readonly LogCapture _log = new();
     private readonly byte[] _capture = DesignFiles.Png(Color.FromHex("#94D4FF"), 128);
 
     public GallerySaveCopyTests()
     {
-        Player.Reset();
         Application.Configure(new LaunchOptions { DataDir = Path.Combine(_root, "data"), CacheDir = Path.Combine(_root, "cache") });
         PlayerPrefs.DeleteAll();
         var images = Application.PersistentDataPath + "/Images/";
@@ -19,11 +17,9 @@ public sealed class GallerySaveCopyTests : IDisposable
         File.WriteAllBytes(images + "Screen.png", _capture);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        _log.Dispose();
         PlayerPrefs.DeleteAll();
-        Player.Reset();
         Application.Configure(new LaunchOptions());
         Directory.Delete(_root, recursive: true);
     }
@@ -68,7 +64,7 @@ public sealed class GallerySaveCopyTests : IDisposable
 
         Assert.Equal(before, Directory.GetFiles(DesignFiles.Folder).Select(File.ReadAllBytes).ToList());
         Assert.Equal(3, PlayerPrefs.GetInt("IndexOfFile"));
-        Assert.Single(_log.Warnings);
+        Assert.Single(Log.Warnings);
     }
 
     [Fact]
@@ -112,6 +108,6 @@ public sealed class GallerySaveCopyTests : IDisposable
         Assert.Null(GalleryFolder.SaveCopy());
         Assert.False(GalleryFolder.Exists);
         Assert.Equal(4, PlayerPrefs.GetInt("IndexOfFile"));
-        Assert.Single(_log.Warnings);
+        Assert.Single(Log.Warnings);
     }
 }

@@ -7,7 +7,7 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Gallery;
 
-public sealed class GalleryStripTests
+public sealed class GalleryStripTests : EngineTest
 {
     private static readonly Vector2 DeleteButton = new(640f, 100f);
     private static readonly Vector2 BackButton = new(73f, 647f);
@@ -45,9 +45,9 @@ public sealed class GalleryStripTests
 
         Assert.All(boxes.Skip(designs.Count), b => Assert.Equal("0", b.image!.Sprite!.Name));
         Assert.Equal(3, strip.Shown);
-        Assert.Equal(2, world.Log.Warnings.Count());
+        Assert.Equal(2, Log.Warnings.Count());
         Assert.Equal(5, Directory.GetFiles(DesignFiles.Folder).Length);
-        Assert.Empty(world.Log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class GalleryStripTests
         // An empty box offers no delete control, however long the child waits.
         world.Seconds(12f);
         Assert.False(centre.btn_delete.ActiveSelf);
-        Assert.Empty(world.Log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

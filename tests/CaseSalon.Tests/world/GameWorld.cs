@@ -7,7 +7,7 @@ namespace CaseSalon.Tests.World;
 
 /// <summary>
 /// The whole game, headless, with its data in a fresh temporary folder, and a pointer driven frame
-/// by frame (positions in screen pixels from the bottom-left corner).
+/// by frame (positions in screen pixels from the bottom-left corner). The test's own base captures the log.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -24,12 +24,9 @@ internal sealed class GameWorld : IDisposable
         CaseSalon.Gallery.GalleryThumbnails.Clear();
         beforeStart?.Invoke();
         Input.AddSource(_pointer);
-        Log = new LogCapture();
         GameEntry.Start(Application.Options);
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
     }
-
-    public LogCapture Log { get; }
 
     public static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
@@ -86,7 +83,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Input.RemoveSource(_pointer);
-        Log.Dispose();
         PlayerPrefs.DeleteAll();
         Player.Reset();
         Application.Configure(new LaunchOptions());
