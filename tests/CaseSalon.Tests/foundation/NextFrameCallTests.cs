@@ -3,20 +3,16 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class NextFrameCallTests : IDisposable
+public sealed class NextFrameCallTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
 
     public NextFrameCallTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
     }
-
-    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void AddRunsEachCallInOrderAtTheNextFrameAndOneTimeCallOnce()
@@ -54,20 +50,22 @@ public sealed class NextFrameCallTests : IDisposable
     [Fact]
     public void FailingCallIsLoggedAndTheNextStillRuns()
     {
+        Log.ExpectError("NextFramecall InvalidOperationException - bad");
         NextFrameCall.Add(() => throw new InvalidOperationException("bad"));
         NextFrameCall.Add(A);
         Player.Step(0.016f);
 
         Assert.Equal(["A"], _calls);
-        Assert.StartsWith("NextFramecall InvalidOperationException - bad", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("NextFramecall InvalidOperationException - bad", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
     public void EmptyCallbackIsRefusedWithItsLogLine()
     {
+        Log.ExpectError("NextFrameCall Add empty Action");
         NextFrameCall.Add(null);
         NextFrameCall.AddOneTimeCall(null);
-        Assert.Equal(["NextFrameCall Add empty Action", "NextFrameCall Add empty Action"], _log.Errors);
+        Assert.Equal(["NextFrameCall Add empty Action", "NextFrameCall Add empty Action"], Log.Errors);
         Assert.False(NextFrameCall.pending);
     }
 
@@ -104,19 +102,20 @@ public sealed class NextFrameCallTests : IDisposable
         Assert.Equal(Threads * CallsEach, ranOn.Count);
         Assert.Equal(Threads * CallsEach, seen.Count);
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void AnotherThreadCannotCreateTheAgentButItsCallStaysQueued()
     {
+        Log.ExpectError("NextFrameCall InvalidOperationException - the next-frame agent can only be created on the main thread");
         NextFrameCall.SetMainThread();
         var worker = new Thread(() => NextFrameCall.Add(A));
         worker.Start();
         worker.Join();
 
         Assert.Null(NextFrameCall.agent);
-        Assert.StartsWith("NextFrameCall InvalidOperationException", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("NextFrameCall InvalidOperationException", Assert.Single(Log.Errors), StringComparison.Ordinal);
         Assert.True(NextFrameCall.Contains(A));
 
         NextFrameCall.CheckAgent();

@@ -3,22 +3,19 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class UtilsTests : IDisposable
+public sealed class UtilsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
     public UtilsTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         Utils.Now = () => _now;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Utils.Now = static () => DateTime.Now;
-        _log.Dispose();
     }
 
     [Theory]
@@ -54,6 +51,7 @@ public sealed class UtilsTests : IDisposable
     [Fact]
     public void LogExceptionWritesPrefixTypeAndMessageWithTheCleanedStackTrace()
     {
+        Log.ExpectError("Prefix FormatException - broken");
         try
         {
             throw new FormatException("broken");
@@ -69,7 +67,7 @@ public sealed class UtilsTests : IDisposable
             Assert.Same(e, wrapped.e);
         }
 
-        Assert.StartsWith("Prefix FormatException - broken\n", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("Prefix FormatException - broken\n", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]

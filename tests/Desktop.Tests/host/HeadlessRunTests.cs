@@ -3,15 +3,12 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public sealed class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-headless-").FullName;
 
-    public HeadlessRunTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -4,19 +4,16 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public sealed class SessionTests : IDisposable
+public sealed class SessionTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-session-").FullName;
-
-    public SessionTests() => Player.Reset();
 
     private string Data => Path.Combine(_dir, "data");
 
     private string Cache => Path.Combine(_dir, "cache");
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -3,11 +3,11 @@ using System.Diagnostics;
 namespace Desktop.Tests;
 
 /// <summary>The real executable in a window on a virtual display, as CI runs it.</summary>
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    protected override void TearDown() => Directory.Delete(_dir, recursive: true);
 
     [SkippableFact]
     public void TheWindowRuns120FramesAndShowsAPicture()
