@@ -54,11 +54,14 @@ public sealed class Frame : Behaviour
         }
     }
 
-    private bool IsMine(in Gesture gesture) => gesture.PickedObject == GameObject || gesture.StartPickedObject == GameObject;
+    /// <summary>The touch is on this picture: on its object or on a grip among its children.</summary>
+    private bool IsOnMe(GameObject? picked) => picked != null && (picked == GameObject || picked.Transform.IsChildOf(Transform));
+
+    private bool IsMine(in Gesture gesture) => IsOnMe(gesture.PickedObject) || IsOnMe(gesture.StartPickedObject);
 
     private void OnTouchStart(Gesture gesture)
     {
-        if (gesture.PickedObject != GameObject)
+        if (!IsOnMe(gesture.PickedObject))
         {
             return;
         }
