@@ -16,6 +16,12 @@ public sealed class Frame : Behaviour
 
     private float _speed = 1f;
 
+    static Frame() => Player.AddResetAction(static () =>
+    {
+        _tapOnItem = null;
+        _dropItem = null;
+    });
+
     public static event Callback tapOnItem { add => _tapOnItem += value; remove => _tapOnItem -= value; }
 
     public static event Callback dropItem { add => _dropItem += value; remove => _dropItem -= value; }
