@@ -73,6 +73,12 @@ public sealed partial class PaintScript : Behaviour
     private static Callback? _finishPaintSmudge;
     private static Callback? _finishClean;
 
+    // A new world starts without the listeners of the last one.
+    static PaintScript() => Player.AddResetAction(() =>
+    {
+        _finishPaintMatted = _finishPaintSpray = _finishPaintStars = _finishPaintStickers = _finishPaintSmudge = _finishClean = null;
+    });
+
     private bool _paintingEnabled;
     private bool _mattedPolishEnabled;
     private bool _illegiblePolishEnabled;
