@@ -9,6 +9,8 @@ public sealed class ColoringBrushPanel : Behaviour
 
     private static ColoringBrushPanel? _instance;
 
+    static ColoringBrushPanel() => Player.AddResetAction(static () => _instance = null);
+
     public static ColoringBrushPanel? Instance => _instance ? _instance : null;
 
     public Image? CurrentImg { get; set; }

@@ -19,6 +19,8 @@ public sealed class FirstManual : Behaviour
     private static readonly string[] StickerLines = ["wb-100", "wb-101", "wb-102", "wb-103"];
     private static FirstManual? _instaince;
 
+    static FirstManual() => Player.AddResetAction(static () => _instaince = null);
+
     public GameObject? finger;
     public GameObject? btn_Decor;
     public GameObject? btnStarsAndLuck;
@@ -215,12 +217,12 @@ public sealed class FirstManual : Behaviour
 
             image.Enabled = true;
             image.Color = Color.White;
-            if (image.GameObject.GetComponent<Button>() is { } button)
+            if (image.GameObject.GetComponentInParent<Button>() is { } button)
             {
                 RuntimeListeners.RemoveAll(button);
             }
 
-            if (image.GameObject.GetComponent<TutorialComponents>() is { } component)
+            if (image.GameObject.GetComponentInParent<TutorialComponents>() is { } component)
             {
                 component.Enabled = false;
             }
@@ -295,9 +297,29 @@ public sealed class FirstManual : Behaviour
         finger.SetActive(true);
     }
 
+    /// <summary>
+    /// The picture of a control: its own image, or its first child's when its own image is only a clear,
+    /// larger touch area.
+    /// </summary>
+    public static Image? FaceOf(GameObject? control)
+    {
+        if (!control)
+        {
+            return null;
+        }
+
+        var own = control!.GetComponent<Image>();
+        if (own != null && own.Color.A > 0f)
+        {
+            return own;
+        }
+
+        return control.Transform.ChildCount > 0 ? control.Transform.GetChild(0).GameObject.GetComponent<Image>() ?? own : own;
+    }
+
     private static void TintWhite(GameObject? button)
     {
-        if (button && button!.GetComponent<Image>() is { } image)
+        if (FaceOf(button) is { } image)
         {
             image.Color = Color.White;
         }

@@ -195,11 +195,11 @@ public sealed class FrameStickerElementsController : Behaviour
             renderer.Sprite = img.Sprite;
         }
 
-        // A figure's tile carries its colourable fill as the picture's first child image.
+        // A figure's tile carries its colourable fill, marked, among its children.
         if (picture.Transform.ChildCount > 0)
         {
             var fill = picture.Transform.GetChild(0).GameObject;
-            var tileFill = img.Transform.ChildCount > 0 ? img.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
+            var tileFill = img.GameObject.GetComponentInChildren<FigureFill>(includeInactive: true)?.GameObject.GetComponent<Image>();
             fill.SetActive(tileFill != null);
             if (tileFill != null && fill.GetComponent<SpriteRenderer>() is { } fillRenderer)
             {

@@ -7,7 +7,7 @@ using Zuvo;
 /// Every touch on a control answers at once: the pressed face (or a squash) while held and a short sound.
 /// A control that cannot be used yet still answers, with a wiggle.
 /// </summary>
-public sealed class PressFeedback : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class PressFeedback : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public Image? face;
     public Sprite? normal;
@@ -40,6 +40,11 @@ public sealed class PressFeedback : Behaviour, IPointerDownHandler, IPointerUpHa
         {
             AudioController.PlaySound(sound, StreamGroup.FX, wiggle ? 0.4f : 1f, false);
         }
+    }
+
+    /// <summary>Takes the click, so a cover over a control keeps it from the control beneath.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
     }
 
     public void OnPointerUp(PointerEventData eventData)

@@ -10,6 +10,8 @@ public sealed class TutorialSaveMobile : Behaviour
 
     private static TutorialSaveMobile? _instance;
 
+    static TutorialSaveMobile() => Player.AddResetAction(static () => _instance = null);
+
     public GameObject? finger;
     public GameObject? box;
     public GameObject? endSprite;

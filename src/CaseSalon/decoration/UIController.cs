@@ -37,6 +37,7 @@ public sealed partial class UIController : Behaviour
     public bool IsSpongeExist;
     public bool MouseOnSponge;
 
+    private readonly Dictionary<RectTransform, float> _slides = new();
     private GameObject? _currentSponge;
     private ButtonController? _btn_controller;
     private FrameStickerElementsController? frameControll;
@@ -237,16 +238,27 @@ public sealed partial class UIController : Behaviour
         }
     }
 
-    /// <summary>Slides a side panel to a horizontal anchored position unless it is there already.</summary>
+    /// <summary>
+    /// Slides a side panel to a horizontal anchored position unless it is there already. A panel still sliding
+    /// counts as being where it is going, so a request that turns it back is not lost.
+    /// </summary>
     private void Slide(RectTransform? panel, float x, bool sound)
     {
-        if (!panel || panel!.AnchoredPosition.X == x)
+        if (panel is null || !panel)
+        {
+            return;
+        }
+
+        var goingTo = _slides.TryGetValue(panel, out var target) ? target : panel.AnchoredPosition.X;
+        if (goingTo == x)
         {
             return;
         }
 
         Tween.Kill(panel);
-        panel.TweenAnchoredPosition(new System.Numerics.Vector2(x, panel.AnchoredPosition.Y), slide_seconds).SetTarget(panel);
+        _slides[panel] = x;
+        panel.TweenAnchoredPosition(new System.Numerics.Vector2(x, panel.AnchoredPosition.Y), slide_seconds).SetTarget(panel)
+            .OnComplete(() => _slides.Remove(panel));
         if (sound)
         {
             AudioController.PlaySound("AnchorFrame", StreamGroup.MUSIC, 1f, false);

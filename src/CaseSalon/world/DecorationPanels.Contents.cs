@@ -76,9 +76,9 @@ public static partial class DecorationPanels
             content.GameObject.AddComponent<ColorsTatooFrameController>();
             foreach (var (colourName, colour) in GameArt.PaintColors)
             {
-                Tile(content, colourName, tile_size, swatch, colour, frameFirst: true, b =>
+                Tile(content, colourName, tile_size, swatch, colour, b =>
                 {
-                    paint.SetColor(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!);
+                    paint.SetColor(b.GameObject.GetComponent<Image>()!);
                     ui.ShowFrame(b.GameObject);
                 });
             }
@@ -92,10 +92,10 @@ public static partial class DecorationPanels
         foreach (var name in PatternArt.Names)
         {
             var sprite = Sprite($"Images/Nails/Patterns/{name}");
-            Tile(patterns, name, tile_size, sprite, Color.White, frameFirst: true, b =>
+            Tile(patterns, name, tile_size, sprite, Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
-                ui.ChooseColoring(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!);
+                ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
             });
         }
 
@@ -106,10 +106,10 @@ public static partial class DecorationPanels
         stencils.GameObject.AddComponent<TrafaretsFrameController>();
         foreach (var name in FigureArt.StencilNames)
         {
-            Tile(stencils, name, tile_size, Sprite($"Images/Coloring/Stencils/{name}"), Color.White, frameFirst: true, b =>
+            Tile(stencils, name, tile_size, Sprite($"Images/Coloring/Stencils/{name}"), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
-                ui.ChooseColoring(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!);
+                ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
             });
         }
 
@@ -123,8 +123,8 @@ public static partial class DecorationPanels
         {
             foreach (var name in names)
             {
-                var tile = Tile(stickers, name, tile_size, Sprite($"Images/Stickers/{theme}/{name}"), Color.White, frameFirst: true, b =>
-                    ui.ChooseColoring(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!));
+                var tile = Tile(stickers, name, tile_size, Sprite($"Images/Stickers/{theme}/{name}"), Color.White, b =>
+                    ui.ChooseColoring(b.GameObject.GetComponent<Image>()!));
                 tile.GameObject.AddComponent<ByStickers>().ID = id++;
             }
         }
@@ -138,7 +138,7 @@ public static partial class DecorationPanels
         {
             var body = Sprite($"Images/Nails/Cases/{model.Name}/Case");
             var outline = Sprite($"Images/Nails/Cases/{model.Name}/Outline");
-            Tile(cases, model.Name, tile_size, Sprite($"Images/Nails/Cases/{model.Name}/Icon"), Color.White, frameFirst: true, b =>
+            Tile(cases, model.Name, tile_size, Sprite($"Images/Nails/Cases/{model.Name}/Icon"), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 if (body != null && outline != null)
@@ -150,10 +150,10 @@ public static partial class DecorationPanels
 
         foreach (var (colourName, colour) in GameArt.CaseColors)
         {
-            Tile(cases, "Case" + colourName, tile_size, swatch, colour, frameFirst: true, b =>
+            Tile(cases, "Case" + colourName, tile_size, swatch, colour, b =>
             {
                 ui.ShowFrame(b.GameObject);
-                parts.CaseColor.GetMobileColor(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!);
+                parts.CaseColor.GetMobileColor(b.GameObject.GetComponent<Image>()!);
             });
         }
 
@@ -165,7 +165,7 @@ public static partial class DecorationPanels
         var textures = new[] { ("Glitter", 3), ("Hearts", 4), ("Dots", 5), ("Stripes", 6), ("Zigzag", 7), ("Rainbow", 2) };
         foreach (var (name, material) in textures)
         {
-            Tile(brushes, name, tile_size, Sprite($"Images/Brushes/{name}"), Color.White, frameFirst: true, b =>
+            Tile(brushes, name, tile_size, Sprite($"Images/Brushes/{name}"), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 paint.SetMaterial(material);
@@ -182,7 +182,7 @@ public static partial class DecorationPanels
         for (var shape = 0; shape < 4; shape++)
         {
             var s = shape;
-            Tile(stars, "Shape" + s, tile_size, Sprite($"Images/Stars/Yellow/{s}"), Color.White, frameFirst: true, b =>
+            Tile(stars, "Shape" + s, tile_size, Sprite($"Images/Stars/Yellow/{s}"), Color.White, b =>
             {
                 MarkAmong(b, 0, 4);
                 paint.SetDensity(s);
@@ -192,7 +192,7 @@ public static partial class DecorationPanels
         for (var c = 0; c < starColours.Length; c++)
         {
             var colour = c;
-            Tile(stars, starColours[c], tile_size, Sprite($"Images/Stars/{starColours[c]}/0"), Color.White, frameFirst: true, b =>
+            Tile(stars, starColours[c], tile_size, Sprite($"Images/Stars/{starColours[c]}/0"), Color.White, b =>
             {
                 MarkAmong(b, 4, starColours.Length);
                 paint.SetSpriteBrushIllegiblePolish(colour);
@@ -206,13 +206,14 @@ public static partial class DecorationPanels
         figures.GameObject.AddComponent<MattedNailsFrameController>();
         foreach (var name in FigureArt.Names)
         {
-            var tile = Tile(figures, name, tile_size, Sprite($"Images/Coloring/Figures/{name}/Outline"), Color.White, frameFirst: true, b =>
-                ui.ChooseColoring(b.Transform.GetChild(1).GameObject.GetComponent<Image>()!));
-            // The picture keeps the outline sprite that placing reads; what shows is the fill under a copy of the outline.
-            var picture = tile.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
+            var tile = Tile(figures, name, tile_size, Sprite($"Images/Coloring/Figures/{name}/Outline"), Color.White, b =>
+                ui.ChooseColoring(b.GameObject.GetComponent<Image>()!));
+            // The tile keeps the outline sprite that placing reads; what shows is the fill under a copy of the outline.
+            var picture = tile.GameObject.GetComponent<Image>()!;
             picture.Color = Color.Clear;
-            Picture(picture.RectTransform, "Fill", Sprite($"Images/Coloring/Figures/{name}/Fill"), picture.RectTransform.SizeDelta, GameArt.PaintColors[0].Color);
-            Picture(picture.RectTransform, "Outline", picture.Sprite, picture.RectTransform.SizeDelta);
+            var fill = Picture(picture.RectTransform, "Fill", Sprite($"Images/Coloring/Figures/{name}/Fill"), picture.RectTransform.SizeDelta * 0.9f, GameArt.PaintColors[0].Color);
+            fill.GameObject.AddComponent<FigureFill>();
+            Picture(picture.RectTransform, "Outline", picture.Sprite, picture.RectTransform.SizeDelta * 0.9f);
         }
 
         LayOut(figures);

@@ -78,29 +78,19 @@ public static partial class DecorationPanels
     }
 
     /// <summary>
-    /// A tile of a panel: a white tile face with the picture on it and a selection frame. With
-    /// <paramref name="frameFirst"/> the frame is child 0 and the picture the tile's own image's overlay;
-    /// otherwise child 0 is the picture and child 1 the frame.
+    /// A tile of a panel: the tile's own image is its picture (what a tap hands on), child 0 its selection
+    /// frame or, on a sticker tile, its overlay.
     /// </summary>
-    internal static Button Tile(Transform parent, string name, float size, Sprite? picture, Color tint, bool frameFirst, Action<Button> onClick)
+    internal static Button Tile(Transform parent, string name, float size, Sprite? picture, Color tint, Action<Button> onClick)
     {
         var rect = Rect(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = Sprite("Images/UI/Tile");
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = picture;
+        image.Color = tint;
+        image.PreserveAspect = true;
         var button = rect.GameObject.AddComponent<Button>();
         rect.GameObject.AddComponent<PressFeedback>().sound = "";
-        var inner = new Vector2(size * 0.78f, size * 0.78f);
-        if (frameFirst)
-        {
-            Frame(rect, size);
-            Picture(rect, "Picture", picture, inner, tint);
-        }
-        else
-        {
-            Picture(rect, "Picture", picture, inner, tint);
-            Frame(rect, size);
-        }
-
+        Frame(rect, size);
         button.OnClick.AddListener(() => onClick(button));
         return button;
     }

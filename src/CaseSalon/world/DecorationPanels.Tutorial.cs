@@ -93,7 +93,17 @@ public static partial class DecorationPanels
         close.nextBlocker = smudgeBlocker;
         Step(manual, tools.Smudge, TutorialEnum.SmudgeBtn, onCase, "");
 
-        manual.tutorialList.AddRange(manual.allComponents.Select(c => c.GameObject.GetComponent<Image>()).OfType<Image>().Distinct());
+        manual.tutorialList.AddRange(manual.allComponents.Select(c => FirstManual.FaceOf(c.GameObject)).OfType<Image>().Distinct());
+        tools.Cancel.GameObject.SetActive(false);
+
+        // In the lesson a group's tools appear in place instead of sliding in.
+        foreach (var (first, second) in new[] { (tools.Spray, tools.Coloring), (tools.Figure, tools.Sticker), (tools.Lak, tools.Stars) })
+        {
+            ((RectTransform)first.Transform).AnchoredPosition = new Vector2(0f, ButtonController.first_button_y);
+            ((RectTransform)second.Transform).AnchoredPosition = new Vector2(0f, ButtonController.second_button_y);
+            first.GameObject.SetActive(false);
+            second.GameObject.SetActive(false);
+        }
     }
 
     private static TutorialComponents Step(FirstManual manual, Button button, TutorialEnum type, GameObject next, string line)
@@ -124,29 +134,26 @@ public static partial class DecorationPanels
         return image;
     }
 
-    private static void Dim(Button control)
-    {
-        if (control.GameObject.GetComponent<Image>() is { } image)
-        {
-            image.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-        }
-    }
+    private static void Dim(Button control) => FirstManual.FaceOf(control.GameObject)!.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
 
     private static GameObject Finger(RectTransform canvas)
     {
-        var rect = Rect(canvas, "Finger", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(85f, 110f));
-        var image = rect.GameObject.AddComponent<Image>();
+        // The finger object goes from control to control; its picture stays above them all, the fingertip just under the control's centre.
+        var anchor = Rect(canvas, "Finger", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var picture = Rect(canvas, "FingerHand", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(85f, 110f));
+        var image = picture.GameObject.AddComponent<Image>();
         image.Sprite = Sprite("Images/Tools/Finger");
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var sprite = image.Sprite;
-        if (sprite != null)
+        image.Enabled = false;
+        if (image.Sprite is { } sprite)
         {
-            // The picture's pivot is the fingertip: the rectangle's pivot follows it, so the tip touches the control.
-            rect.Pivot = sprite.Pivot;
+            picture.Pivot = sprite.Pivot;
         }
 
-        rect.GameObject.AddComponent<FingerBob>();
-        return rect.GameObject;
+        var hand = picture.GameObject.AddComponent<FingerHand>();
+        hand.finger = anchor;
+        hand.picture = image;
+        return anchor.GameObject;
     }
 }

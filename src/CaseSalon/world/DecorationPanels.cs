@@ -73,6 +73,11 @@ public static partial class DecorationPanels
         host.AddComponent<PaintButtonsSize>().Wire(tools);
         CloseAreas(parts, out var left, out var right);
 
+        // Each side panel starts with its middle element marked.
+        hub.BrushPanelFrameController!.SetFrameInFirstElement();
+        hub.BrushStarsPanelFrameController!.SetFrameInFirstElement();
+        hub.SmudgePanelFrameController!.SetFrameInFirstElement();
+
         if (parts.IsMiniGame)
         {
             done.OnClick.AddListener(() =>

@@ -3,10 +3,8 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public class CommandLineTests
+public class CommandLineTests : EngineTest
 {
-    public CommandLineTests() => Player.Reset();
-
     [Fact]
     public void NoOptionsOpensTheWindowAndPlaysUntilClosed()
     {
