@@ -4,14 +4,13 @@ using Engine;
 namespace CaseSalon.Tests.Decoration;
 
 /// <summary>The working capture: written off the main thread, always a whole picture, kept in memory when the folder cannot be written.</summary>
-public sealed class CaptureTests
+public sealed class CaptureTests : EngineTest
 {
     private static readonly Color Red = new(1f, 0f, 0f);
 
     [Fact]
     public void EveryBakeEndsInAScreenFileOfTheWholeCaseWithThePaintOverTheBody()
     {
-        using var log = new LogCapture();
         using var world = new DecorationWorld();
         var paint = world.Paint;
         paint.DeactivateAllModes();
@@ -38,14 +37,13 @@ public sealed class CaptureTests
         Assert.Equal(0, world.LayerAt(new Vector2(-1.5f, -3f)).A);
         Assert.Equal(world.Paint._screenShot!.CaseImage()!.Pixels, file.Pixels);
         Assert.Equal([world.ScreenFile], Directory.GetFiles(Path.GetDirectoryName(world.ScreenFile)!));
-        Assert.Empty(log.Errors);
-        Assert.Empty(log.Warnings);
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
     }
 
     [Fact]
     public void ADataFolderThatCannotBeWrittenKeepsTheDecorationInMemoryWithOneWarning()
     {
-        using var log = new LogCapture();
 
         // A file where the working folder should be: the folder cannot be made.
         using var world = new DecorationWorld(prepareData: dir => File.WriteAllText(Path.Combine(dir, "Images"), "in the way"));
@@ -63,15 +61,14 @@ public sealed class CaptureTests
         Assert.True(world.LayerAt(new Vector2(0f, 2f)).R > 200);
         Assert.True(paint.Undo());
         Assert.Equal(0, world.LayerAt(new Vector2(0f, 2f)).A);
-        Assert.Single(log.Warnings, w => w.StartsWith("TakeTextureNail:", StringComparison.Ordinal) && w.Contains("in memory", StringComparison.Ordinal));
-        Assert.Empty(log.Errors);
+        Assert.Single(Log.Warnings, w => w.StartsWith("TakeTextureNail:", StringComparison.Ordinal) && w.Contains("in memory", StringComparison.Ordinal));
+        Assert.Empty(Log.Errors);
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(world.DataDir, "Images")));
     }
 
     [Fact]
     public void TheHubEmptiesTheWorkingFoldersAtStartAndASecondHubRemovesItself()
     {
-        using var log = new LogCapture();
         using var world = new DecorationWorld(prepareData: dir =>
         {
             Directory.CreateDirectory(Path.Combine(dir, "Images", "old"));
@@ -95,7 +92,7 @@ public sealed class CaptureTests
         world.Step();
         Assert.Same(first, MainScript.Instance);
         Assert.True(second.GameObject.IsDestroyed);
-        Assert.Empty(log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

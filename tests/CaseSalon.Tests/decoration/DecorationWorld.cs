@@ -22,7 +22,7 @@ public sealed class DecorationWorld : IDisposable
         Screen.SetSize(1280, 720);
         Input.AddSource(_finger);
         var scene = isMiniGame ? "MiniGame" : "LastGame";
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = DataDir, CacheDir = Path.Combine(DataDir, "cache"), FirstScene = scene }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = DataDir, CacheDir = Path.Combine(DataDir, "cache"), FirstScene = scene });
         for (var frames = 0; SceneManager.ActiveScene.Name != scene || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null; frames++)
         {
             Assert.True(frames < 600, "the decoration screen did not open");

@@ -4,22 +4,18 @@ using Engine;
 namespace CaseSalon.Tests.Decoration;
 
 /// <summary>The drawing controller on the real decoration screen, driven by a finger at world positions over the case.</summary>
-public sealed class PaintScriptTests : IDisposable
+public sealed class PaintScriptTests : EngineTest
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0f, 1f);
-    private readonly LogCapture _log = new();
-    private readonly DecorationWorld _world = new();
+    private readonly DecorationWorld _world;
+
+    // Built after the base has reset the world, not as a field initialiser (which would run before it).
+    public PaintScriptTests() => _world = new DecorationWorld();
 
     private PaintScript Paint => _world.Paint;
 
-    public void Dispose()
-    {
-        var errors = _log.Errors.ToList();
-        _log.Dispose();
-        _world.Dispose();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void ABrushStrokeLaysOneLiveRibbonWithTheBrushSettingsAndABakeMakesItPaint()

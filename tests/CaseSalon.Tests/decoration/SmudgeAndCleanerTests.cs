@@ -4,21 +4,17 @@ using Engine;
 namespace CaseSalon.Tests.Decoration;
 
 /// <summary>The pixel tools on the real screen: the smudge drags the colour under the finger, the sponge wipes paint back to the bare case.</summary>
-public sealed class SmudgeAndCleanerTests : IDisposable
+public sealed class SmudgeAndCleanerTests : EngineTest
 {
     private static readonly Color Red = new(1f, 0f, 0f);
-    private readonly LogCapture _log = new();
-    private readonly DecorationWorld _world = new();
+    private readonly DecorationWorld _world;
+
+    // Built after the base has reset the world, not as a field initialiser (which would run before it).
+    public SmudgeAndCleanerTests() => _world = new DecorationWorld();
 
     private PaintScript Paint => _world.Paint;
 
-    public void Dispose()
-    {
-        var errors = _log.Errors.ToList();
-        _log.Dispose();
-        _world.Dispose();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void ASmudgeDragsRedPaintAcrossTheCaseAndBakesAtTheRelease()

@@ -4,17 +4,11 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public sealed class FrameStatsTests : IDisposable
+public sealed class FrameStatsTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-stats-").FullName;
 
-    public FrameStatsTests() => Player.Reset();
-
-    public void Dispose()
-    {
-        Player.Reset();
-        Directory.Delete(_dir, recursive: true);
-    }
+    protected override void TearDown() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
     public void AHeadlessRunWritesALineOfTimingsPerFrameAndPrintsTheirSummary()
