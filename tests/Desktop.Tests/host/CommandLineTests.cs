@@ -27,7 +27,10 @@ public class CommandLineTests : EngineTest
             var o = Parse(
                 "--headless", "--frames", "90", "--script", script, "--screenshot-at", "60,10,10,0", "--out", "shots",
                 "--data-dir", "d", "--cache-dir=c", "--lang", "Russian", "--platform", "Android",
-                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080");
+                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080",
+                "--store-page", "page.html", "--network", "Mobile",
+                "--scene", "MiniGame",
+                "--frame-stats", "stats.txt");
             Assert.True(o.Headless);
             Assert.Equal(90, o.Frames);
             Assert.Equal(script, o.ScriptPath);
@@ -42,6 +45,10 @@ public class CommandLineTests : EngineTest
             Assert.True(o.Demo);
             Assert.True(o.Timings);
             Assert.Equal((2560, 1080), (o.Width, o.Height));
+            Assert.Equal("page.html", o.StorePage);
+            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, o.Network);
+            Assert.Equal("MiniGame", o.FirstScene);
+            Assert.Equal("stats.txt", o.FrameStatsPath);
         }
         finally
         {
@@ -76,6 +83,8 @@ public class CommandLineTests : EngineTest
     [InlineData("--platform must be android, linux, windows, osx or ios, not 'amiga'", "--platform", "amiga")]
     [InlineData("--audio-out needs --headless (the window plays through the sound device)", "--audio-out", "a.wav")]
     [InlineData("--script: no such file /nonexistent/input.txt", "--script", "/nonexistent/input.txt")]
+    [InlineData("--store-page needs --platform android (only Android checks the store)", "--store-page", "page.html")]
+    [InlineData("--network must be none, mobile or lan, not 'wifi'", "--network", "wifi")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '1920'", "--size", "1920")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '10x10'", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '800x-600'", "--size=800x-600")]
@@ -88,6 +97,19 @@ public class CommandLineTests : EngineTest
     }
 
     [Theory]
+    [InlineData("Nope")]
+    [InlineData("None")]
+    [InlineData("lastgame")]
+    [InlineData("5")]
+    public void AnUnknownSceneIsABadOption(string name)
+    {
+        var r = CommandLine.Parse(["--scene", name]);
+        Assert.Null(r.Options);
+        Assert.StartsWith($"--scene: no scene named '{name}' (one of MainMenu, ", r.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2, "--scene", "Nope")]
     [InlineData(2, "--nope")]
     [InlineData(2, "--headless")]
     [InlineData(0, "--help")]
