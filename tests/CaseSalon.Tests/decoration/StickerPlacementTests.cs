@@ -10,11 +10,7 @@ public sealed class StickerPlacementTests : EngineTest
 
     private readonly DecorationWorld _world;
 
-    public StickerPlacementTests()
-    {
-        _world = new DecorationWorld();
-        Zuvo.Localization.InitLocalization.Init();
-    }
+    public StickerPlacementTests() => _world = new DecorationWorld();
 
     private FrameStickerElementsController Placement => MainScript.Instance!.StickersFrameController!;
 
@@ -53,19 +49,32 @@ public sealed class StickerPlacementTests : EngineTest
         Assert.Equal(30f, sticker.Transform.Rotation, 3);
         Assert.Equal(new Vector3(2f, 2f, 0f), sticker.Transform.LocalScale);
 
+        // Where the picture's own points lie on the case, turned and sized (the case itself may be scaled).
+        var h = 100f / 150f / 2f;
+        Vector2 At(float x, float y)
+        {
+            var w = sticker.Transform.TransformPoint(new Vector3(x * h, y * h, 0f));
+            return new Vector2(w.X, w.Y);
+        }
+
+        var blue = At(0.5f, 0.5f);
+        var red = new[] { At(-0.5f, -0.5f), At(0.5f, -0.5f), At(-0.5f, 0.5f) };
+        var outside = At(1.3f, 0f);
+        var unturned = sticker.Transform.Parent!.TransformPoint(new Vector3(0.9f * h * 2f, 0.9f * h * 2f, 0f));
+
         Placement.Apply();
         _world.Step();
         _world.Paint.Save();
         _world.Step();
 
-        var turn = Matrix3x2.CreateRotation(MathF.PI / 6f);
-        Assert.Equal(Blue, Rgb(_world.LayerAt(Vector2.Transform(new Vector2(0.5f, 0.5f), turn))));
-        Assert.Equal(Red, Rgb(_world.LayerAt(Vector2.Transform(new Vector2(-0.5f, -0.5f), turn))));
-        Assert.Equal(Red, Rgb(_world.LayerAt(Vector2.Transform(new Vector2(0.5f, -0.5f), turn))));
+        Assert.Equal(Blue, Rgb(_world.LayerAt(blue)));
+        Assert.All(red, p => Assert.Equal(Red, Rgb(_world.LayerAt(p))));
+        Assert.NotEqual(Red, Rgb(_world.LayerAt(outside)));
 
-        // Unturned and unscaled, this point would be outside the square: the turn and the size took.
-        Assert.NotEqual(Red, Rgb(_world.LayerAt(new Vector2(0f, 1.3f))));
-        Assert.Equal(Red, Rgb(_world.LayerAt(Vector2.Transform(new Vector2(-0.2f, 0.9f), turn))));
+        // The corner of the unturned square is left bare by the turn.
+        var corner = Rgb(_world.LayerAt(new Vector2(unturned.X, unturned.Y)));
+        Assert.NotEqual(Red, corner);
+        Assert.NotEqual(Blue, corner);
         Assert.Empty(Placed());
         Assert.Equal(FrameStickerElementsController.rest_scale, Placement.sliderScale.Value);
         Assert.Equal(0f, Placement.sliderRotate.Value);
@@ -77,6 +86,7 @@ public sealed class StickerPlacementTests : EngineTest
         UI.ChooseColoring(Tile(Red));
         Placement.sliderScale!.Value = 1.8f;
         var sticker = FrameStickerElementsController.CurrentSticker!;
+        _world.Step();
 
         _world.Down(Vector2.Zero);
         Assert.False(Placement.sliderScale.GameObject.ActiveSelf);
@@ -145,7 +155,7 @@ public sealed class StickerPlacementTests : EngineTest
     }
 
     private IEnumerable<GameObject> Placed() =>
-        _world.Parts.ParentAccessory.Transform.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed);
+        Placement.parentAccessory!.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed);
 
     private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
