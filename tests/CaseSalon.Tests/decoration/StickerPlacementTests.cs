@@ -123,13 +123,18 @@ public sealed class StickerPlacementTests : EngineTest
     [Fact]
     public void ApplyingOrClosingWithNothingPlacedOnlyRestoresTheControls()
     {
+        _world.Step(3);
+        TakeTextureNail.Writer.Flush();
+        var before = File.Exists(_world.ScreenFile) ? File.GetLastWriteTimeUtc(_world.ScreenFile) : DateTime.MinValue;
         UI.brushColorPanel!.SetActive(true);
         UI.lastic_btn!.SetActive(false);
         Placement.Apply();
         Placement.Close();
         _world.Step(3);
+        TakeTextureNail.Writer.Flush();
 
-        Assert.False(File.Exists(_world.ScreenFile));
+        // No bake: the working capture is as it was.
+        Assert.Equal(before, File.Exists(_world.ScreenFile) ? File.GetLastWriteTimeUtc(_world.ScreenFile) : DateTime.MinValue);
         Assert.True(UI.lastic_btn.ActiveSelf);
         Assert.True(UI.nextScene_btn!.ActiveSelf);
         Assert.False(UI.brushColorPanel.ActiveSelf);
