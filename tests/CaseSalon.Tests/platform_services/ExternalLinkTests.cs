@@ -3,9 +3,8 @@ using Zuvo.Linker;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class ExternalLinkTests : IDisposable
+public sealed class ExternalLinkTests : EngineTest
 {
-    private readonly LogCapture _log = new();
 
     public ExternalLinkTests()
     {
@@ -13,12 +12,7 @@ public sealed class ExternalLinkTests : IDisposable
         TestPlatform.Use(RuntimePlatform.Android);
         PlayerPrefs.DeleteAll();
         ZuvoSettings.Use(new ZuvoSettingsData());
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
+        WarningPanelTemplate.Register();
     }
 
     private static int StackCount()
@@ -52,9 +46,12 @@ public sealed class ExternalLinkTests : IDisposable
         var (_, shown) = Link(isStatic: true);
         Assert.Equal([true], shown);
 
-        var panel = ServicePanel.Show("Title", "Message");
+        var panel = Zuvo.WarningPanel.Show("Message", false, true);
         Assert.Equal([true, false], shown);
         panel.HideMessage();
+
+        // The warning panel leaves the stack when its closing animation is over.
+        Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
         Assert.Equal([true, false, true], shown);
     }
 
@@ -86,9 +83,10 @@ public sealed class ExternalLinkTests : IDisposable
     [Fact]
     public void AbsentViewsAreLoggedAndIgnored()
     {
+        Log.ExpectError("ExternalLink Views: You trying");
         ExternalLinksManager.AddLink(null);
         ExternalLinksManager.DeleteLink(null);
-        Assert.Equal(["ExternalLink Views: You trying add is NULL", "ExternalLink Views: You trying delete is NULL"], _log.Errors);
+        Assert.Equal(["ExternalLink Views: You trying add is NULL", "ExternalLink Views: You trying delete is NULL"], Log.Errors);
         Assert.Null(OrderedViewsManager.last);
     }
 
