@@ -81,16 +81,10 @@ public static class Vibration
                 return;
             }
 
-            var found = find_native_class(native_class);
+            // No bridge, no class: reported once below, then vibration is off for the run.
+            var found = find_native_class(native_class) ?? throw new TypeLoadException(native_class);
             _nativeClass = found;
-            if (found != null)
-            {
-                found(nameMethod, args);
-            }
-            else
-            {
-                _state = state_unavailable;
-            }
+            found(nameMethod, args);
         }
         catch (Exception e)
         {

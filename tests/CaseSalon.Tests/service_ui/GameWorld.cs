@@ -15,10 +15,12 @@ internal sealed class GameWorld : IInputSource, IDisposable
     private Vector2? _release;
     private Vector2? _toRelease;
 
-    public GameWorld(string? language = "English", int width = 1280, int height = 720)
+    /// <summary>Starts the game; with <paramref name="root"/> it reuses the folders of an earlier start (a restart).</summary>
+    public GameWorld(string? language = "English", int width = 1280, int height = 720, string? root = null)
     {
         Player.Reset();
-        var root = Directory.CreateTempSubdirectory("case-salon-game-").FullName;
+        root ??= Directory.CreateTempSubdirectory("case-salon-game-").FullName;
+        Root = root;
         DataDir = Path.Combine(root, "data");
         CacheDir = Path.Combine(root, "cache");
         Input.AddSource(this);
@@ -28,6 +30,8 @@ internal sealed class GameWorld : IInputSource, IDisposable
         Assert.True(GameEntry.Start(options));
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle);
     }
+
+    public string Root { get; }
 
     public string DataDir { get; }
 
@@ -106,6 +110,14 @@ internal sealed class GameWorld : IInputSource, IDisposable
         }
 
         throw new TimeoutException("condition not met in " + maxFrames + " frames");
+    }
+
+    /// <summary>Quits as the game does (preferences saved) and starts again on the same folders.</summary>
+    public GameWorld Restart(string? language = null)
+    {
+        Application.Quit();
+        Dispose();
+        return new GameWorld(language, root: Root);
     }
 
     public void Dispose()
