@@ -19,7 +19,7 @@ public static class GameEntry
     public static void Prepare() => ZuvoSettings.Prefetch();
 
     /// <summary>Starts the game in "InitScene"; the first scene of the settings follows at the end of the first frame.</summary>
-    public static bool Start(LaunchOptions options)
+    public static void Start(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         NextFrameCall.SetMainThread();
@@ -48,7 +48,6 @@ public static class GameEntry
         SceneManager.LoadScene(SceneLoaderBase.zero_scene);
         StartupTimings.Mark("game:init-scene");
         StaticStartup.Run(StartupPhase.AfterSceneLoad);
-        return true;
     }
 
     private static void RegisterStartupEntries()

@@ -35,6 +35,8 @@ internal static class CommandLine
           --network STATE        report the network as none, mobile or lan instead of the machine's own
           --art-sheet DIR        write the art contact sheets into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
+          --scene NAME           after the start-up, go to the scene NAME (a Scenes name) instead of the first scene
+          --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
           --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
@@ -46,6 +48,8 @@ internal static class CommandLine
     {
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
+        "--scene",
+        "--frame-stats",
         "--store-page", "--network",
         "--size",
     };
@@ -197,6 +201,14 @@ internal static class CommandLine
             return CommandLineResult.Fail("--audio-out needs --headless (the window plays through the sound device)");
         }
 
+        values.TryGetValue("--scene", out var scene);
+        if (scene != null && (!Enum.TryParse<Zuvo.Scenes>(scene, ignoreCase: false, out var known) || known == Zuvo.Scenes.None || !Enum.IsDefined(known) || known.ToString() != scene))
+        {
+            return CommandLineResult.Fail($"--scene: no scene named '{scene}' (one of {string.Join(", ", Enum.GetNames<Zuvo.Scenes>().Where(n => n != nameof(Zuvo.Scenes.None)))})");
+        }
+
+        values.TryGetValue("--frame-stats", out var frameStats);
+
         var (width, height) = (Screen.DefaultWidth, Screen.DefaultHeight);
         if (values.TryGetValue("--size", out var sizeText) && !TryParseSize(sizeText, out width, out height))
         {
@@ -246,6 +258,8 @@ internal static class CommandLine
             Network = network,
             Demo = demo,
             Timings = timings,
+            FirstScene = scene,
+            FrameStatsPath = frameStats,
             Width = width,
             Height = height,
         });

@@ -17,8 +17,8 @@ internal sealed class Session
         _shots = new HashSet<int>(options.ScreenshotFrames);
     }
 
-    /// <summary>True when the demo scene runs instead of the game (asked for, or the game declined to start).</summary>
-    public bool ShowsDemo { get; private set; }
+    /// <summary>True when the demo scene runs instead of the game (asked for with --demo).</summary>
+    public bool ShowsDemo => _options.Demo;
 
     /// <summary>True when the game asked to quit or every requested frame has run.</summary>
     public bool Finished => Application.IsQuitting || (_options.Frames > 0 && Time.FrameCount >= _options.Frames);
@@ -30,10 +30,13 @@ internal sealed class Session
         Application.Configure(_options);
         Screen.SetSize(_options.Width, _options.Height);
         Graphics.SetBackend(backend);
-        if (_options.Demo || !GameEntry.Start(_options))
+        if (_options.Demo)
         {
-            ShowsDemo = true;
             DemoScene.Build();
+        }
+        else
+        {
+            GameEntry.Start(_options);
         }
     }
 

@@ -10,6 +10,13 @@ public sealed class TapInput : IInputSource, IDisposable
 
     public TapInput() => Input.AddSource(this);
 
+    /// <summary>Feeds the engine again after a reset of the world dropped its input sources.</summary>
+    public void Attach()
+    {
+        Input.RemoveSource(this);
+        Input.AddSource(this);
+    }
+
     /// <summary>Taps at a window point (origin at the bottom-left) and runs the two frames of the tap.</summary>
     public void Tap(Vector2 position)
     {

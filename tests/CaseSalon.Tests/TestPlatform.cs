@@ -9,6 +9,8 @@ public static class TestPlatform
 
     public static string DataDir => Path.Combine(Root, "data");
 
+    public static string CacheDir => Path.Combine(Root, "cache");
+
     public static void Use(RuntimePlatform platform) =>
-        Application.Configure(new LaunchOptions { Platform = platform, DataDir = DataDir, CacheDir = Path.Combine(Root, "cache") });
+        Application.Configure(new LaunchOptions { Platform = platform, DataDir = DataDir, CacheDir = CacheDir });
 }

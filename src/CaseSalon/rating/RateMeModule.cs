@@ -243,16 +243,15 @@ public static class RateMeModule
         playing_sound = PlayingSound.Empty;
     }
 
+    /// <summary>
+    /// A star was chosen. A high one rates by itself a second later; a low one chosen within that
+    /// second takes the pending rating back, so the child's change of mind is not sent as a low rating.
+    /// </summary>
     public static void OnStarClicked(bool isPositive, float x)
     {
         positive = isPositive;
-        if (!isPositive)
-        {
-            return;
-        }
-
         CoroutineHandler.Stop(d_rate);
-        d_rate = CoroutineHandler.Start(RateLater(), false);
+        d_rate = isPositive ? CoroutineHandler.Start(RateLater(), false) : null;
     }
 
     public static void OnRateClicked()

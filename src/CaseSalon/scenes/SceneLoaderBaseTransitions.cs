@@ -120,7 +120,7 @@ public static partial class SceneLoaderBase
         }
 
         // "InitScene" draws black; the first scene follows at the end of this frame.
-        CoroutineHandler.Start(new WaitForEndOfFrame(), static () => SwitchToScene(first_scene, -1f), false, false);
+        CoroutineHandler.Start(new WaitForEndOfFrame(), static () => SwitchToScene(Application.Options.FirstScene ?? first_scene, -1f), false, false);
     }
 
     internal static void ClearTransition(TransitionHandler handler)

@@ -1,16 +1,13 @@
-using Engine;
-using Zuvo;
-
 namespace CaseSalon.World;
 
-/// <summary>The "LastGame" scene; a placeholder until the game fills it.</summary>
+/// <summary>The "LastGame" scene: for now the salon's decoration screen on its own, so every tool can be tried.</summary>
 public static class LastGameScene
 {
     public const string name = "LastGame";
 
     public static void Build()
     {
-        PlaceholderScene.Build(name, Color.FromHex("#FFFDE7"), Color.FromHex("#FFD54F"), Scenes.MobileGallery1);
+        DecorationScreen.Build(isMiniGame: false);
         PauseUi.Build();
     }
 }

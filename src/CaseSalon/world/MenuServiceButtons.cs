@@ -31,7 +31,9 @@ public static class MenuServiceButtons
         var cross = UiParts.Element(plug, "Cross", new Vector2(1f, 0f), new Vector2(-10f, 14f), new Vector2(size * 0.55f, size * 0.55f));
         UiParts.Picture(cross, "Images/UI/Buttons/Close");
         plug.SetActive(false);
+        plugHost.SetActive(false);
         plugHost.AddComponent<NoInternetPlug>().plug = plug;
+        plugHost.SetActive(true);
     }
 
     private static GameObject Link(GameObject canvas, string name, string icon, Vector2 position)

@@ -1,16 +1,13 @@
-using Engine;
-using Zuvo;
-
 namespace CaseSalon.World;
 
-/// <summary>The "MiniGame" scene; a placeholder until the game fills it.</summary>
+/// <summary>The "MiniGame" scene: the guided first decoration.</summary>
 public static class MiniGameScene
 {
     public const string name = "MiniGame";
 
     public static void Build()
     {
-        PlaceholderScene.Build(name, Color.FromHex("#E8F5E9"), Color.FromHex("#81C784"), Scenes.CastSceneGame);
+        DecorationScreen.Build(isMiniGame: true);
         PauseUi.Build();
     }
 }

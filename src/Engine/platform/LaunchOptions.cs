@@ -32,6 +32,12 @@ public sealed record LaunchOptions
     /// <summary>Print the start-up milestones (see <see cref="StartupTimings"/>).</summary>
     public bool Timings { get; init; }
 
+    /// <summary>The scene the first switch after start-up goes to, instead of the settings' first scene.</summary>
+    public string? FirstScene { get; init; }
+
+    /// <summary>Write one line of timings per frame to this file and print their summary at exit.</summary>
+    public string? FrameStatsPath { get; init; }
+
     /// <summary>The window's (or the headless screen's) size in pixels at the start.</summary>
     public int Width { get; init; } = Screen.DefaultWidth;
 

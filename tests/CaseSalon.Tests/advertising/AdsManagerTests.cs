@@ -4,24 +4,16 @@ using Zuvo.ADS.Core;
 
 namespace CaseSalon.Tests.Advertising;
 
-public sealed class AdsManagerTests : IDisposable
+public sealed class AdsManagerTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
     private readonly List<bool> _visibility = new();
 
     public AdsManagerTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         AdsInterop.OnFullscreenAdVisibilityChanged += _visibility.Add;
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -56,12 +48,13 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void InterstitialWhileAFullScreenAdShowsIsRefusedWithAWarning()
     {
+        Log.ExpectError("ADS ► Rewarded video ad already displayed, subscribed to current shown.");
         AdsInterop.isFullscreenAdVisible = true;
         AdsManager.ShowInterstitial();
-        Assert.Equal(["ADS ► Show error: Fullscreen Ad already visible"], _log.Warnings);
+        Assert.Equal(["ADS ► Show error: Fullscreen Ad already visible"], Log.Warnings);
 
         AdsManager.TryShowRewardedVideoAd(() => _calls.Add("joined"), null, true, null);
-        Assert.Equal(["ADS ► Rewarded video ad already displayed, subscribed to current shown."], _log.Errors);
+        Assert.Equal(["ADS ► Rewarded video ad already displayed, subscribed to current shown."], Log.Errors);
         AdsInterop.isFullscreenAdVisible = false;
         Player.Step(Frame);
         Assert.Empty(_calls);
@@ -120,7 +113,7 @@ public sealed class AdsManagerTests : IDisposable
 
         AdsInterop.muteSounds = true;
         Assert.True(manager.muteAdSounds);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

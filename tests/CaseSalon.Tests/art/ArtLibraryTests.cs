@@ -2,11 +2,10 @@ using Engine;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class ArtLibraryTests
+public sealed class ArtLibraryTests : EngineTest
 {
     public ArtLibraryTests()
     {
-        Player.Reset();
         Resources.Clear();
         ArtLibrary.Install();
     }

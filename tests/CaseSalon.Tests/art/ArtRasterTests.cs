@@ -3,10 +3,8 @@ using SkiaSharp;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class ArtRasterTests
+public sealed class ArtRasterTests : EngineTest
 {
-    public ArtRasterTests() => Player.Reset();
-
     [Fact]
     public void TranslucentPixelsKeepTheirColour()
     {

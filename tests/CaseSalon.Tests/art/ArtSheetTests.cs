@@ -2,13 +2,11 @@ using Engine;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class ArtSheetTests : IDisposable
+public sealed class ArtSheetTests : EngineTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "art-sheet-" + Guid.NewGuid().ToString("N"));
 
-    public ArtSheetTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
         if (Directory.Exists(_dir))
         {

@@ -2,10 +2,8 @@ using Engine;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class CaseArtTests
+public sealed class CaseArtTests : EngineTest
 {
-    public CaseArtTests() => Player.Reset();
-
     public static TheoryData<string> Models()
     {
         var data = new TheoryData<string>();

@@ -4,13 +4,12 @@ using Engine.Animation;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class CharacterRigTests
+public sealed class CharacterRigTests : EngineTest
 {
     private static readonly Lazy<SkeletonData> Cast = new(CharacterRig.Build);
 
     public CharacterRigTests()
     {
-        Player.Reset();
         Resources.Clear();
         ArtLibrary.Install();
     }

@@ -2,10 +2,8 @@ using Engine;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class FigureArtTests
+public sealed class FigureArtTests : EngineTest
 {
-    public FigureArtTests() => Player.Reset();
-
     public static TheoryData<string> Figures()
     {
         var data = new TheoryData<string>();

@@ -2,10 +2,8 @@ using Engine;
 
 namespace CaseSalon.Tests.Art;
 
-public sealed class PatternArtTests
+public sealed class PatternArtTests : EngineTest
 {
-    public PatternArtTests() => Player.Reset();
-
     public static TheoryData<string> TiledPictures()
     {
         var data = new TheoryData<string>();

@@ -7,11 +7,16 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class AudioControllerBaseTests : IDisposable
+public sealed class AudioControllerBaseTests : EngineTest
 {
-    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public AudioControllerBaseTests()
+    {
+        _world = new SoundWorld().WithStandardClips();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void FirstUseMakesTheGroupsWithDefaultsAndPersistentPools()
@@ -88,6 +93,7 @@ public sealed class AudioControllerBaseTests : IDisposable
     [Fact]
     public void GroupVolumeListenersGetTheScaledVolumeAndAThrowingOneIsReported()
     {
+        Log.ExpectError("Audio group FX InvalidOperationException - boom");
         var heard = new List<float>();
         var group = AudioController.GetGroup(StreamGroup.FX);
         group.OnGroupVolumeChanged += _ => throw new InvalidOperationException("boom");
@@ -97,12 +103,13 @@ public sealed class AudioControllerBaseTests : IDisposable
 
         Assert.Equal([0.4f], heard);
         Assert.Equal(0.5f, group.Volume);
-        Assert.Contains(_world.Log.Errors, e => e.Contains("Audio group FX", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Contains("Audio group FX", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]
     public void SoloGroupStopsTheOtherTuneUnlessSomeoneWaitsForItsEnd()
     {
+        Log.ExpectError("Audio ► [MUSIC] Sound tune2 cannot be stopped due to SOLO playback, as it has listeners for OnComplete.");
         var first = AudioControllerBase.PlayMusic("tune");
         var second = AudioControllerBase.PlayMusic("tune2");
         Assert.False(first.IsPlaying());
@@ -113,7 +120,7 @@ public sealed class AudioControllerBaseTests : IDisposable
 
         Assert.True(second.IsPlaying());
         Assert.True(third.IsPlaying());
-        Assert.Contains("Audio ► [MUSIC] Sound tune2 cannot be stopped due to SOLO playback, as it has listeners for OnComplete.", _world.Log.Errors);
+        Assert.Contains("Audio ► [MUSIC] Sound tune2 cannot be stopped due to SOLO playback, as it has listeners for OnComplete.", Log.Errors);
     }
 
     [Fact]

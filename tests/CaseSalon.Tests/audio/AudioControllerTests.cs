@@ -4,15 +4,21 @@ using Zuvo.Audio;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class AudioControllerTests : IDisposable
+public sealed class AudioControllerTests : EngineTest
 {
-    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public AudioControllerTests()
+    {
+        _world = new SoundWorld().WithStandardClips();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void FloatOverloadsGiveTheWaitBeforeTheNextStep()
     {
+        Log.ExpectError("LocalizationManager: Sound [no such line] not found!");
         var three = LocalizationManager.GetSound("three")!;
 
         Assert.Equal(2f, AudioController.PlaySound(three, null, StreamGroup.FX, pitch: 1.5f), 4);

@@ -4,20 +4,26 @@ using Zuvo.Audio;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class AudioHandlerTests : IDisposable
+public sealed class AudioHandlerTests : EngineTest
 {
-    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public AudioHandlerTests()
+    {
+        _world = new SoundWorld().WithStandardClips();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void MissingNameStartsNothingAndItsListenersRunNextFrame()
     {
+        Log.ExpectError("LocalizationManager: Sound [nope] not found!");
         var ran = 0;
         var handle = AudioControllerBase.Play(["nope"]).OnComplete(() => ran++).Start();
 
         Assert.Same(PlayingSound.Empty, handle);
-        Assert.Contains("LocalizationManager: Sound [nope] not found!", _world.Log.Errors);
+        Assert.Contains("LocalizationManager: Sound [nope] not found!", Log.Errors);
         Assert.Equal(0, ran);
         Player.Step(SoundWorld.Frame);
         Assert.Equal(1, ran);
@@ -30,22 +36,27 @@ public sealed class AudioHandlerTests : IDisposable
     [InlineData(0, "Audio ► ArgumentNull - AudioClips can not be empty!")]
     public void EmptyClipListIsAnError(int? length, string error)
     {
+        Log.ExpectError("Audio ► ArgumentNull - AudioClips can not be empty!");
         AudioClip?[]? clips = length == null ? null : new AudioClip?[length.Value];
 
         var handle = AudioControllerBase.Play(clips).Start();
 
         Assert.Same(PlayingSound.Empty, handle);
-        Assert.Contains(error, _world.Log.Errors);
+        Assert.Contains(error, Log.Errors);
     }
 
     [Fact]
     public void EmptyNameListAndAQueueWithoutAnyClipAreErrors()
     {
+        Log.ExpectError("Audio ► ArgumentNull - Audio clip names can not be empty!");
+        Log.ExpectError("LocalizationManager: Sound [x] not found!");
+        Log.ExpectError("LocalizationManager: Sound [y] not found!");
+        Log.ExpectError("Audio ► No sound was found for a queue! Sound Names: x, ||1, y");
         Assert.Null(AudioControllerBase.Play(Array.Empty<string>()).audio_clips);
-        Assert.Contains("Audio ► ArgumentNull - Audio clip names can not be empty!", _world.Log.Errors);
+        Assert.Contains("Audio ► ArgumentNull - Audio clip names can not be empty!", Log.Errors);
 
         Assert.Null(AudioControllerBase.Play(["x", "||1", "y"]).audio_clips);
-        Assert.Contains("Audio ► No sound was found for a queue! Sound Names: x, ||1, y", _world.Log.Errors);
+        Assert.Contains("Audio ► No sound was found for a queue! Sound Names: x, ||1, y", Log.Errors);
     }
 
     public static TheoryData<string[], string[], float[]> Queues => new()
@@ -60,6 +71,7 @@ public sealed class AudioHandlerTests : IDisposable
     [MemberData(nameof(Queues))]
     public void NameQueueTurnsPauseEntriesIntoIntervals(string[] names, string[] clips, float[] intervals)
     {
+        Log.ExpectError("LocalizationManager: Sound [missing] not found!");
         var request = AudioControllerBase.Play(names);
 
         Assert.Equal(clips, request.audio_clips!.Select(c => c!.Name));
@@ -69,6 +81,7 @@ public sealed class AudioHandlerTests : IDisposable
     [Fact]
     public void SingleFoundNameOfAQueuePlaysAsASequenceAfterItsPause()
     {
+        Log.ExpectError("LocalizationManager: Sound [missing] not found!");
         var handle = AudioControllerBase.Play(["||1", "missing", "b"]).Start();
 
         Assert.True(handle.IsSequence());
@@ -121,6 +134,10 @@ public sealed class AudioHandlerTests : IDisposable
     [Fact]
     public void OptionsAfterTheStartReachTheSoundOrAreRefused()
     {
+        Log.ExpectError("Audio ► Can't be changed Group after start");
+        Log.ExpectError("Audio ► Can't be changed Intervals after start");
+        Log.ExpectError("Audio ► Can't be changed AllowDuplicate after start");
+        Log.ExpectError("Audio ► Can't be changed Ignore Pause after start");
         var request = AudioControllerBase.Play(["fx1"]);
         var handle = request.Start();
         Assert.True(request.isSoundStarted);
@@ -132,10 +149,10 @@ public sealed class AudioHandlerTests : IDisposable
         Assert.Contains(handle.stream!, AudioController.GetGroup(StreamGroup.FX).elements);
         foreach (var option in new[] { "Group", "Intervals", "AllowDuplicate", "Ignore Pause" })
         {
-            Assert.Contains("Audio ► Can't be changed " + option + " after start", _world.Log.Errors);
+            Assert.Contains("Audio ► Can't be changed " + option + " after start", Log.Errors);
         }
 
-        Assert.Equal(2, _world.Log.Count("Can't be changed Intervals after start"));
+        Assert.Equal(2, Log.Count("Can't be changed Intervals after start"));
         Assert.Equal((0.5f, 1.25f, true), (handle.stream!.volume_self, handle.stream.pitch_self, handle.stream.src.Loop));
         Assert.False(request.Loop());
         Assert.False(request.ignore_pause);

@@ -4,11 +4,16 @@ using Zuvo.Audio;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class AudioStreamTests : IDisposable
+public sealed class AudioStreamTests : EngineTest
 {
-    private readonly SoundWorld _world = new SoundWorld().WithStandardClips();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public AudioStreamTests()
+    {
+        _world = new SoundWorld().WithStandardClips();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void VoiceHandleCountsDownToZeroThenCompletesAfterItsStopListeners()
@@ -115,13 +120,14 @@ public sealed class AudioStreamTests : IDisposable
     [Fact]
     public void ThrowingCompletionListenerIsReportedAndTheOthersStillRun()
     {
+        Log.ExpectError("Audio On Complete InvalidOperationException - bad");
         var ran = false;
         AudioController.PlaySound("click").OnComplete(() => throw new InvalidOperationException("bad")).OnComplete(() => ran = true);
 
         Player.StepSeconds(0.3f, SoundWorld.Frame);
 
         Assert.True(ran);
-        Assert.Contains(_world.Log.Errors, e => e.Contains("Audio On Complete", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Contains("Audio On Complete", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -222,6 +228,7 @@ public sealed class AudioStreamTests : IDisposable
     [Fact]
     public void RepetitionsOnAStartedSingleClip()
     {
+        Log.ExpectError("Audio: [FX] AudioSources [click] Set repetitions not supported for started single play. Try set number of repetitions before Start playback.");
         var handle = AudioController.PlaySound("click");
 
         handle.Loop(true);
@@ -229,7 +236,7 @@ public sealed class AudioStreamTests : IDisposable
         Assert.True(handle.IsPlaying());
 
         handle.Loops(3);
-        Assert.Contains(_world.Log.Errors, e => e.Contains("[click] Set repetitions not supported for started single play.", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Contains("[click] Set repetitions not supported for started single play.", StringComparison.Ordinal));
 
         handle.Loop(false);
         Player.StepSeconds(0.3f, SoundWorld.Frame);
@@ -255,13 +262,14 @@ public sealed class AudioStreamTests : IDisposable
     [Fact]
     public void DestroyedCallerSourceIsReportedAndGivesTheEmptyHandle()
     {
+        Log.ExpectError("Audio ► Play is called on null AudioSource");
         var source = new GameObject("own").AddComponent<AudioSource>();
         EngineObject.DestroyImmediate(source.GameObject);
 
         var left = AudioController.PlaySound("click", source);
 
         Assert.Equal(0.1f, left);
-        Assert.Contains("Audio ► Play is called on null AudioSource", _world.Log.Errors);
+        Assert.Contains("Audio ► Play is called on null AudioSource", Log.Errors);
     }
 
     [Fact]

@@ -6,19 +6,20 @@ using Zuvo.Localization;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class SceneAudioComponentsTests : IDisposable
+public sealed class SceneAudioComponentsTests : EngineTest
 {
-    private readonly SoundWorld _world = new();
+    private readonly SoundWorld _world;
 
     public SceneAudioComponentsTests()
     {
+        _world = new();
         _world.Shared("Loop30", 1.0);
         _world.Shared("Kid lounge 1", 1.0);
         _world.Shared("Button - Click", 0.1);
         InitLocalization.Init();
     }
 
-    public void Dispose() => _world.Dispose();
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void SceneMusicLoopsItsTuneAndTheNextSceneKeepsItPlaying()
@@ -58,8 +59,8 @@ public sealed class SceneAudioComponentsTests : IDisposable
         Assert.True(AudioController.IsSoundPlaying("Loop30", StreamGroup.MUSIC));
         Assert.True(AudioController.GetGroup(StreamGroup.MUSIC).IsMusicLike());
         Assert.Equal(3, AudioController.GetGroups().Count());
-        Assert.Single(_world.Log.Warnings, w => w.Contains("audio_groups", StringComparison.Ordinal));
-        Assert.Empty(_world.Log.Errors);
+        Assert.Single(Log.Warnings, w => w.Contains("audio_groups", StringComparison.Ordinal));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ internal sealed class SoundWorld : IDisposable
         Resources.Clear();
         Resources.PackedRoot = _root;
         ZuvoSettings.Use(settings ?? new ZuvoSettingsData());
-        Log = new LogCapture();
 
         // Two empty scenes to switch between, through the real loader and fade.
         FadeScreenTemplate.Register();
@@ -53,8 +52,6 @@ internal sealed class SoundWorld : IDisposable
 
         Assert.Equal(target.ToString(), SceneManager.ActiveScene.Name);
     }
-
-    public LogCapture Log { get; }
 
     /// <summary>The device locale the tests start with.</summary>
     public static string Locale { get; } = "en_US.UTF-8";
@@ -97,7 +94,6 @@ internal sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        Log.Dispose();
         Player.Reset();
         Resources.PackedRoot = _previousRoot;
         Resources.Clear();

@@ -3,14 +3,8 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class AgentObjectTests : IDisposable
+public sealed class AgentObjectTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-
-    public AgentObjectTests() => Player.Reset();
-
-    public void Dispose() => _log.Dispose();
-
     [Fact]
     public void SecondComponentOfTheSameAgentTypeDestroysItselfAndTheFirstStays()
     {
@@ -34,19 +28,20 @@ public sealed class AgentObjectTests : IDisposable
     public void MissingTemplateLogsItsWarningAndAnswersFalse()
     {
         Assert.False(ProbeAgent.CheckUIAgent("No/Such/Template", add_beginning: true));
-        Assert.Equal([typeof(ProbeAgent).FullName + ": Prefab not found to path No/Such/Template"], _log.Warnings);
+        Assert.Equal([typeof(ProbeAgent).FullName + ": Prefab not found to path No/Such/Template"], Log.Warnings);
         Assert.Null(ProbeAgent.agent);
     }
 
     [Fact]
     public void TheContainerItselfCannotBeDestroyed()
     {
+        Log.ExpectError("It is impossible to destroy a service container!");
         var container = ServiceContainer.container;
         ProbeAgent.Destroy(container);
         Player.Step(0.016f);
 
         Assert.False(container.IsDestroyed);
-        Assert.Equal(["It is impossible to destroy a service container!"], _log.Errors);
+        Assert.Equal(["It is impossible to destroy a service container!"], Log.Errors);
         Assert.Equal(ServiceContainer.event_system_name, container.Transform.GetChild(0).GameObject.Name);
     }
 

@@ -5,25 +5,21 @@ using Zuvo.AnalyticsLog;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class AnalyticsTests : IDisposable
+public sealed class AnalyticsTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
     private readonly List<string> _sent = new();
 
     public AnalyticsTests()
     {
-        Player.Reset();
         DeleteFiles();
         SceneManager.AddSceneToBuild("MainMenu", () => { });
         SceneManager.AddSceneToBuild("Home", () => { });
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         DeleteFiles();
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -67,18 +63,20 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(41)]
     public void NamesOutsideOneToFortyCharactersAreRefused(int length)
     {
+        Log.ExpectError("Analytics ► Invalid parameter name: Param names can be 1..40 characters long!");
         TestPlatform.Use(RuntimePlatform.Android);
         AnalyticsManager.OnLogEvent += (name, _) => _sent.Add(name);
         AnalyticsManager.Log(new string('e', length), null);
         AnalyticsManager.Log(new string('e', 40), null);
 
         Assert.Equal([new string('e', 40)], _sent);
-        Assert.Equal(["Analytics ► Invalid parameter name: Param names can be 1..40 characters long!"], _log.Errors);
+        Assert.Equal(["Analytics ► Invalid parameter name: Param names can be 1..40 characters long!"], Log.Errors);
     }
 
     [Fact]
     public void ServiceSinkTypesItsParametersAndDropsAnEventItCannotSend()
     {
+        Log.ExpectError("AnalyticsService ►  OverflowException - Arithmetic operation resulted in an overflow.");
         TestPlatform.Use(RuntimePlatform.Android);
         StartSinks();
         var padded = "  " + new string('t', 120) + "  ";
@@ -87,7 +85,7 @@ public sealed class AnalyticsTests : IDisposable
 
         var service = Lines(AnalyticsServiceSink.file.FilePath);
         Assert.Equal(["event LevelComplete {\"level\":3,\"score\":1.5,\"note\":\"" + new string('t', 100) + "\",\"none\":0,\"ok\":\"True\"}"], service);
-        Assert.StartsWith("AnalyticsService ►  OverflowException", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("AnalyticsService ►  OverflowException", Assert.Single(Log.Errors), StringComparison.Ordinal);
 
         var engine = Lines(EngineAnalyticsSink.file.FilePath);
         Assert.Equal("custom DownloadFromServer {\"bytes\":5000000000}", engine[^1]);
@@ -97,12 +95,13 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void AFailingListenerIsLoggedAndTheOthersStillGetTheEvent()
     {
+        Log.ExpectError("Analytics ►  InvalidOperationException - sink");
         TestPlatform.Use(RuntimePlatform.Android);
         AnalyticsManager.OnLogEvent += (_, _) => throw new InvalidOperationException("sink");
         AnalyticsManager.OnLogEvent += (name, fields) => _sent.Add(name + " " + fields!["message"]);
         AnalyticsManager.Log(AnalyticsEvents.Promo, "banner");
         Assert.Equal(["Promo banner"], _sent);
-        Assert.StartsWith("Analytics ►  InvalidOperationException - sink", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("Analytics ►  InvalidOperationException - sink", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     private static void StartSinks()

@@ -3,21 +3,13 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class ApplicationEventAgentTests : IDisposable
+public sealed class ApplicationEventAgentTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
 
     public ApplicationEventAgentTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -38,6 +30,7 @@ public sealed class ApplicationEventAgentTests : IDisposable
     [Fact]
     public void QuitTellsTheListenersAndTheStoreIsOnDisk()
     {
+        Log.ExpectError("SafeEvent InvalidOperationException - listener");
         ApplicationEventAgent.OnQuit += () =>
         {
             _calls.Add("quit");
@@ -48,7 +41,7 @@ public sealed class ApplicationEventAgentTests : IDisposable
         Application.Quit();
 
         Assert.Equal(["quit"], _calls);
-        Assert.Single(_log.Errors);
+        Assert.Single(Log.Errors);
         Assert.Contains("\"QuitProbe\"", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
     }
 

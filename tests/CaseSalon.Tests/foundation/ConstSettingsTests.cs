@@ -3,29 +3,26 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class ConstSettingsTests : IDisposable
+public sealed class ConstSettingsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-
     public ConstSettingsTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
-        _log.Dispose();
     }
 
     [Fact]
     public void OneCharacterAliasLogsAndGivesEmptyTextThatTheCampaignLinkKeeps()
     {
+        Log.ExpectError("ConstSettings: GetMarketURL( app_alias ) is empty");
         TestPlatform.Use(RuntimePlatform.Android);
         Assert.Equal("", ConstSettings.GetMarketURL("x"));
         Assert.Equal("", ConstSettings.GetUTMLink("x", "src", "med", "camp", null));
-        Assert.Equal(2, _log.Count("ConstSettings: GetMarketURL( app_alias ) is empty"));
+        Assert.Equal(2, Log.Count("ConstSettings: GetMarketURL( app_alias ) is empty"));
     }
 
     [Theory]

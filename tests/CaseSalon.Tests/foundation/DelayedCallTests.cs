@@ -3,25 +3,17 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class DelayedCallTests : IDisposable
+public sealed class DelayedCallTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
 
     public DelayedCallTests()
     {
-        Player.Reset();
         SceneManager.AddSceneToBuild("One", () => new GameObject("one"));
         SceneManager.AddSceneToBuild("Two", () => new GameObject("two"));
         SceneManager.LoadScene("One");
         Player.Step(Frame);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -101,9 +93,10 @@ public sealed class DelayedCallTests : IDisposable
     [Fact]
     public void FailingCallbackIsLoggedWithTheRunnersPrefix()
     {
+        Log.ExpectError("CoroutineHandler InvalidOperationException - cb");
         CoroutineHandler.Start(new WaitForSeconds(0.1f), () => throw new InvalidOperationException("cb"), false, false);
         Player.StepSeconds(0.2f);
-        Assert.StartsWith("CoroutineHandler InvalidOperationException - cb", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("CoroutineHandler InvalidOperationException - cb", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -3,14 +3,16 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class NextFrameCallTests : IDisposable
+public sealed class NextFrameCallTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
 
-    public NextFrameCallTests() => Player.Reset();
-
-    public void Dispose() => _log.Dispose();
+    public NextFrameCallTests()
+    {
+        TestPlatform.Use(RuntimePlatform.LinuxPlayer);
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+    }
 
     [Fact]
     public void AddRunsEachCallInOrderAtTheNextFrameAndOneTimeCallOnce()
@@ -48,34 +50,48 @@ public sealed class NextFrameCallTests : IDisposable
     [Fact]
     public void FailingCallIsLoggedAndTheNextStillRuns()
     {
+        Log.ExpectError("NextFramecall InvalidOperationException - bad");
         NextFrameCall.Add(() => throw new InvalidOperationException("bad"));
         NextFrameCall.Add(A);
         Player.Step(0.016f);
 
         Assert.Equal(["A"], _calls);
-        Assert.StartsWith("NextFramecall InvalidOperationException - bad", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("NextFramecall InvalidOperationException - bad", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
     public void EmptyCallbackIsRefusedWithItsLogLine()
     {
+        Log.ExpectError("NextFrameCall Add empty Action");
         NextFrameCall.Add(null);
         NextFrameCall.AddOneTimeCall(null);
-        Assert.Equal(["NextFrameCall Add empty Action", "NextFrameCall Add empty Action"], _log.Errors);
+        Assert.Equal(["NextFrameCall Add empty Action", "NextFrameCall Add empty Action"], Log.Errors);
         Assert.False(NextFrameCall.pending);
     }
 
     [Fact]
     public void CallsFromOtherThreadsRunOnTheMainThreadAtTheNextFrame()
     {
+        const int Threads = 8;
+        const int CallsEach = 20000;
         NextFrameCall.CheckAgent();
         var mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
-        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        var seen = new HashSet<(int Thread, int Call)>();
+
+        // Start together so that the additions really overlap.
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
-            for (var i = 0; i < 50; i++)
+            start.SignalAndWait();
+            for (var i = 0; i < CallsEach; i++)
             {
-                NextFrameCall.Add(() => ranOn.Add(Environment.CurrentManagedThreadId));
+                var call = (t, i);
+                NextFrameCall.Add(() =>
+                {
+                    ranOn.Add(Environment.CurrentManagedThreadId);
+                    seen.Add(call);
+                });
             }
         })).ToList();
         threads.ForEach(t => t.Start());
@@ -83,20 +99,23 @@ public sealed class NextFrameCallTests : IDisposable
 
         Assert.Empty(ranOn);
         Player.Step(0.016f);
-        Assert.Equal(200, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, ranOn.Count);
+        Assert.Equal(Threads * CallsEach, seen.Count);
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void AnotherThreadCannotCreateTheAgentButItsCallStaysQueued()
     {
+        Log.ExpectError("NextFrameCall InvalidOperationException - the next-frame agent can only be created on the main thread");
         NextFrameCall.SetMainThread();
         var worker = new Thread(() => NextFrameCall.Add(A));
         worker.Start();
         worker.Join();
 
         Assert.Null(NextFrameCall.agent);
-        Assert.StartsWith("NextFrameCall InvalidOperationException", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("NextFrameCall InvalidOperationException", Assert.Single(Log.Errors), StringComparison.Ordinal);
         Assert.True(NextFrameCall.Contains(A));
 
         NextFrameCall.CheckAgent();
@@ -105,15 +124,23 @@ public sealed class NextFrameCallTests : IDisposable
     }
 
     [Fact]
-    public void SavePrefsIsQueuedOncePerFrame()
+    public void SavePrefsIsQueuedOncePerFrameAtItsFirstRequest()
     {
+        // The save runs where it was first asked for; the later requests add no second save.
+        PlayerPrefs.SetInt("CoinsCount", 5);
+        NextFrameCall.SavePrefs();
+        NextFrameCall.Add(() => PlayerPrefs.SetInt("CoinsCount", 10));
         NextFrameCall.SavePrefs();
         NextFrameCall.SavePrefs();
-        NextFrameCall.Add(A);
-        NextFrameCall.SavePrefs();
-        Assert.True(NextFrameCall.pending);
         Player.Step(0.016f);
+
+        Assert.Contains("\"CoinsCount\": 5", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
         Assert.False(NextFrameCall.pending);
+
+        // A request in a later frame saves again.
+        NextFrameCall.SavePrefs();
+        Player.Step(0.016f);
+        Assert.Contains("\"CoinsCount\": 10", File.ReadAllText(PlayerPrefs.FilePath), StringComparison.Ordinal);
     }
 
     [Fact]

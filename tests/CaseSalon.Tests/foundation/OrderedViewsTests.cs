@@ -3,20 +3,11 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class OrderedViewsTests : IDisposable
+public sealed class OrderedViewsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly View _a = new("a");
     private readonly View _b = new("b");
     private readonly View _c = new("c");
-
-    public OrderedViewsTests() => Player.Reset();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
 
     [Fact]
     public void OrdersZeroZeroFiveShowOnlyTheTopAndRemovingItShowsTheOneBelow()
@@ -77,7 +68,7 @@ public sealed class OrderedViewsTests : IDisposable
         OrderedViewsManager.AddView(_b, 2);
         Assert.False(_b.Visible);
         Assert.True(_a.Visible);
-        Assert.Contains("Ordered Views: You added new View with low order and call hide. Your order: 2 < top order: 5 of " + typeof(View).FullName, _log.Infos);
+        Assert.Contains("Ordered Views: You added new View with low order and call hide. Your order: 2 < top order: 5 of " + typeof(View).FullName, Log.Infos);
 
         OrderedViewsManager.AddView(_c, -1);
         Assert.Equal(1, OrderedViewsManager.first!.order);
@@ -100,18 +91,21 @@ public sealed class OrderedViewsTests : IDisposable
     [Fact]
     public void AViewThatRaisesIsDroppedAndNullsAreRefused()
     {
+        Log.ExpectError("Ordered View InvalidOperationException - bad");
+        Log.ExpectError("Ordered Views: You trying add is NULL");
+        Log.ExpectError("Ordered Views: You trying remove is NULL view");
         OrderedViewsManager.AddView(_a, 1);
         var bad = new View("bad") { fail = true };
         OrderedViewsManager.AddView(bad, 0);
 
         Assert.Same(_a, OrderedViewsManager.last!.value);
         Assert.True(_a.Visible);
-        Assert.StartsWith("Ordered View InvalidOperationException", _log.Errors.First(), StringComparison.Ordinal);
+        Assert.StartsWith("Ordered View InvalidOperationException", Log.Errors.First(), StringComparison.Ordinal);
 
         OrderedViewsManager.AddView(null, 0);
         OrderedViewsManager.RemoveView(null);
-        Assert.Contains("Ordered Views: You trying add is NULL", _log.Errors);
-        Assert.Contains("Ordered Views: You trying remove is NULL view", _log.Errors);
+        Assert.Contains("Ordered Views: You trying add is NULL", Log.Errors);
+        Assert.Contains("Ordered Views: You trying remove is NULL view", Log.Errors);
 
         OrderedViewsManager.RemoveView(_a);
         Assert.Null(OrderedViewsManager.last);

@@ -3,14 +3,9 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class SafeEventTests : IDisposable
+public sealed class SafeEventTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<string> _calls = new();
-
-    public SafeEventTests() => Player.Reset();
-
-    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void SameCallbackTwiceIsKeptOnceAndEmptyEventReadsFalse()
@@ -33,6 +28,7 @@ public sealed class SafeEventTests : IDisposable
     [Fact]
     public void RaisingListenerIsLoggedOnceAndDroppedWhileOthersStillRun()
     {
+        Log.ExpectError("SafeEvent InvalidOperationException - boom");
         SafeEvent<Action<int>>? e = null;
         e += x => _calls.Add("first " + x);
         e += Throwing;
@@ -42,7 +38,7 @@ public sealed class SafeEventTests : IDisposable
         e.Invoke(2);
 
         Assert.Equal(["first 1", "third 1", "first 2", "third 2"], _calls);
-        var error = Assert.Single(_log.Errors);
+        var error = Assert.Single(Log.Errors);
         Assert.StartsWith("SafeEvent InvalidOperationException - boom", error, StringComparison.Ordinal);
         Assert.Equal(2, e!.Count);
     }
@@ -50,16 +46,18 @@ public sealed class SafeEventTests : IDisposable
     [Fact]
     public void DynamicInvokeUnwrapsTheCallMechanismsError()
     {
+        Log.ExpectError("SafeEvent InvalidOperationException - boom");
         SafeEvent<Action<int>>? e = null;
         e += Throwing;
         e!.DynamicInvoke(5);
-        Assert.StartsWith("SafeEvent InvalidOperationException - boom", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("SafeEvent InvalidOperationException - boom", Assert.Single(Log.Errors), StringComparison.Ordinal);
         Assert.False(e);
     }
 
     [Fact]
     public void ListenerAddedDuringInvokeAndClearBelongsToTheNextInvocation()
     {
+        Log.ExpectError("SafeEvent InvalidOperationException - boom");
         SafeEvent<Action>? e = null;
         e += () =>
         {
@@ -71,7 +69,7 @@ public sealed class SafeEventTests : IDisposable
 
         e.InvokeAndClear();
         Assert.Equal(["outer", "A"], _calls);
-        Assert.Single(_log.Errors);
+        Assert.Single(Log.Errors);
         Assert.Equal(1, e!.Count);
 
         e.InvokeAndClear();
@@ -122,7 +120,7 @@ public sealed class SafeEventTests : IDisposable
         e.Invoke();
 
         Assert.Equal(["self", "A", "A"], _calls);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     public static TheoryData<string, string, string[]> Removals => new()

@@ -3,25 +3,17 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class ServiceFadeTests : IDisposable
+public sealed class ServiceFadeTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
     private readonly Receiver _receiver = new();
     private readonly List<string> _calls = new();
 
     public ServiceFadeTests()
     {
-        Player.Reset();
         FadeScreenTemplate.Register();
         ServiceFade.AddReceiver(_receiver);
         Player.Step(Frame);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -36,7 +28,7 @@ public sealed class ServiceFadeTests : IDisposable
 
         ServiceFade.FadeScreen(0f, 0.5f, () => _calls.Add("light"));
         Assert.Equal(["dark at " + reached.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)], _calls);
-        Assert.Equal(["ServieFade ► The current dimming operation is interrupted to start a new one."], _log.Warnings);
+        Assert.Equal(["ServieFade ► The current dimming operation is interrupted to start a new one."], Log.Warnings);
         Assert.Equal(reached / 0.5f, ServiceFade.fadeJob!.multiplier, 3);
 
         var frames = 0;
@@ -125,12 +117,13 @@ public sealed class ServiceFadeTests : IDisposable
 
         Assert.Equal(["dark", "half", "light"], _calls);
         Assert.Equal(["dark", "visible"], _receiver.Events);
-        Assert.Equal(3, _log.Count("Prefab not found to path FadeScreen"));
+        Assert.Equal(3, Log.Count("Prefab not found to path FadeScreen"));
     }
 
     [Fact]
     public void ReceiversAreKeptOnceInOrderAndAFailingOneDoesNotStopTheOthers()
     {
+        Log.ExpectError("ServiceFade InvalidOperationException - receiver");
         var failing = new Receiver { fail = true };
         var last = new Receiver();
         ServiceFade.AddReceiver(failing);
@@ -141,7 +134,7 @@ public sealed class ServiceFadeTests : IDisposable
         ServiceFade.CallEventBeganToGetDark();
         Assert.Equal(["dark"], _receiver.Events);
         Assert.Equal(["dark"], last.Events);
-        Assert.StartsWith("ServiceFade InvalidOperationException", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("ServiceFade InvalidOperationException", Assert.Single(Log.Errors), StringComparison.Ordinal);
 
         Assert.Same(_receiver, ServiceFade.FindReceiver<Receiver>());
         ServiceFade.RemoveReceiver<Receiver>();

@@ -4,12 +4,8 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class TweenInitTests : IDisposable
+public sealed class TweenInitTests : EngineTest
 {
-    public TweenInitTests() => Player.Reset();
-
-    public void Dispose() => Player.Reset();
-
     [Fact]
     public void PauseStopsEveryTweenAndResumePlaysEveryTweenThatWasPausedThen()
     {

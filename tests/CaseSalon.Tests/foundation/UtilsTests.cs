@@ -3,22 +3,19 @@ using Zuvo;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class UtilsTests : IDisposable
+public sealed class UtilsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
     public UtilsTests()
     {
-        Player.Reset();
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         Utils.Now = () => _now;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Utils.Now = static () => DateTime.Now;
-        _log.Dispose();
     }
 
     [Theory]
@@ -54,6 +51,7 @@ public sealed class UtilsTests : IDisposable
     [Fact]
     public void LogExceptionWritesPrefixTypeAndMessageWithTheCleanedStackTrace()
     {
+        Log.ExpectError("Prefix FormatException - broken");
         try
         {
             throw new FormatException("broken");
@@ -69,7 +67,7 @@ public sealed class UtilsTests : IDisposable
             Assert.Same(e, wrapped.e);
         }
 
-        Assert.StartsWith("Prefix FormatException - broken\n", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("Prefix FormatException - broken\n", Assert.Single(Log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -83,6 +81,26 @@ public sealed class UtilsTests : IDisposable
         Utils.ShuffleThis(one);
         Assert.Equal([9], one);
         Utils.ShuffleThis(new List<int>());
+    }
+
+    [Fact]
+    public void ShuffleGivesEveryOrderEquallyOften()
+    {
+        // 60,000 shuffles of three items: each of the six orders expects 10,000 (σ ≈ 91); the band is
+        // over five σ wide, so a fair shuffle never leaves it while an order left unchanged, a cyclic
+        // shuffle or the biased swap with any position (4/27 against 5/27) does.
+        const int Rounds = 60000;
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < Rounds; i++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            Utils.ShuffleThis(list);
+            var order = new string([.. list]);
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts, c => Assert.InRange(c.Value, 9500, 10500));
     }
 
     [Fact]

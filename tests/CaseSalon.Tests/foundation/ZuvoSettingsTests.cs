@@ -5,26 +5,22 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Foundation;
 
-public sealed class ZuvoSettingsTests : IDisposable
+public sealed class ZuvoSettingsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly string _packedRoot = Resources.PackedRoot;
     private readonly string _dir = Directory.CreateTempSubdirectory("settings-").FullName;
 
     public ZuvoSettingsTests()
     {
-        Player.Reset();
         AwakeStatic.enabled = true;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Resources.PackedRoot = _packedRoot;
         Resources.Unregister(ZuvoSettings.resource_path);
-        Player.Reset();
         AwakeStatic.enabled = true;
         Directory.Delete(_dir, recursive: true);
-        _log.Dispose();
     }
 
     [Fact]
@@ -35,7 +31,7 @@ public sealed class ZuvoSettingsTests : IDisposable
         Assert.Equal(TransitionMethod.Tween, s.transition_method);
         Assert.Equal(0.5f, s.transition_duration);
         Assert.Equal(0.3f, s.audio_groups[2].volume_multiplier);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Warnings);
         Assert.Same(s, ZuvoSettings.settings);
     }
 
@@ -53,7 +49,7 @@ public sealed class ZuvoSettingsTests : IDisposable
 
         var s = ZuvoSettings.settings;
 
-        Assert.Contains(reason, Assert.Single(_log.Warnings), StringComparison.Ordinal);
+        Assert.Contains(reason, Assert.Single(Log.Warnings), StringComparison.Ordinal);
         Assert.Equal("MainMenu", s.first_scene_name);
         Assert.Equal(TransitionMethod.Tween, s.transition_method);
         Assert.Equal(0.5f, s.transition_duration);
@@ -101,6 +97,7 @@ public sealed class ZuvoSettingsTests : IDisposable
     [Fact]
     public void TheStartUpSwitchReadsTheSettingsBeforeItAnswers()
     {
+        Log.ExpectError("by Zuvo Settings.");
         Resources.PackedRoot = _dir;
         File.WriteAllText(Path.Combine(_dir, "ProjectSettings.json"), "{ \"static_awake_initialization\": false }");
 
@@ -117,7 +114,7 @@ public sealed class ZuvoSettingsTests : IDisposable
         StaticStartup.Clear();
 
         Assert.False(ran);
-        Assert.Equal(["by Zuvo Settings."], _log.Errors);
+        Assert.Equal(["by Zuvo Settings."], Log.Errors);
     }
 
     [Fact]
@@ -141,7 +138,7 @@ public sealed class ZuvoSettingsTests : IDisposable
         ZuvoSettings.Prefetch();
         Resources.PackedRoot = _dir;
         Assert.Equal("LastGame", ZuvoSettings.settings.first_scene_name);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Warnings);
     }
 
     [Fact]

@@ -6,11 +6,16 @@ using Language = Zuvo.Localization.Languages.Language;
 
 namespace CaseSalon.Tests.Localization;
 
-public sealed class LanguagesTests : IDisposable
+public sealed class LanguagesTests : EngineTest
 {
-    private readonly SoundWorld _world = new();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public LanguagesTests()
+    {
+        _world = new();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     public static TheoryData<string, Language[], Language> FirstStarts => new()
     {
@@ -67,7 +72,7 @@ public sealed class LanguagesTests : IDisposable
         Assert.Equal(Language.Russian, Languages.GetLanguage());
         Assert.True(LocalizationManager.storage!.IsLanguageReady());
         Assert.Equal((int)Language.Russian, PlayerPrefs.GetInt("CurrentLanguage"));
-        Assert.Empty(_world.Log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -110,6 +115,7 @@ public sealed class LanguagesTests : IDisposable
     [Fact]
     public void SwitchingToTheLoadedLanguageDoesNothingAndAnUnavailableOneIsRefused()
     {
+        Log.ExpectError("LocalizationManager: Language are not available for project German");
         InitLocalization.Init();
         PlayerPrefs.DeleteAll();
         var announced = 0;
@@ -121,7 +127,7 @@ public sealed class LanguagesTests : IDisposable
         Assert.Equal(0, announced);
         Assert.False(PlayerPrefs.HasKey("CurrentLanguage"));
         Assert.Equal(Language.English, Languages.GetLanguage());
-        Assert.Contains("LocalizationManager: Language are not available for project German", _world.Log.Errors);
+        Assert.Contains("LocalizationManager: Language are not available for project German", Log.Errors);
     }
 
     [Fact]
@@ -178,12 +184,13 @@ public sealed class LanguagesTests : IDisposable
         InitLocalization.Init();
 
         Assert.Equal(Language.English, Languages.GetLanguage());
-        Assert.Contains(_world.Log.Warnings, w => w.Contains("--lang Klingon", StringComparison.Ordinal));
+        Assert.Contains(Log.Warnings, w => w.Contains("--lang Klingon", StringComparison.Ordinal));
     }
 
     [Fact]
     public void StartUpSwitchOffSkipsTheEntry()
     {
+        Log.ExpectError("by Zuvo Settings.");
         ZuvoSettings.Use(new ZuvoSettingsData { static_awake_initialization = false });
 
         StaticStartup.Clear();
@@ -192,7 +199,7 @@ public sealed class LanguagesTests : IDisposable
         StaticStartup.Clear();
 
         // The start-up runner logs this line for every skipped entry, this one included.
-        Assert.Equal(["by Zuvo Settings."], _world.Log.Errors);
+        Assert.Equal(["by Zuvo Settings."], Log.Errors);
         Assert.Null(LocalizationManager.storage);
     }
 }

@@ -7,11 +7,16 @@ using Language = Zuvo.Localization.Languages.Language;
 
 namespace CaseSalon.Tests.Localization;
 
-public sealed class LocalizationManagerTests : IDisposable
+public sealed class LocalizationManagerTests : EngineTest
 {
-    private readonly SoundWorld _world = new();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public LocalizationManagerTests()
+    {
+        _world = new();
+    }
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void LookupIgnoresCaseAndTheLanguageClipShadowsTheSharedOne()
@@ -29,6 +34,7 @@ public sealed class LocalizationManagerTests : IDisposable
     [Fact]
     public void LanguageSwitchReplacesTheLanguageTable()
     {
+        Log.ExpectError("LocalizationManager: Sound [only-en] not found!");
         _world.Shared("click", 0.1);
         var en = _world.Voice(Language.English, "wb-1", 0.5);
         var ru = _world.Voice(Language.Russian, "wb-1", 0.5);
@@ -40,7 +46,7 @@ public sealed class LocalizationManagerTests : IDisposable
 
         Assert.Same(ru, LocalizationManager.GetSound("wb-1"));
         Assert.Null(LocalizationManager.GetSound("only-en"));
-        Assert.Contains("LocalizationManager: Sound [only-en] not found!", _world.Log.Errors);
+        Assert.Contains("LocalizationManager: Sound [only-en] not found!", Log.Errors);
         Assert.Equal(30, PlayerPrefs.GetInt("CurrentLanguage"));
     }
 
@@ -49,29 +55,34 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         _world.Voice(Language.English, "wb-1", 0.5);
         InitLocalization.Init();
-        _world.Log.Clear();
+        Log.Clear();
 
         Assert.Null(LocalizationManager.GetSound("nothing"));
 
-        Assert.Empty(_world.Log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void EarlyAccessIsReported()
     {
+        Log.ExpectError("LocalizationManager: You try to get the AudioClip [wb-1] early. Resources are still being analyzed. Everything should be ready during the transition from the initialization scene.");
+        Log.ExpectError("LocalizationManager: You try to add the AudioClip [x] early. Resources are still being analyzed. Everything should be ready during the transition from the initialization scene.");
+        Log.ExpectError("LocalizationManager: You try to add the NULL AudioClip");
         Assert.Null(LocalizationManager.GetSound("wb-1"));
         LocalizationManager.AddSound(SoundWorld.Clip("x", 0.1), false);
         LocalizationManager.AddSound(null, false);
 
         var early = "early. Resources are still being analyzed. Everything should be ready during the transition from the initialization scene.";
-        Assert.Contains("LocalizationManager: You try to get the AudioClip [wb-1] " + early, _world.Log.Errors);
-        Assert.Contains("LocalizationManager: You try to add the AudioClip [x] " + early, _world.Log.Errors);
-        Assert.Contains("LocalizationManager: You try to add the NULL AudioClip", _world.Log.Errors);
+        Assert.Contains("LocalizationManager: You try to get the AudioClip [wb-1] " + early, Log.Errors);
+        Assert.Contains("LocalizationManager: You try to add the AudioClip [x] " + early, Log.Errors);
+        Assert.Contains("LocalizationManager: You try to add the NULL AudioClip", Log.Errors);
     }
 
     [Fact]
     public void RunTimeClipsJoinTheirTableAndADuplicateKeepsTheFirst()
     {
+        Log.ExpectError("LocalizationManager: Can't add sound [ding] ArgumentException - An item with the same key has already been added. Key: ding");
+        Log.ExpectError("LocalizationManager: Sound [late-line] not found!");
         var first = _world.Shared("Ding", 0.1);
         InitLocalization.Init();
 
@@ -80,7 +91,7 @@ public sealed class LocalizationManagerTests : IDisposable
         LocalizationManager.AddSound(line, true);
 
         Assert.Same(first, LocalizationManager.GetSound("ding"));
-        Assert.Contains(_world.Log.Errors, e => e.Contains("LocalizationManager: Can't add sound [ding]", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Contains("LocalizationManager: Can't add sound [ding]", StringComparison.Ordinal));
         Assert.Same(line, LocalizationManager.GetSound("late-line"));
         Languages.SetLanguage(Language.Russian);
         Assert.Null(LocalizationManager.GetSound("late-line"));
@@ -91,12 +102,13 @@ public sealed class LocalizationManagerTests : IDisposable
     [InlineData(TextFormat.JsonSingleRoot, true)]
     public void StringsBeforeAnyTableGiveTheDefault(TextFormat format, bool reported)
     {
+        Log.ExpectError("LocalizationManager: You try to get the string [menu.play] early. Resources are still being analyzed. Everything should be ready during the transition from the initialization scene.");
         ZuvoSettings.Use(new ZuvoSettingsData { locale_text_format = format });
 
         Assert.Equal("####", LocalizationManager.GetString("menu.play"));
         Assert.Equal("Play", LocalizationManager.GetString("menu.play", "Play"));
 
-        Assert.Equal(reported, _world.Log.Errors.Any(e => e.StartsWith("LocalizationManager: You try to get the string [menu.play] early.", StringComparison.Ordinal)));
+        Assert.Equal(reported, Log.Errors.Any(e => e.StartsWith("LocalizationManager: You try to get the string [menu.play] early.", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -6,12 +6,8 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.SceneManagement;
 
-public sealed class LoadingDisplayTests : IDisposable
+public sealed class LoadingDisplayTests : EngineTest
 {
-    public LoadingDisplayTests() => Player.Reset();
-
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData(0.5f, 0.5f, "50.0 %", 0.5f)]
     [InlineData(0.01f, 0.01f, "1.0 %", 0.01f)]

@@ -5,9 +5,8 @@ using static CaseSalon.Tests.SceneManagement.LoaderWorld;
 
 namespace CaseSalon.Tests.SceneManagement;
 
-public sealed class SceneLoaderTests : IDisposable
+public sealed class SceneLoaderTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<float> _progress = new();
     private int _obscured;
 
@@ -18,12 +17,6 @@ public sealed class SceneLoaderTests : IDisposable
         SceneLoaderBase.OnLoadProgressChange += _progress.Add;
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
-
     [Fact]
     public void StartUpFadesFromInitSceneToTheFirstSceneOverTheSettingsDuration()
     {
@@ -32,7 +25,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.False(SceneLoaderBase.IsLoadingLevel());
 
         // The switch is asked for at the end of the first frame and initialised at the next.
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
         Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
         Assert.Equal(0f, ServiceFade.CurrentAlpha);
 
@@ -53,9 +46,9 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(1f, _progress[^1]);
         Assert.Equal(_progress.Order(), _progress);
         Assert.Equal("InitScene", SceneLoaderBase.GetPreviousSceneName());
-        Assert.Empty(_log.Errors);
-        Assert.Contains("SceneLoader ► Apply TransitionHandlerMain: MainMenu", _log.Infos);
-        Assert.Contains("SceneLoader ► Complete TransitionHandlerMain: MainMenu", _log.Infos);
+        Assert.Empty(Log.Errors);
+        Assert.Contains("SceneLoader ► Apply TransitionHandlerMain: MainMenu", Log.Infos);
+        Assert.Contains("SceneLoader ► Complete TransitionHandlerMain: MainMenu", Log.Infos);
     }
 
     [Fact]
@@ -76,10 +69,11 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void SwitchToNoSceneIsRefusedAndStartsNoFade()
     {
+        Log.ExpectError("SceneLoader ► Switch to Null scene is impossible!");
         Enter("MainMenu");
         Assert.Null(SceneLoader.SwitchToScene(Scenes.None, -1f));
         Assert.Null(SceneLoaderBase.SwitchToScene("", -1f));
-        Assert.Equal(["SceneLoader ► Switch to Null scene is impossible!", "SceneLoader ► Switch to Null scene is impossible!"], _log.Errors);
+        Assert.Equal(["SceneLoader ► Switch to Null scene is impossible!", "SceneLoader ► Switch to Null scene is impossible!"], Log.Errors);
         Player.StepFrames(5);
         Assert.Null(ServiceFade.agent);
         Assert.Equal(0, _obscured);
@@ -88,13 +82,14 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void SecondSwitchInTheSameFrameIsRefusedAndReturnsTheFirst()
     {
+        Log.ExpectError("SceneLoader ► There is still a transition to the scene, so the next transition is impossible!");
         Enter("MainMenu");
         var first = SceneLoader.SwitchToScene(Scenes.Home, -1f);
         var second = SceneLoader.SwitchToScene(Scenes.LastGame, -1f);
 
         Assert.NotNull(first);
         Assert.Same(first, second);
-        Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], _log.Errors);
+        Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], Log.Errors);
 
         StepUntil(() => Idle);
         Assert.Equal("Home", Active);
@@ -106,7 +101,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         Enter("MainMenu");
         SceneLoader.SwitchToScene(Scenes.Home, TransitionMethod.None, 0.5f, LoadSceneMode.Single);
-        Player.Step(Frame);
+        Player.Step(LoaderWorld.Frame);
 
         // The darkening is immediate: the obscured event comes in the initialising frame.
         Assert.Equal(1, _obscured);
@@ -152,7 +147,7 @@ public sealed class SceneLoaderTests : IDisposable
         Enter("MainMenu");
         var handler = SceneLoader.SwitchToScene(Scenes.Home, 0.1f)!.AllowSceneActivation(false);
         Assert.False(handler.IsSceneActivationAllowed());
-        Assert.Contains("SceneLoader ► Allow scene activation state changed to False", _log.Infos);
+        Assert.Contains("SceneLoader ► Allow scene activation state changed to False", Log.Infos);
 
         Player.StepFrames(120);
         Assert.Equal("MainMenu", Active);
@@ -178,8 +173,8 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.InRange(alpha, 0.4f, 0.8f);
 
         Assert.NotNull(SceneLoader.SwitchToScene(Scenes.LastGame, 0.5f));
-        Player.Step(Frame);
-        Assert.Contains("ServieFade ► The current dimming operation is interrupted to start a new one.", _log.Warnings);
+        Player.Step(LoaderWorld.Frame);
+        Assert.Contains("ServieFade ► The current dimming operation is interrupted to start a new one.", Log.Warnings);
         Assert.InRange(ServiceFade.CurrentAlpha, alpha, alpha + 0.05f);
 
         StepUntil(() => Idle);
@@ -194,18 +189,19 @@ public sealed class SceneLoaderTests : IDisposable
         SceneLoaderBase.SwitchToScene("NoSuchScene", 0f);
         StepUntil(() => Idle);
         Assert.Equal("MainMenu", Active);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void MissingFirstSceneLeavesTheScreenDarkAndTheTransitionRunning()
     {
+        Log.ExpectError("SceneLoader ► First scene MainMenu are not found.");
         Start(scenes: ["InitScene", "Home"]);
         Enter("Home");
         SceneLoaderBase.SwitchToScene("NoSuchScene", 0f);
         Player.StepFrames(20);
 
-        Assert.Equal(["SceneLoader ► First scene MainMenu are not found."], _log.Errors);
+        Assert.Equal(["SceneLoader ► First scene MainMenu are not found."], Log.Errors);
         Assert.True(SceneLoaderBase.IsLoadingLevel());
         Assert.Equal(1f, ServiceFade.CurrentAlpha);
         Assert.Equal("Home", Active);
@@ -251,7 +247,7 @@ public sealed class SceneLoaderTests : IDisposable
         Player.StepFrames(60);
         Assert.Equal(["LastGame"], screens);
         Assert.Equal(1, _obscured);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -262,15 +258,16 @@ public sealed class SceneLoaderTests : IDisposable
         StepUntil(() => Idle);
 
         Assert.Null(SceneLoaderBase.ApplyTransition(handler));
-        Assert.Contains("SceneLoader ► The current transition is considered completed and cannot be reused.", _log.Infos);
+        Assert.Contains("SceneLoader ► The current transition is considered completed and cannot be reused.", Log.Infos);
     }
 
     [Fact]
     public void SetTargetSceneNeedsARunningTransition()
     {
+        Log.ExpectError("SceneLoader ► You can set the target scene only when switching the scene transition.");
         Enter("MainMenu");
         SceneLoaderBase.SetTargetScene("Home");
-        Assert.Equal(["SceneLoader ► You can set the target scene only when switching the scene transition."], _log.Errors);
+        Assert.Equal(["SceneLoader ► You can set the target scene only when switching the scene transition."], Log.Errors);
 
         SceneLoaderBase.SwitchToScene("Home", 0f);
         SceneLoaderBase.SetTargetScene("LastGame");
@@ -322,16 +319,18 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void ScreenChangedCallbackErrorIsLogged()
     {
+        Log.ExpectError("SceneLoader ► On Screen Changed InvalidOperationException - late");
         Enter("Home");
         SceneLoaderBase.SimulateTransition(() => throw new InvalidOperationException("late"), null, 0f);
         Player.StepFrames(10);
-        Assert.StartsWith("SceneLoader ► On Screen Changed InvalidOperationException - late", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("SceneLoader ► On Screen Changed InvalidOperationException - late", Assert.Single(Log.Errors), StringComparison.Ordinal);
         Assert.False(SceneLoaderBase.IsLoadingLevel());
     }
 
     [Fact]
     public void ProgressListenerErrorIsLoggedAndLoadingGoesOn()
     {
+        Log.ExpectError("SceneLoader ► OnLoadProgressChange Error: InvalidOperationException - bar");
         Enter("MainMenu");
         SceneLoaderBase.OnLoadProgressChange += _ => throw new InvalidOperationException("bar");
         SceneLoader.SwitchToScene(Scenes.Home, 0f);
@@ -340,20 +339,21 @@ public sealed class SceneLoaderTests : IDisposable
 
         // One line for every report the failing listener got (the recording listener comes first).
         Assert.NotEmpty(_progress);
-        Assert.Equal(_progress.Count, _log.Errors.Count());
-        Assert.All(_log.Errors, e => Assert.StartsWith("SceneLoader ► OnLoadProgressChange Error: InvalidOperationException - bar", e, StringComparison.Ordinal));
+        Assert.Equal(_progress.Count, Log.Errors.Count());
+        Assert.All(Log.Errors, e => Assert.StartsWith("SceneLoader ► OnLoadProgressChange Error: InvalidOperationException - bar", e, StringComparison.Ordinal));
     }
 
     [Fact]
     public void InformationLinesNeedTheDebugSwitchButErrorsDoNot()
     {
+        Log.ExpectError("SceneLoader ► There is still a transition to the scene, so the next transition is impossible!");
         Start(debug: false);
         Enter("MainMenu");
         SceneLoader.SwitchToScene(Scenes.Home, 0f);
         SceneLoader.SwitchToScene(Scenes.Home, 0f);
         StepUntil(() => Idle);
-        Assert.DoesNotContain(_log.Infos, l => l.StartsWith("SceneLoader", StringComparison.Ordinal));
-        Assert.Single(_log.Errors);
+        Assert.DoesNotContain(Log.Infos, l => l.StartsWith("SceneLoader", StringComparison.Ordinal));
+        Assert.Single(Log.Errors);
     }
 
     [Fact]

@@ -5,21 +5,14 @@ using static CaseSalon.Tests.SceneManagement.LoaderWorld;
 
 namespace CaseSalon.Tests.SceneManagement;
 
-public sealed class SceneOfferTests : IDisposable
+public sealed class SceneOfferTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly List<string> _asked = new();
 
     public SceneOfferTests()
     {
         Start();
         Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -34,7 +27,7 @@ public sealed class SceneOfferTests : IDisposable
         StepUntil(() => Idle);
         Assert.Equal("Home", SceneLoaderBase.GetPreviousSceneName());
         Assert.Null(SceneLoaderBase.GetSuspendedSceneName());
-        Assert.Contains("SceneLoader ► Check Scene Offers skipped, offers not found", _log.Infos);
+        Assert.Contains("SceneLoader ► Check Scene Offers skipped, offers not found", Log.Infos);
     }
 
     [Fact]
@@ -49,10 +42,10 @@ public sealed class SceneOfferTests : IDisposable
         Assert.Equal("RateMeScene", Active);
         Assert.Equal("MainMenu", SceneLoaderBase.GetSuspendedSceneName());
         Assert.Equal("LastGame", SceneLoaderBase.GetPreviousSceneName());
-        Assert.Contains("SceneLoader ► Scene Offer redirect to RateMeScene: RateOffer:RateMeScene", _log.Infos);
+        Assert.Contains("SceneLoader ► Scene Offer redirect to RateMeScene: RateOffer:RateMeScene", Log.Infos);
 
         offer.OnComplete();
-        Assert.Contains("SceneLoader ► Complete Offer and continue load: MainMenu", _log.Infos);
+        Assert.Contains("SceneLoader ► Complete Offer and continue load: MainMenu", Log.Infos);
         StepUntil(() => Idle);
         Assert.Equal("MainMenu", Active);
 
@@ -130,6 +123,7 @@ public sealed class SceneOfferTests : IDisposable
     [Fact]
     public void AFailingOfferIsLoggedAndSkippedAndAnInvalidOneIsDropped()
     {
+        Log.ExpectError("SceneLoader ► offer InvalidOperationException - offer broke");
         var failing = new Recorder("failing", 20, OfferReply.Skipped, _asked) { fail = true };
         var invalid = new Recorder("invalid", 30, OfferReply.ShownNoAds, _asked) { valid = false };
         SceneLoaderBase.AddOffer(failing);
@@ -138,7 +132,7 @@ public sealed class SceneOfferTests : IDisposable
 
         Assert.Equal(OfferReply.Skipped, SceneLoaderBase.CheckAllOffers("A", "B"));
         Assert.Equal(["failing"], _asked);
-        Assert.StartsWith("SceneLoader ► offer InvalidOperationException - offer broke", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("SceneLoader ► offer InvalidOperationException - offer broke", Assert.Single(Log.Errors), StringComparison.Ordinal);
         Assert.Equal([failing], SceneLoaderBase.offers_list);
         Assert.Equal("A", SceneLoaderBase.GetPreviousSceneName());
     }
@@ -163,16 +157,17 @@ public sealed class SceneOfferTests : IDisposable
     [Fact]
     public void TargetingTheOffersOwnSceneIsAnError()
     {
+        Log.ExpectError("SceneLoader ► You can't call transition to RateMeScene! You must configure offer handler in CustomSettings scripts.");
         var offer = new RateOffer();
         Assert.Equal(OfferReply.Skipped, offer.TryShow("LastGame", "RateMeScene"));
-        Assert.Equal(["SceneLoader ► You can't call transition to RateMeScene! You must configure offer handler in CustomSettings scripts."], _log.Errors);
+        Assert.Equal(["SceneLoader ► You can't call transition to RateMeScene! You must configure offer handler in CustomSettings scripts."], Log.Errors);
     }
 
     [Fact]
     public void AnOfferWhoseSceneIsNotInTheBuildIsEmpty()
     {
         Start(scenes: ["InitScene", "MainMenu", "LastGame"]);
-        _log.Clear();
+        Log.Clear();
         Assert.True(new RateOffer().IsEmpty());
         SceneLoaderBase.AddOffer(new RateOffer());
         Assert.Empty(SceneLoaderBase.offers_list);
@@ -214,7 +209,7 @@ public sealed class SceneOfferTests : IDisposable
         Assert.Null(SceneManager.GetSceneByName("RateMeScene"));
         Assert.False(SceneLoaderBase.IsLoadingLevel());
         Assert.Same(home, SceneManager.ActiveScene);
-        Assert.Contains("SceneLoader ► Complete offer", _log.Infos);
+        Assert.Contains("SceneLoader ► Complete offer", Log.Infos);
     }
 
     private sealed class RateOffer : SceneOfferBase

@@ -7,24 +7,20 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.World;
 
-public sealed class GameScenesTests : IDisposable
+public sealed class GameScenesTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
     private readonly Tapper _tapper = new();
 
     public GameScenesTests()
     {
-        Player.Reset();
         Input.AddSource(_tapper);
-        Assert.True(GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir }));
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir });
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Input.RemoveSource(_tapper);
-        _log.Dispose();
-        Player.Reset();
     }
 
     [Fact]
@@ -42,7 +38,7 @@ public sealed class GameScenesTests : IDisposable
         var frames = StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu");
         Assert.InRange(frames, 31, 38);
         StepUntil(Idle);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -64,6 +60,15 @@ public sealed class GameScenesTests : IDisposable
                 continue;
             }
 
+            // The decoration screens have no placeholder button either: switch where their own controls lead.
+            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            {
+                SceneLoader.SwitchToScene(exit, -1f);
+                StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
+                visited.Add(SceneManager.ActiveScene.Name);
+                continue;
+            }
+
             var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
             // The title is the scene's caption from the text table of the language.
             var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
@@ -80,7 +85,7 @@ public sealed class GameScenesTests : IDisposable
 
         Assert.Equal(["MainMenu", "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "RateMeScene", "HomeADSBox", "MainMenu"], visited);
         Assert.Contains(1f, progress);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -108,15 +113,22 @@ public sealed class GameScenesTests : IDisposable
     [Fact]
     public void ASecondTapDuringATransitionIsRefused()
     {
+        Log.ExpectError("SceneLoader ► There is still a transition to the scene, so the next transition is impossible!");
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
         _tapper.TapAt(new Vector2(640f, 250f));
         Player.StepFrames(4);
         SceneManager.ActiveScene.GetRootGameObjects()[1].GetComponentInChildren<GoToSceneButton>()!.OnPointerClick(null!);
 
-        Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], _log.Errors);
+        Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], Log.Errors);
         StepUntil(Idle);
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
+
+    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    {
+        ["MiniGame"] = Scenes.CastSceneGame,
+        ["LastGame"] = Scenes.MobileGallery1,
+    };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 

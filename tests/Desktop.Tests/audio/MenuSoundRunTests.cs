@@ -4,17 +4,14 @@ using Engine;
 namespace Desktop.Tests.Audio;
 
 /// <summary>The recorded mix of a scripted headless run: the menu's tune, and the click of a tap on its button.</summary>
-public sealed class MenuSoundRunTests : IDisposable
+public sealed class MenuSoundRunTests : EngineTest
 {
     private const int FrameSamples = AudioMixer.SampleRate / 60;
     private const int TapFrame = 80;
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-sound-").FullName;
 
-    public MenuSoundRunTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

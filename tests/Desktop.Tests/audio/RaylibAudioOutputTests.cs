@@ -3,15 +3,12 @@ using Engine.RaylibBackend;
 
 namespace Desktop.Tests.Audio;
 
-public sealed class RaylibAudioOutputTests : IDisposable
+public sealed class RaylibAudioOutputTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-card-").FullName;
 
-    public RaylibAudioOutputTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

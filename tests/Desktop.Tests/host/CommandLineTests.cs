@@ -3,10 +3,8 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public class CommandLineTests
+public class CommandLineTests : EngineTest
 {
-    public CommandLineTests() => Player.Reset();
-
     [Fact]
     public void NoOptionsOpensTheWindowAndPlaysUntilClosed()
     {
@@ -29,7 +27,8 @@ public class CommandLineTests
             var o = Parse(
                 "--headless", "--frames", "90", "--script", script, "--screenshot-at", "60,10,10,0", "--out", "shots",
                 "--data-dir", "d", "--cache-dir=c", "--lang", "Russian", "--platform", "Android",
-                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080");
+                "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080",
+                "--store-page", "page.html", "--network", "Mobile");
             Assert.True(o.Headless);
             Assert.Equal(90, o.Frames);
             Assert.Equal(script, o.ScriptPath);
@@ -44,6 +43,8 @@ public class CommandLineTests
             Assert.True(o.Demo);
             Assert.True(o.Timings);
             Assert.Equal((2560, 1080), (o.Width, o.Height));
+            Assert.Equal("page.html", o.StorePage);
+            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, o.Network);
         }
         finally
         {
@@ -78,6 +79,8 @@ public class CommandLineTests
     [InlineData("--platform must be android, linux, windows, osx or ios, not 'amiga'", "--platform", "amiga")]
     [InlineData("--audio-out needs --headless (the window plays through the sound device)", "--audio-out", "a.wav")]
     [InlineData("--script: no such file /nonexistent/input.txt", "--script", "/nonexistent/input.txt")]
+    [InlineData("--store-page needs --platform android (only Android checks the store)", "--store-page", "page.html")]
+    [InlineData("--network must be none, mobile or lan, not 'wifi'", "--network", "wifi")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '1920'", "--size", "1920")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '10x10'", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels (each 64 to 8192), such as 1920x1080, not '800x-600'", "--size=800x-600")]

@@ -3,15 +3,12 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public sealed class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-headless-").FullName;
 
-    public HeadlessRunTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -61,7 +58,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void AudioOutRecordsTheMixOfEveryFrame()
     {
         var wav = Path.Combine(_dir, "mix.wav");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--audio-out", wav }));
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--audio-out", wav, "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") }));
         var bytes = File.ReadAllBytes(wav);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
 
@@ -72,7 +69,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string Run(string name, params string[] extra)
     {
         var outDir = Path.Combine(_dir, name);
-        var args = new List<string> { "--headless", "--frames", "151", "--screenshot-at", "3,150", "--out", outDir, "--data-dir", Path.Combine(_dir, "data") };
+        var args = new List<string> { "--headless", "--frames", "151", "--screenshot-at", "3,150", "--out", outDir, "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") };
         args.AddRange(extra);
         Assert.Equal(0, Program.Main(args.ToArray()));
         return outDir;

@@ -4,10 +4,8 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public class ScriptInputTests
+public class ScriptInputTests : EngineTest
 {
-    public ScriptInputTests() => Player.Reset();
-
     [Fact]
     public void ScriptedEventsArriveInTheirFrameWithTheEnginesCoordinates()
     {

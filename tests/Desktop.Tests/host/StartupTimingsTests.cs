@@ -6,15 +6,12 @@ using Zuvo.SceneManagement;
 namespace Desktop.Tests;
 
 /// <summary>The start-up milestones of <c>--timings</c>, on the headless player where frames are exact.</summary>
-public sealed class StartupTimingsTests : IDisposable
+public sealed class StartupTimingsTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-timings-").FullName;
 
-    public StartupTimingsTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

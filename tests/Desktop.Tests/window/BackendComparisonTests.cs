@@ -8,14 +8,11 @@ using Engine.UI;
 namespace Desktop.Tests;
 
 /// <summary>The GPU backend against the software one on the same scenes.</summary>
-public sealed class BackendComparisonTests : IDisposable
+public sealed class BackendComparisonTests : EngineTest
 {
-    public BackendComparisonTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
         Graphics.SetBackend(null);
-        Player.Reset();
     }
 
     [SkippableFact]

@@ -5,16 +5,13 @@ using Engine.RaylibBackend;
 namespace Desktop.Tests;
 
 /// <summary>Real X input into the window: clicks and key strokes shorter than a frame must still count.</summary>
-public sealed class WindowInputTests : IDisposable
+public sealed class WindowInputTests : EngineTest
 {
     private const string Title = "Case Salon input test";
 
-    public WindowInputTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Player.Reset();
     }
 
     [SkippableFact]

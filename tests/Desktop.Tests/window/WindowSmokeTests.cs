@@ -3,11 +3,11 @@ using System.Diagnostics;
 namespace Desktop.Tests;
 
 /// <summary>The real executable in a window on a virtual display, as CI runs it.</summary>
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    protected override void TearDown() => Directory.Delete(_dir, recursive: true);
 
     [SkippableFact]
     public void TheWindowRuns120FramesAndShowsAPicture()
@@ -37,8 +37,11 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
+        foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
@@ -64,7 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--frames", "120", "--screenshot-at", "119", "--out", _dir, "--data-dir", Path.Combine(_dir, "data") })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--frames", "120", "--screenshot-at", "119", "--out", _dir, "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache") })
         {
             start.ArgumentList.Add(a);
         }

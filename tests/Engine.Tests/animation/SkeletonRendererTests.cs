@@ -3,15 +3,8 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-public sealed class SkeletonRendererTests : IDisposable
+public sealed class SkeletonRendererTests : EngineTest
 {
-    public SkeletonRendererTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
-
     private static Sprite Solid(Color c)
     {
         var image = new RgbaImage(10, 10);

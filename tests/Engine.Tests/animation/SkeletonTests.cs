@@ -3,17 +3,10 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-public sealed class SkeletonTests : IDisposable
+public sealed class SkeletonTests : EngineTest
 {
     private static readonly Sprite Square = Sprite.Create(new Texture2D(100, 100, "square"), new Vector2(0.5f, 0.5f), 100f, "square");
     private static readonly Sprite Wide = Sprite.Create(new Texture2D(200, 100, "wide"), new Vector2(0f, 0f), 100f, "wide");
-
-    public SkeletonTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
 
     /// <summary>A root, a body at (0, 1) and an arm at (1, 0) on the body; two skins and three animations.</summary>
     private static SkeletonData Character()

@@ -2,21 +2,19 @@ using Engine;
 
 namespace Engine.Tests.Audio;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : EngineTest
 {
     private const float Frame = 1f / 60f;
     private readonly MixCapture _mix;
 
     public AudioSourceTests()
     {
-        Player.Reset();
         _mix = new MixCapture();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         _mix.Dispose();
-        Player.Reset();
     }
 
     [Fact]

@@ -2,15 +2,12 @@ using Engine;
 
 namespace Engine.Tests.Audio;
 
-public sealed class WavFileOutputTests : IDisposable
+public sealed class WavFileOutputTests : EngineTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wavout-" + Guid.NewGuid().ToString("N"));
 
-    public WavFileOutputTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         if (Directory.Exists(_dir))
         {
             Directory.Delete(_dir, recursive: true);

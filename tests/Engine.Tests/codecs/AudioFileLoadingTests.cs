@@ -3,14 +3,13 @@ using Engine;
 namespace Engine.Tests.Codecs;
 
 /// <summary>Packed .wav and .ogg files come back as clips through the resource tree.</summary>
-public sealed class AudioFileLoadingTests : IDisposable
+public sealed class AudioFileLoadingTests : EngineTest
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "audio-res-" + Guid.NewGuid().ToString("N"));
     private readonly string _previousRoot = Resources.PackedRoot;
 
     public AudioFileLoadingTests()
     {
-        Player.Reset();
         Resources.Clear();
         Directory.CreateDirectory(Path.Combine(_root, "Sounds/Set"));
         var fixtures = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures");
@@ -22,7 +21,7 @@ public sealed class AudioFileLoadingTests : IDisposable
         Resources.PackedRoot = _root;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Resources.PackedRoot = _previousRoot;
         Resources.Clear();
@@ -51,6 +50,7 @@ public sealed class AudioFileLoadingTests : IDisposable
     [Fact]
     public void LoadAllSkipsTheDamagedFileAndLogsIt()
     {
+        Log.ExpectError("not a RIFF WAVE file");
         var errors = new List<string>();
         void Listen(LogLevel level, string line)
         {

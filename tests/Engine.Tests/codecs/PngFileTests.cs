@@ -2,18 +2,17 @@ using Engine;
 
 namespace Engine.Tests.Codecs;
 
-public sealed class PngFileTests : IDisposable
+public sealed class PngFileTests : EngineTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "png-file-tests-" + Guid.NewGuid().ToString("N"));
     private readonly string _packedRoot = Resources.PackedRoot;
 
     public PngFileTests()
     {
-        Player.Reset();
         Resources.Clear();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Resources.PackedRoot = _packedRoot;
         Resources.Clear();
@@ -65,6 +64,7 @@ public sealed class PngFileTests : IDisposable
     [Fact]
     public void BrokenPackedPngLogsAndGivesNull()
     {
+        Log.ExpectError("file ends at byte 10 before the end chunk");
         Resources.PackedRoot = _dir;
         Directory.CreateDirectory(_dir);
         File.WriteAllBytes(Path.Combine(_dir, "bad.png"), [137, 80, 78, 71, 13, 10, 26, 10, 0, 0]);

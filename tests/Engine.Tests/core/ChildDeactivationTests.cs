@@ -2,17 +2,14 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class ChildDeactivationTests : IDisposable
+public sealed class ChildDeactivationTests : EngineTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> Calls = new();
 
     public ChildDeactivationTests()
     {
-        Player.Reset();
-        Log.Clear();
+        Calls.Clear();
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void DeactivatingAChildDisablesItsComponentsAndReactivatingEnablesThem()
@@ -24,14 +21,14 @@ public sealed class ChildDeactivationTests : IDisposable
         grandchild.Transform.SetParent(child.Transform);
         child.AddComponent<Recorder>();
         grandchild.AddComponent<Recorder>();
-        Log.Clear();
+        Calls.Clear();
 
         child.SetActive(false);
-        Assert.Equal(["OnDisable child", "OnDisable grandchild"], Log);
+        Assert.Equal(["OnDisable child", "OnDisable grandchild"], Calls);
 
-        Log.Clear();
+        Calls.Clear();
         child.SetActive(true);
-        Assert.Equal(["OnEnable child", "OnEnable grandchild"], Log);
+        Assert.Equal(["OnEnable child", "OnEnable grandchild"], Calls);
     }
 
     [Fact]
@@ -42,17 +39,17 @@ public sealed class ChildDeactivationTests : IDisposable
         child.Transform.SetParent(parent.Transform);
         child.AddComponent<Recorder>();
         parent.SetActive(false);
-        Log.Clear();
+        Calls.Clear();
 
         child.SetActive(false);
         parent.SetActive(true);
-        Assert.Empty(Log);
+        Assert.Empty(Calls);
     }
 
     private sealed class Recorder : Behaviour
     {
-        protected internal override void OnEnable() => Log.Add("OnEnable " + Name);
+        protected internal override void OnEnable() => Calls.Add("OnEnable " + Name);
 
-        protected internal override void OnDisable() => Log.Add("OnDisable " + Name);
+        protected internal override void OnDisable() => Calls.Add("OnDisable " + Name);
     }
 }

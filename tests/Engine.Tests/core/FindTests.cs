@@ -2,11 +2,10 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class FindTests : IDisposable
+public sealed class FindTests : EngineTest
 {
     public FindTests()
     {
-        Player.Reset();
         var root = new GameObject("Root");
         var panel = new GameObject("Panel", typeof(Marker)) { Tag = "UI" };
         panel.Transform.SetParent(root.Transform);
@@ -17,8 +16,6 @@ public sealed class FindTests : IDisposable
         EngineObject.DontDestroyOnLoad(kept);
         new GameObject("Off", typeof(Marker)).GetComponent<Marker>()!.Enabled = false;
     }
-
-    public void Dispose() => Player.Reset();
 
     [Theory]
     [InlineData("Panel", "Panel")]

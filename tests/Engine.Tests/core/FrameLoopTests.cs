@@ -2,15 +2,8 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class FrameLoopTests : IDisposable
+public sealed class FrameLoopTests : EngineTest
 {
-    public FrameLoopTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData(1f / 60f, 7, 1f, 5)]
     [InlineData(0.05f, 3, 1f, 7)]

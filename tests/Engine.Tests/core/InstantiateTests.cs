@@ -4,17 +4,14 @@ using Engine.UI;
 
 namespace Engine.Tests.Core;
 
-public sealed class InstantiateTests : IDisposable
+public sealed class InstantiateTests : EngineTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> Calls = new();
 
     public InstantiateTests()
     {
-        Player.Reset();
-        Log.Clear();
+        Calls.Clear();
     }
-
-    public void Dispose() => Player.Reset();
 
     /// <summary>root(Holder) ─ a(Holder, tagged, layer 3) ─ b (inactive); references cross the hierarchy and leave it.</summary>
     private static (GameObject Root, Holder RootHolder, Holder ChildHolder, GameObject Outside) Fixture(bool active = true)
@@ -130,14 +127,14 @@ public sealed class InstantiateTests : IDisposable
     public void ActiveCopyWakesWithItsFieldsInPlaceAndStartsNextFrame()
     {
         var (root, _, _, _) = Fixture();
-        Log.Clear();
+        Calls.Clear();
         var copy = EngineObject.Instantiate(root);
 
         // Only the enabled holder gets OnEnable; Awake runs for both, seeing copied references.
-        Assert.Equal(new[] { "Awake root(Clone) target=b", "OnEnable root(Clone)", "Awake a target=none" }, Log);
-        Log.Clear();
+        Assert.Equal(new[] { "Awake root(Clone) target=b", "OnEnable root(Clone)", "Awake a target=none" }, Calls);
+        Calls.Clear();
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Start root", "Start root(Clone)" }, Log);
+        Assert.Equal(new[] { "Start root", "Start root(Clone)" }, Calls);
         Assert.True(copy.ActiveInHierarchy);
     }
 
@@ -145,12 +142,12 @@ public sealed class InstantiateTests : IDisposable
     public void InactiveTemplateGivesAnInactiveCopyThatWakesWhenActivated()
     {
         var (template, _, _, _) = Fixture(active: false);
-        Log.Clear();
+        Calls.Clear();
         var copy = EngineObject.Instantiate(template);
         Player.Step(0.1f);
-        Assert.Empty(Log);
+        Assert.Empty(Calls);
         copy.SetActive(true);
-        Assert.Contains("Awake root(Clone) target=b", Log);
+        Assert.Contains("Awake root(Clone) target=b", Calls);
     }
 
     [Fact]
@@ -274,10 +271,10 @@ public sealed class InstantiateTests : IDisposable
 
         public void SetRuntime(int v) => _runtime = v;
 
-        protected internal override void Awake() => Log.Add($"Awake {Name} target={(target ? target!.Name : "none")}");
+        protected internal override void Awake() => Calls.Add($"Awake {Name} target={(target ? target!.Name : "none")}");
 
-        protected internal override void OnEnable() => Log.Add($"OnEnable {Name}");
+        protected internal override void OnEnable() => Calls.Add($"OnEnable {Name}");
 
-        protected internal override void Start() => Log.Add($"Start {Name}");
+        protected internal override void Start() => Calls.Add($"Start {Name}");
     }
 }

@@ -2,33 +2,30 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : EngineTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> Calls = new();
 
     public LifecycleTests()
     {
-        Player.Reset();
-        Log.Clear();
+        Calls.Clear();
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void CallbacksRunInOrderAcrossFrames()
     {
         var go = new GameObject("a");
         go.AddComponent<Recorder>();
-        Assert.Equal(new[] { "Awake", "OnEnable" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Calls);
 
         Player.Step(1f / 60f);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, Calls);
 
         EngineObject.Destroy(go);
         Assert.True(go);
         Player.Step(1f / 60f);
         Assert.False(go);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Calls);
     }
 
     [Fact]
@@ -40,10 +37,10 @@ public sealed class LifecycleTests : IDisposable
         child.Transform.SetParent(parent.Transform);
         child.AddComponent<Recorder>();
         Player.Step(0.1f);
-        Assert.Empty(Log);
+        Assert.Empty(Calls);
 
         parent.SetActive(true);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Calls);
     }
 
     [Fact]
@@ -52,9 +49,9 @@ public sealed class LifecycleTests : IDisposable
         var go = new GameObject("a");
         go.AddComponent<Spawner>();
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Calls);
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, Calls);
     }
 
     [Theory]
@@ -106,7 +103,7 @@ public sealed class LifecycleTests : IDisposable
         b.AddComponent<Recorder>();
         a.OnUpdate = () => EngineObject.Destroy(b);
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Calls);
         Assert.False(b);
     }
 
@@ -122,9 +119,9 @@ public sealed class LifecycleTests : IDisposable
             EngineObject.DestroyImmediate(go);
             EngineObject.DestroyImmediate(selfDestroyer);
         };
-        Log.Clear();
+        Calls.Clear();
         EngineObject.DestroyImmediate(go);
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, Log);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, Calls);
         Assert.False(go);
     }
 
@@ -136,10 +133,10 @@ public sealed class LifecycleTests : IDisposable
         var child = new GameObject("c");
         child.Transform.SetParent(parent.Transform);
         child.AddComponent<Named>();
-        Log.Clear();
+        Calls.Clear();
         EngineObject.Destroy(parent);
         Player.Step(0.1f);
-        Assert.Equal(new[] { "p OnDisable", "c OnDisable", "c OnDestroy", "p OnDestroy" }, Log);
+        Assert.Equal(new[] { "p OnDisable", "c OnDisable", "c OnDestroy", "p OnDestroy" }, Calls);
         Assert.False(child);
     }
 
@@ -153,7 +150,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(r);
         Assert.True(go);
         Assert.Null(go.GetComponent<Recorder>());
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Calls);
     }
 
     [Fact]
@@ -165,24 +162,25 @@ public sealed class LifecycleTests : IDisposable
         r.Enabled = false;
         go.SetActive(true);
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Awake" }, Log);
+        Assert.Equal(new[] { "Awake" }, Calls);
         r.Enabled = true;
         Player.Step(0.1f);
         r.Enabled = false;
         r.Enabled = true;
         Player.Step(0.1f);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate" }, Log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate" }, Calls);
     }
 
     [Fact]
     public void FailingCallbackIsLoggedAndOthersRun()
     {
+        Log.ExpectError("Update of Trigger on broken failed: System.InvalidOperationException: bug");
         var broken = new GameObject("broken").AddComponent<Trigger>();
         broken.OnUpdate = () => throw new InvalidOperationException("bug");
         new GameObject("fine").AddComponent<Recorder>();
         using var log = new LogCapture();
         Player.Step(0.1f);
-        Assert.Contains("Update", Log);
+        Assert.Contains("Update", Calls);
         Assert.Single(log.Errors);
     }
 
@@ -203,26 +201,26 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Named : Behaviour
     {
-        protected internal override void OnDisable() => Log.Add(Name + " OnDisable");
+        protected internal override void OnDisable() => Calls.Add(Name + " OnDisable");
 
-        protected internal override void OnDestroy() => Log.Add(Name + " OnDestroy");
+        protected internal override void OnDestroy() => Calls.Add(Name + " OnDestroy");
     }
 
     private sealed class Recorder : Behaviour
     {
-        protected internal override void Awake() => Log.Add("Awake");
+        protected internal override void Awake() => Calls.Add("Awake");
 
-        protected internal override void OnEnable() => Log.Add("OnEnable");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
 
-        protected internal override void Start() => Log.Add("Start");
+        protected internal override void Start() => Calls.Add("Start");
 
-        protected internal override void Update() => Log.Add("Update");
+        protected internal override void Update() => Calls.Add("Update");
 
-        protected internal override void LateUpdate() => Log.Add("LateUpdate");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
 
-        protected internal override void OnDisable() => Log.Add("OnDisable");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
 
-        protected internal override void OnDestroy() => Log.Add("OnDestroy");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
     private sealed class Spawner : Behaviour

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests : EngineTest
 {
     private readonly Transform _grand;
     private readonly Transform _parent;
@@ -12,7 +12,6 @@ public sealed class TransformTests : IDisposable
     /// <summary>grand at (10, 0), turned 90°, scale 2 ─ parent at local (1, 0) ─ child at local (0, 1), turned 45°, scale 0.5.</summary>
     public TransformTests()
     {
-        Player.Reset();
         _grand = new GameObject("grand").Transform;
         _grand.LocalPosition = new Vector3(10f, 0f, 0f);
         _grand.LocalRotation = 90f;
@@ -26,8 +25,6 @@ public sealed class TransformTests : IDisposable
         _child.LocalRotation = 45f;
         _child.LocalScale = new Vector3(0.5f);
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void WorldValuesComposeDownTheHierarchy()

@@ -5,7 +5,7 @@ using GestureHub = Engine.Gestures.Gestures;
 
 namespace Engine.Tests.Gestures;
 
-public sealed class GesturesTests : IDisposable
+public sealed class GesturesTests : EngineTest
 {
     // Camera at (0, 0) with size 5 on 1280 × 720: 72 pixels per unit, the origin at the screen centre.
     private const float Ppu = 72f;
@@ -14,7 +14,6 @@ public sealed class GesturesTests : IDisposable
 
     public GesturesTests()
     {
-        Player.Reset();
         Screen.SetSize(1280, 720);
         Engine.InputSystem.Input.AddSource(_source);
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
@@ -24,8 +23,6 @@ public sealed class GesturesTests : IDisposable
         GestureHub.TouchHeld.Add(g => Record("held", g));
         GestureHub.TouchEnd.Add(g => Record("end", g));
     }
-
-    public void Dispose() => Player.Reset();
 
     private static Vector2 At(float x, float y) => new(640f + (x * Ppu), 360f + (y * Ppu));
 
@@ -107,6 +104,7 @@ public sealed class GesturesTests : IDisposable
     [Fact]
     public void AFailingHandlerIsLoggedAndHandlersCanLeaveWhileRaised()
     {
+        Log.ExpectError("Gestures: a touch start handler failed: System.InvalidOperationException: handler broke");
         var calls = 0;
         Action<Gesture>? once = null;
         once = _ =>

@@ -3,17 +3,14 @@ using Engine;
 
 namespace Engine.Tests.InputSystem;
 
-public sealed class InputTests : IDisposable
+public sealed class InputTests : EngineTest
 {
     private readonly ScriptedSource _source = new();
 
     public InputTests()
     {
-        Player.Reset();
         Input.AddSource(_source);
     }
-
-    public void Dispose() => Player.Reset();
 
     private void Frame(Action<InputEvents>? events = null)
     {
@@ -117,6 +114,7 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void FailingSourceIsLoggedAndOthersStillCount()
     {
+        Log.ExpectError("Input source BrokenSource failed: System.InvalidOperationException: device gone");
         using var log = new LogCapture();
         Input.AddSource(new BrokenSource());
         Frame(e => e.KeyPressed(KeyCode.Space));

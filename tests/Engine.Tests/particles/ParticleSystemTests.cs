@@ -3,16 +3,9 @@ using Engine.Particles;
 
 namespace Engine.Tests.Particles;
 
-public sealed class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : EngineTest
 {
     private const float Frame = 0.1f;
-
-    public ParticleSystemTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
 
     private static ParticleSystem Emitter(Vector3 at = default, float rotation = 0f)
     {

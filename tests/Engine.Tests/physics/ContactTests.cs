@@ -3,19 +3,16 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
-public sealed class ContactTests : IDisposable
+public sealed class ContactTests : EngineTest
 {
     private const float Step = 0.02f;
-    private static readonly List<string> Log = new();
+    private static readonly List<string> Calls = new();
 
     public ContactTests()
     {
-        Player.Reset();
-        Log.Clear();
+        Calls.Clear();
         Time.FixedDeltaTime = Step;
     }
-
-    public void Dispose() => Player.Reset();
 
     private static GameObject Box(string name, float x, bool trigger = false, bool body = false, int layer = 0)
     {
@@ -61,7 +58,7 @@ public sealed class ContactTests : IDisposable
         {
             rb.MovePosition(rb.Position + Vector2.UnitX);
             Player.Step(Step);
-            Log.Add($"-- {i}");
+            Calls.Add($"-- {i}");
         }
 
         Assert.Equal(
@@ -72,7 +69,7 @@ public sealed class ContactTests : IDisposable
                 "mover TriggerStay zone", "zone TriggerStay mover", "-- 3",
                 "mover TriggerExit zone", "zone TriggerExit mover", "-- 4", "-- 5",
             },
-            Log);
+            Calls);
     }
 
     [Fact]
@@ -129,7 +126,7 @@ public sealed class ContactTests : IDisposable
         var expected = expectMessages
             ? new[] { "a CollisionEnter b", "b CollisionEnter a", "a CollisionExit b", "b CollisionExit a" }
             : Array.Empty<string>();
-        Assert.Equal(expected, Log);
+        Assert.Equal(expected, Calls);
     }
 
     [Theory]
@@ -158,7 +155,7 @@ public sealed class ContactTests : IDisposable
         }
 
         Player.Step(Step);
-        Assert.Equal(touches, Log.Contains("L TriggerEnter probe"));
+        Assert.Equal(touches, Calls.Contains("L TriggerEnter probe"));
     }
 
     [Fact]
@@ -170,7 +167,7 @@ public sealed class ContactTests : IDisposable
         Physics2D.IgnoreLayerCollision(0, 9);
         Player.Step(Step);
 
-        Assert.Equal(new[] { "box TriggerEnter zone", "zone TriggerEnter box" }, Log.Order());
+        Assert.Equal(new[] { "box TriggerEnter zone", "zone TriggerEnter box" }, Calls.Order());
     }
 
     [Fact]
@@ -180,18 +177,18 @@ public sealed class ContactTests : IDisposable
         var a = Box("a", 0.7f, body: true);
         var b = Box("b", -0.7f, body: true);
         Player.Step(Step);
-        Log.Clear();
+        Calls.Clear();
 
         a.GetComponent<BoxCollider2D>()!.Enabled = false;
         EngineObject.Destroy(b);
 
         // The disabled collider leaves at once; the destroyed object only at the end of this frame.
         Player.Step(Step);
-        Assert.Equal(new[] { "a TriggerExit zone", "b TriggerStay zone", "zone TriggerExit a", "zone TriggerStay b" }, Log.Order());
+        Assert.Equal(new[] { "a TriggerExit zone", "b TriggerStay zone", "zone TriggerExit a", "zone TriggerStay b" }, Calls.Order());
 
-        Log.Clear();
+        Calls.Clear();
         Player.Step(Step);
-        Assert.Equal(new[] { "zone TriggerExit b" }, Log);
+        Assert.Equal(new[] { "zone TriggerExit b" }, Calls);
         Assert.True(zone);
     }
 
@@ -201,11 +198,11 @@ public sealed class ContactTests : IDisposable
         var zone = Box("zone", 0f, trigger: true);
         Box("a", 0.5f, body: true);
         Player.Step(Step);
-        Log.Clear();
+        Calls.Clear();
 
         zone.GetComponent<BoxCollider2D>()!.IsTrigger = false;
         Player.Step(Step);
-        Assert.Equal(new[] { "a CollisionEnter zone", "a TriggerExit zone", "zone CollisionEnter a", "zone TriggerExit a" }, Log.Order());
+        Assert.Equal(new[] { "a CollisionEnter zone", "a TriggerExit zone", "zone CollisionEnter a", "zone TriggerExit a" }, Calls.Order());
     }
 
     [Fact]
@@ -220,13 +217,14 @@ public sealed class ContactTests : IDisposable
         Box("zone", 0f, trigger: true);
         Player.Step(Step);
 
-        Assert.Contains("parent TriggerEnter zone", Log);
-        Assert.Contains("zone TriggerEnter child", Log);
+        Assert.Contains("parent TriggerEnter zone", Calls);
+        Assert.Contains("zone TriggerEnter child", Calls);
     }
 
     [Fact]
     public void AFailingHandlerIsLoggedAndTheOthersStillHear()
     {
+        Log.ExpectError("Thrower on \"zone\" failed in a physics message: System.InvalidOperationException: handler broke");
         var zone = Box("zone", 0f, trigger: true);
         zone.AddComponent<Thrower>();
         Box("a", 0.2f, body: true);
@@ -234,8 +232,8 @@ public sealed class ContactTests : IDisposable
         Player.Step(Step);
 
         Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("Thrower", StringComparison.Ordinal));
-        Assert.Contains("zone TriggerEnter a", Log);
-        Assert.Contains("a TriggerEnter zone", Log);
+        Assert.Contains("zone TriggerEnter a", Calls);
+        Assert.Contains("a TriggerEnter zone", Calls);
     }
 
     [Fact]
@@ -246,29 +244,29 @@ public sealed class ContactTests : IDisposable
         Box("a", 0.2f, body: true);
         Player.Step(Step);
 
-        Assert.Contains("inherited TriggerEnter a", Log);
+        Assert.Contains("inherited TriggerEnter a", Calls);
     }
 
     private sealed class Listener : Behaviour
     {
-        protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add($"{Name} TriggerEnter {other.Name}");
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Calls.Add($"{Name} TriggerEnter {other.Name}");
 
-        protected internal override void OnTriggerStay2D(Collider2D other) => Log.Add($"{Name} TriggerStay {other.Name}");
+        protected internal override void OnTriggerStay2D(Collider2D other) => Calls.Add($"{Name} TriggerStay {other.Name}");
 
-        protected internal override void OnTriggerExit2D(Collider2D other) => Log.Add($"{Name} TriggerExit {other.Name}");
+        protected internal override void OnTriggerExit2D(Collider2D other) => Calls.Add($"{Name} TriggerExit {other.Name}");
 
         protected internal override void OnCollisionEnter2D(Collision2D collision)
         {
             Assert.Same(GameObject, collision.OtherCollider.GameObject);
-            Log.Add($"{Name} CollisionEnter {collision.GameObject.Name}");
+            Calls.Add($"{Name} CollisionEnter {collision.GameObject.Name}");
         }
 
-        protected internal override void OnCollisionExit2D(Collision2D collision) => Log.Add($"{Name} CollisionExit {collision.GameObject.Name}");
+        protected internal override void OnCollisionExit2D(Collision2D collision) => Calls.Add($"{Name} CollisionExit {collision.GameObject.Name}");
     }
 
     private class BaseListener : Behaviour
     {
-        protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add($"inherited TriggerEnter {other.Name}");
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Calls.Add($"inherited TriggerEnter {other.Name}");
     }
 
     private sealed class InheritedListener : BaseListener

@@ -3,15 +3,12 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
-public sealed class QueryTests : IDisposable
+public sealed class QueryTests : EngineTest
 {
     public QueryTests()
     {
-        Player.Reset();
         Screen.SetSize(1280, 720);
     }
-
-    public void Dispose() => Player.Reset();
 
     private static T Make<T>(string name, Vector3 position, int layer = 0, float rotation = 0f, Vector3? scale = null)
         where T : Collider2D

@@ -2,23 +2,21 @@ using Engine;
 
 namespace Engine.Tests.Platform;
 
-public sealed class ApplicationTests : IDisposable
+public sealed class ApplicationTests : EngineTest
 {
     private readonly List<string> _opened = new();
     private readonly Action<string> _launcher;
 
     public ApplicationTests()
     {
-        Player.Reset();
         _launcher = Application.UrlLauncher;
         Application.UrlLauncher = _opened.Add;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Application.UrlLauncher = _launcher;
         Application.Configure(new LaunchOptions());
-        Player.Reset();
     }
 
     public static TheoryData<string?, string?, string?, SystemLanguage> Locales => new()
@@ -79,6 +77,7 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void FailingLauncherIsLogged()
     {
+        Log.ExpectError("Application: opening \"https://example.com\" failed: no browser");
         Application.UrlLauncher = _ => throw new InvalidOperationException("no browser");
         using var log = new LogCapture();
         Application.OpenURL("https://example.com");
@@ -108,6 +107,10 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void QuitIsRaisedOnceAndHandlerErrorsAreContained()
     {
+        Log.ExpectError("Application quit handler failed: System.InvalidOperationException: bad handler");
+        // Quitting saves the preferences.
+        using var dir = new TempFolder();
+        Application.Configure(new LaunchOptions { DataDir = dir["data"], CacheDir = dir["cache"] });
         var calls = 0;
         Application.Quitting += () => throw new InvalidOperationException("bad handler");
         Application.Quitting += () => calls++;

@@ -3,17 +3,15 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : EngineTest
 {
     public CameraTests()
     {
-        Player.Reset();
         Screen.SetSize(800, 600);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

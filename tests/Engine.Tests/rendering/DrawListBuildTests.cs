@@ -3,22 +3,18 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class DrawListBuildTests : IDisposable
+public sealed class DrawListBuildTests : EngineTest
 {
     private readonly Camera _camera;
     private readonly DrawList _list = new();
 
     public DrawListBuildTests()
     {
-        Player.Reset();
-
         // 100 x 100 target, 10 units tall: 10 px per unit, world (0, 0) at pixel (50, 50).
         _camera = CameraTests.MakeCamera(new Vector3(0f, 0f, -10f), 5f);
         _camera.TargetTexture = new RenderTexture(100, 100);
         _camera.BackgroundColor = Color.Clear;
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void SpriteQuadHonoursPivotPixelsPerUnitAndUvRect()

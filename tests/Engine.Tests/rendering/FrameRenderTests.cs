@@ -3,20 +3,18 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class FrameRenderTests : IDisposable
+public sealed class FrameRenderTests : EngineTest
 {
     private readonly RecordingBackend _backend = new();
 
     public FrameRenderTests()
     {
-        Player.Reset();
         Screen.SetSize(64, 32);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Graphics.SetBackend(null);
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

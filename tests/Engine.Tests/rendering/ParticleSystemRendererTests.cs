@@ -5,12 +5,8 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class ParticleSystemRendererTests : IDisposable
+public sealed class ParticleSystemRendererTests : EngineTest
 {
-    public ParticleSystemRendererTests() => Player.Reset();
-
-    public void Dispose() => Player.Reset();
-
     [Fact]
     public void EachParticleIsASquareOfItsSizeAtItsPositionInItsColour()
     {

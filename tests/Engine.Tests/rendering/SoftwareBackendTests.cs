@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class SoftwareBackendTests : IDisposable
+public sealed class SoftwareBackendTests : EngineTest
 {
     private static readonly Color Bg = new(0f, 0f, 0f, 1f);
     private readonly SoftwareBackend _backend = new();
@@ -11,17 +11,14 @@ public sealed class SoftwareBackendTests : IDisposable
 
     public SoftwareBackendTests()
     {
-        Player.Reset();
-
         // 20 x 20 px over world -1..1: 10 px per unit, world (0, 0) at the centre.
         _camera = CameraTests.MakeCamera(new Vector3(0f, 0f, -10f), 1f);
         _camera.BackgroundColor = Bg;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         _backend.Dispose();
-        Player.Reset();
     }
 
     public static TheoryData<Vector2, float, Vector3, int, int, string> PlacedSprites => new()

@@ -3,12 +3,8 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class TextLabelTests : IDisposable
+public sealed class TextLabelTests : EngineTest
 {
-    public TextLabelTests() => Player.Reset();
-
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData("Hello")]
     [InlineData("Привет, мир")]

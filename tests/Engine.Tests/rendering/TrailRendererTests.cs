@@ -3,12 +3,8 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class TrailRendererTests : IDisposable
+public sealed class TrailRendererTests : EngineTest
 {
-    public TrailRendererTests() => Player.Reset();
-
-    public void Dispose() => Player.Reset();
-
     [Fact]
     public void LaysPointsAtTheMinimumDistanceAndTheHeadFollowsTheAnchor()
     {

@@ -2,14 +2,13 @@ using Engine;
 
 namespace Engine.Tests.ResourceTree;
 
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : EngineTest
 {
     private readonly string _previousRoot = Resources.PackedRoot;
     private readonly TempFolder _dir = new();
 
     public ResourcesTests()
     {
-        Player.Reset();
         Resources.Clear();
         Write("LanguageText/Textenglish.txt", "key;English\nhello;Hello");
         Write("Sounds/NonLanguage/a.txt", "packed a");
@@ -18,7 +17,7 @@ public sealed class ResourcesTests : IDisposable
         Resources.PackedRoot = _dir.Path;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Resources.PackedRoot = _previousRoot;
         Resources.Clear();
@@ -112,6 +111,8 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void FailingFactoryOrLoaderIsLoggedAndGivesNull()
     {
+        Log.ExpectError("Resources: making \"Broken/factory\" failed: art failed");
+        Log.ExpectError("failed: bad bytes");
         Resources.RegisterFactory("Broken/factory", () => throw new InvalidOperationException("art failed"));
         Resources.AddFileLoader(".broken", (_, _) => throw new InvalidDataException("bad bytes"));
         Write("Broken/file.broken", "x");

@@ -2,11 +2,11 @@ using Engine;
 
 namespace Engine.Tests.Storage;
 
-public sealed class AtomicFileTests : IDisposable
+public sealed class AtomicFileTests : EngineTest
 {
     private readonly TempFolder _dir = new();
 
-    public void Dispose() => _dir.Dispose();
+    protected override void TearDown() => _dir.Dispose();
 
     [Fact]
     public void ReplacesContentAndMakesMissingFolders()
@@ -42,6 +42,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void FailedWriteLeavesNoTemporaryFileAndReportsFalse()
     {
+        Log.ExpectError("Storage: writing");
         // A folder standing where the file should go makes the final rename fail.
         var path = _dir["taken"];
         Directory.CreateDirectory(path);

@@ -2,9 +2,9 @@ using Engine;
 
 namespace Engine.Tests.Storage;
 
-public sealed class DataFoldersTests : IDisposable
+public sealed class DataFoldersTests : EngineTest
 {
-    public void Dispose() => DataFolders.Configure(null, null);
+    protected override void TearDown() => DataFolders.Configure(null, null);
 
     public static TheoryData<string?, string?, string?, string, string> Cases => new()
     {

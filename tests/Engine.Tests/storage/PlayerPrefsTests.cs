@@ -2,19 +2,17 @@ using Engine;
 
 namespace Engine.Tests.Storage;
 
-public sealed class PlayerPrefsTests : IDisposable
+public sealed class PlayerPrefsTests : EngineTest
 {
     private readonly TempFolder _dir = new();
 
     public PlayerPrefsTests()
     {
-        Player.Reset();
         Application.Configure(new LaunchOptions { DataDir = _dir.Path, CacheDir = _dir["cache"] });
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Application.Configure(new LaunchOptions());
         _dir.Dispose();
     }
@@ -147,6 +145,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void DamagedFileWithoutACopyStartsEmpty()
     {
+        Log.ExpectError("is damaged and there is no good copy; starting empty");
         File.WriteAllText(PlayerPrefs.FilePath, "{{{{");
         using var log = new LogCapture();
         Assert.False(PlayerPrefs.HasKey("v"));
@@ -173,6 +172,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void UnwritableFolderIsLoggedOnceAndTheStoreWorksInMemory()
     {
+        Log.ExpectError("cannot be written");
         var blocker = _dir["blocker"];
         File.WriteAllText(blocker, "a file where the folder should be");
         Application.Configure(new LaunchOptions { DataDir = Path.Combine(blocker, "data") });
@@ -191,6 +191,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void FailedSaveIsLoggedOnceAndKeepsValuesForTheNextTry()
     {
+        Log.ExpectError("preferences are kept in memory");
         // A folder where the file should be makes the final rename fail.
         Directory.CreateDirectory(PlayerPrefs.FilePath);
         using var log = new LogCapture();

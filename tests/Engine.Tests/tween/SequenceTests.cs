@@ -3,15 +3,8 @@ using TweenApi = Engine.Tweening.Tween;
 
 namespace Engine.Tests.Tween;
 
-public sealed class SequenceTests : IDisposable
+public sealed class SequenceTests : EngineTest
 {
-    public SequenceTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.1f)]

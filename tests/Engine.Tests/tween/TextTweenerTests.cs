@@ -3,15 +3,8 @@ using TweenApi = Engine.Tweening.Tween;
 
 namespace Engine.Tests.Tween;
 
-public sealed class TextTweenerTests : IDisposable
+public sealed class TextTweenerTests : EngineTest
 {
-    public TextTweenerTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData("12", "3456", 0.5f, "34")]
     [InlineData("abcdef", "XY", 0.5f, "Xbcdef")]

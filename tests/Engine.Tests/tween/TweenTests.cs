@@ -4,16 +4,9 @@ using TweenApi = Engine.Tweening.Tween;
 
 namespace Engine.Tests.Tween;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : EngineTest
 {
     private const float Frame = 0.1f;
-
-    public TweenTests()
-    {
-        Player.Reset();
-    }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void MovesLinearlyAndCompletesOnTheLastFrame()
@@ -222,6 +215,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void AFailingCallbackIsLoggedAndOnlyItsTweenDies()
     {
+        Log.ExpectError("Tween: a tween on no target failed and was killed: boom");
         var other = 0f;
         TweenApi.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
         TweenApi.To(() => other, v => other = v, 1f, 0.45f).SetEase(Ease.Linear);
@@ -238,6 +232,7 @@ public sealed class TweenTests : IDisposable
     [MemberData(nameof(CompletingPaths))]
     public void AFailingCompletionWhileCompletingOnDemandIsLoggedAndBothTweensEnd(string path)
     {
+        Log.ExpectError("Tween: a tween on System.Object failed and was killed: boom");
         var target = new object();
         var value = 0f;
         var killed = new List<string>();
@@ -284,6 +279,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void OnKillRunsOnceOnEveryWayATweenEndsAndAFailingOneIsContained()
     {
+        Log.ExpectError("Tween: a tween on no target failed and was killed: kill boom");
         var events = new List<string>();
         TweenApi Make(string name) => TweenApi.To(() => 0f, _ => { }, 1f, 0.25f)
             .OnComplete(() => events.Add(name + " complete")).OnKill(() => events.Add(name + " kill"));

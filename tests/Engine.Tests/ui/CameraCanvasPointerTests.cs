@@ -5,14 +5,13 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A camera canvas is stretched over its camera's viewport; the pointer must meet it where it is drawn.</summary>
-public sealed class CameraCanvasPointerTests : IDisposable
+public sealed class CameraCanvasPointerTests : EngineTest
 {
     private readonly PointerScript _pointer = new();
     private readonly SoftwareBackend _backend = new();
 
     public CameraCanvasPointerTests()
     {
-        Player.Reset();
         Screen.SetSize(800, 600);
         Graphics.SetBackend(_backend);
         Engine.InputSystem.Input.AddSource(_pointer);
@@ -26,12 +25,11 @@ public sealed class CameraCanvasPointerTests : IDisposable
         { "small offset", new Rect(0.1f, 0.2f, 0.3f, 0.25f), new(200, 195), [new(230, 195), new(200, 150)], [new(400, 300), new(200, 100), new(70, 195)] },
     };
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Engine.InputSystem.Input.RemoveSource(_pointer);
         Graphics.SetBackend(null);
         _backend.Dispose();
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class CanvasRenderTests : IDisposable
+public sealed class CanvasRenderTests : EngineTest
 {
     private const int W = 64;
     private const int H = 48;
@@ -13,18 +13,16 @@ public sealed class CanvasRenderTests : IDisposable
 
     public CanvasRenderTests()
     {
-        Player.Reset();
         Screen.SetSize(W, H);
         Graphics.SetBackend(_backend);
         Debug.LineLogged += OnLine;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Debug.LineLogged -= OnLine;
         Graphics.SetBackend(null);
         _backend.Dispose();
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -4,17 +4,15 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ImageGeometryTests : IDisposable
+public sealed class ImageGeometryTests : EngineTest
 {
     public ImageGeometryTests()
     {
-        Player.Reset();
         Screen.SetSize(400, 300);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -4,22 +4,20 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class PointerDispatchTests : IDisposable
+public sealed class PointerDispatchTests : EngineTest
 {
     private readonly PointerScript _pointer = new();
     private readonly List<string> _log = new();
 
     public PointerDispatchTests()
     {
-        Player.Reset();
         Screen.SetSize(800, 600);
         Engine.InputSystem.Input.AddSource(_pointer);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Engine.InputSystem.Input.RemoveSource(_pointer);
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
@@ -238,6 +236,7 @@ public sealed class PointerDispatchTests : IDisposable
     [Fact]
     public void FailingListenerDoesNotStopTheOthers()
     {
+        Log.ExpectError("failed: System.InvalidOperationException: boom");
         var canvas = UIFixture.Canvas("Canvas");
         UIFixture.EventSystem();
         var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));

@@ -4,16 +4,10 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class RectLayoutTests : IDisposable
+public sealed class RectLayoutTests : EngineTest
 {
-    public RectLayoutTests()
+    protected override void TearDown()
     {
-        Player.Reset();
-    }
-
-    public void Dispose()
-    {
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ScrollRectTests : IDisposable
+public sealed class ScrollRectTests : EngineTest
 {
     private const float Dt = 1f / 60f;
     private readonly PointerScript _pointer = new();
@@ -13,15 +13,13 @@ public sealed class ScrollRectTests : IDisposable
 
     public ScrollRectTests()
     {
-        Player.Reset();
         Screen.SetSize(800, 600);
         Engine.InputSystem.Input.AddSource(_pointer);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Engine.InputSystem.Input.RemoveSource(_pointer);
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

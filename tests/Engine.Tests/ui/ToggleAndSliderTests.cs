@@ -4,21 +4,19 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ToggleAndSliderTests : IDisposable
+public sealed class ToggleAndSliderTests : EngineTest
 {
     private readonly PointerScript _pointer = new();
 
     public ToggleAndSliderTests()
     {
-        Player.Reset();
         Screen.SetSize(800, 600);
         Engine.InputSystem.Input.AddSource(_pointer);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Engine.InputSystem.Input.RemoveSource(_pointer);
-        Player.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

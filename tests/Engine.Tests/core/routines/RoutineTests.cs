@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Core.Routines;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests : EngineTest
 {
     private const float Frame = 0.1f;
     private readonly List<string> _log = new();
@@ -11,12 +11,9 @@ public sealed class RoutineTests : IDisposable
 
     public RoutineTests()
     {
-        Player.Reset();
         _host = new GameObject("host").AddComponent<Host>();
         _host.Log = _log;
     }
-
-    public void Dispose() => Player.Reset();
 
     /// <summary>Steps one frame at a time and records which frame each event happened in.</summary>
     private void StepFrames(int frames)
@@ -224,6 +221,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void FailingRoutineIsLoggedAndEndsWithoutStoppingTheFrame()
     {
+        Log.ExpectError("broken routine");
         using var log = new LogCapture();
         var failing = _host.StartCoroutine(Throws());
         var waiterResumed = false;

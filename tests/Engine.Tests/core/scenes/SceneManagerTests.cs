@@ -2,14 +2,13 @@ using Engine;
 
 namespace Engine.Tests.Core.Scenes;
 
-public sealed class SceneManagerTests : IDisposable
+public sealed class SceneManagerTests : EngineTest
 {
     // Static so Awake, which runs inside AddComponent, can already write to it.
     private static readonly List<string> _log = new();
 
     public SceneManagerTests()
     {
-        Player.Reset();
         _log.Clear();
         SceneManager.AddSceneToBuild("Menu", () => MakeObject("menu-root"));
         SceneManager.AddSceneToBuild("Game", () =>
@@ -22,8 +21,6 @@ public sealed class SceneManagerTests : IDisposable
         SceneManager.SceneLoaded += (scene, mode) => _log.Add($"loaded {scene.Name} {mode}");
         SceneManager.SceneUnloaded += scene => _log.Add($"unloaded {scene.Name}");
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void SingleLoadDestroysEverythingButKeptObjects()
@@ -168,6 +165,9 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void UnknownScenesAreRefusedWithAnErrorLine()
     {
+        Log.ExpectError("SceneManager: scene \"Nowhere\" is not in the build list");
+        Log.ExpectError("SceneManager: no loaded scene named \"Nowhere\" to unload");
+        Log.ExpectError("SceneManager: \"Untitled\" is the last loaded scene and cannot be unloaded");
         using var log = new LogCapture();
         Assert.False(SceneManager.IsSceneInBuild("Nowhere"));
         Assert.True(SceneManager.IsSceneInBuild("Game"));
@@ -183,6 +183,7 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void FailingBuilderIsLoggedAndTheSceneStillLoads()
     {
+        Log.ExpectError("SceneManager: building scene \"Broken\" failed: System.InvalidOperationException: builder broke");
         SceneManager.AddSceneToBuild("Broken", () =>
         {
             MakeObject("half");
@@ -196,6 +197,7 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void FailingListenerIsLoggedAndTheOthersStillHear()
     {
+        Log.ExpectError("SceneManager: active scene change handler failed: System.InvalidOperationException: listener bug");
         SceneManager.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("listener bug");
         var heard = 0;
         SceneManager.ActiveSceneChanged += (_, _) => heard++;

@@ -1,0 +1,2 @@
+/// <summary>The game's notification without arguments.</summary>
+public delegate void Callback();

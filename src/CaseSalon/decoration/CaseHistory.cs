@@ -1,0 +1,248 @@
+using System.Runtime.InteropServices;
+using Engine;
+
+/// <summary>
+/// Undo and redo of the case's colour layer. Each committed change keeps only the 64 × 64 tiles it
+/// changed, run-length packed (flat paint costs a few bytes), so many steps of a 1024 × 1024 layer fit
+/// in a few megabytes. The oldest steps go once <see cref="MaxSteps"/> are kept.
+/// </summary>
+public sealed class CaseHistory
+{
+    public const int TileSize = 64;
+    public const int MaxSteps = 40;
+
+    private readonly LinkedList<Step> _undo = new();
+    private readonly Stack<Step> _redo = new();
+    private RgbaImage? _baseline;
+
+    public int UndoCount => _undo.Count;
+
+    public int RedoCount => _redo.Count;
+
+    /// <summary>Bytes held by the steps and the copy of the last committed layer.</summary>
+    public long Bytes => (_baseline?.Pixels.LongLength ?? 0) + _undo.Sum(s => s.Bytes) + _redo.Sum(s => s.Bytes);
+
+    /// <summary>Takes the layer as it is now as the starting point, forgetting every step.</summary>
+    public void Reset(RgbaImage layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        _undo.Clear();
+        _redo.Clear();
+        _baseline = new RgbaImage(layer.Width, layer.Height, (byte[])layer.Pixels.Clone());
+    }
+
+    /// <summary>
+    /// Records what changed in the layer since the last commit as one step; false (and nothing recorded)
+    /// when nothing changed. The first commit only takes the starting point. A new step drops the redo steps.
+    /// </summary>
+    public bool Commit(RgbaImage layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (_baseline == null || _baseline.Width != layer.Width || _baseline.Height != layer.Height)
+        {
+            Reset(layer);
+            return false;
+        }
+
+        var step = Diff(layer, _baseline);
+        if (step.Tiles.Count == 0)
+        {
+            return false;
+        }
+
+        _redo.Clear();
+        _undo.AddLast(step);
+        while (_undo.Count > MaxSteps)
+        {
+            _undo.RemoveFirst();
+        }
+
+        return true;
+    }
+
+    /// <summary>Puts the layer back as it was before the last step; false when there is none.</summary>
+    public bool Undo(RgbaImage layer)
+    {
+        if (_undo.Last is not { } last || _baseline == null)
+        {
+            return false;
+        }
+
+        _undo.RemoveLast();
+        _redo.Push(Swap(last.Value, layer));
+        return true;
+    }
+
+    /// <summary>Does the last undone step again; false when there is none.</summary>
+    public bool Redo(RgbaImage layer)
+    {
+        if (_redo.Count == 0 || _baseline == null)
+        {
+            return false;
+        }
+
+        _undo.AddLast(Swap(_redo.Pop(), layer));
+        return true;
+    }
+
+    /// <summary>Forgets the redo steps (something new was done).</summary>
+    public void ClearRedo() => _redo.Clear();
+
+    private static RectInt TileRect(RgbaImage image, int tile)
+    {
+        var columns = (image.Width + TileSize - 1) / TileSize;
+        var x = tile % columns * TileSize;
+        var y = tile / columns * TileSize;
+        return new RectInt(x, y, Math.Min(TileSize, image.Width - x), Math.Min(TileSize, image.Height - y));
+    }
+
+    /// <summary>The tiles where the layer differs from the baseline, holding the baseline's pixels; the baseline takes the layer's.</summary>
+    private static Step Diff(RgbaImage layer, RgbaImage baseline)
+    {
+        var step = new Step();
+        var columns = (layer.Width + TileSize - 1) / TileSize;
+        var rows = (layer.Height + TileSize - 1) / TileSize;
+        for (var tile = 0; tile < columns * rows; tile++)
+        {
+            var r = TileRect(layer, tile);
+            if (!TileDiffers(layer, baseline, r))
+            {
+                continue;
+            }
+
+            step.Tiles.Add(new PackedTile(tile, Pack(baseline, r)));
+            CopyTile(layer, baseline, r);
+        }
+
+        return step;
+    }
+
+    /// <summary>Writes a step's tiles into the layer and the baseline; returns the step that undoes this.</summary>
+    private Step Swap(Step step, RgbaImage layer)
+    {
+        var back = new Step();
+        foreach (var t in step.Tiles)
+        {
+            var r = TileRect(layer, t.Index);
+            back.Tiles.Add(new PackedTile(t.Index, Pack(layer, r)));
+            Unpack(t.Runs, layer, r);
+            CopyTile(layer, _baseline!, r);
+            layer.MarkDirty(r);
+        }
+
+        return back;
+    }
+
+    private static bool TileDiffers(RgbaImage a, RgbaImage b, RectInt r)
+    {
+        var stride = a.Width * 4;
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var offset = (y * stride) + (r.X * 4);
+            if (!a.Pixels.AsSpan(offset, r.Width * 4).SequenceEqual(b.Pixels.AsSpan(offset, r.Width * 4)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void CopyTile(RgbaImage from, RgbaImage to, RectInt r)
+    {
+        var stride = from.Width * 4;
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var offset = (y * stride) + (r.X * 4);
+            from.Pixels.AsSpan(offset, r.Width * 4).CopyTo(to.Pixels.AsSpan(offset, r.Width * 4));
+        }
+    }
+
+    /// <summary>Runs of equal pixels as (count, pixel) pairs, row by row through the tile.</summary>
+    private static uint[] Pack(RgbaImage image, RectInt r)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+        var runs = new List<uint>();
+        uint current = 0;
+        uint count = 0;
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var row = pixels.Slice((y * image.Width) + r.X, r.Width);
+            foreach (var p in row)
+            {
+                if (count > 0 && p == current)
+                {
+                    count++;
+                    continue;
+                }
+
+                if (count > 0)
+                {
+                    runs.Add(count);
+                    runs.Add(current);
+                }
+
+                current = p;
+                count = 1;
+            }
+        }
+
+        runs.Add(count);
+        runs.Add(current);
+        if (runs.Count < r.Width * r.Height)
+        {
+            return runs.ToArray();
+        }
+
+        // Noise (glitter) packs worse than it is: keep it as it is, marked by an odd length.
+        var n = r.Width * r.Height;
+        var raw = new uint[n + 1 + (n % 2)];
+        for (var y = 0; y < r.Height; y++)
+        {
+            pixels.Slice(((r.Y + y) * image.Width) + r.X, r.Width).CopyTo(raw.AsSpan(y * r.Width, r.Width));
+        }
+
+        return raw;
+    }
+
+    private static void Unpack(uint[] runs, RgbaImage image, RectInt r)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+        if (runs.Length % 2 == 1)
+        {
+            for (var y = 0; y < r.Height; y++)
+            {
+                runs.AsSpan(y * r.Width, r.Width).CopyTo(pixels.Slice(((r.Y + y) * image.Width) + r.X, r.Width));
+            }
+
+            return;
+        }
+
+        var run = 0;
+        var left = runs[0];
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var row = pixels.Slice((y * image.Width) + r.X, r.Width);
+            for (var x = 0; x < row.Length; x++)
+            {
+                if (left == 0)
+                {
+                    run += 2;
+                    left = runs[run];
+                }
+
+                row[x] = runs[run + 1];
+                left--;
+            }
+        }
+    }
+
+    private sealed class Step
+    {
+        public List<PackedTile> Tiles { get; } = new();
+
+        public long Bytes => Tiles.Sum(t => (t.Runs.LongLength * 4) + 32);
+    }
+
+    private readonly record struct PackedTile(int Index, uint[] Runs);
+}

@@ -1,0 +1,551 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+using Zuvo;
+using Zuvo.Audio;
+
+/// <summary>
+/// The drawing controller of the decoration screen: reads the finger each frame and, by the tool mode the
+/// panels switched on, lays brush ribbons, spray and star stamps, smudges or wipes; bakes what lies on the case
+/// into its colour layer.
+/// </summary>
+public sealed partial class PaintScript : Behaviour
+{
+    public const string WorkSpaceTag = "workSpace";
+    public const string FlagTag = "flag";
+    public const int WorkSpaceMask = 1 << 8;
+
+    /// <summary>Brush frames after which the first guided brush work unlocks the stars; and after which a brush counts as finished.</summary>
+    public const int BrushStartFrames = 50;
+    public const int BrushFinishFrames = 180;
+
+    /// <summary>Stamps or smudge ribbons after which a tool counts as finished.</summary>
+    public const int TutorialStamps = 50;
+
+    private static readonly string[] StarFolders = ["Yellow", "Blue", "Pink", "Green", "Red", "Multi"];
+    private static readonly string[] StopOnRelease = ["Kraska", "Blestki", "SpraySound", "Lastik", "ScaleFrame"];
+    private static readonly List<Collider2D> Hits = new();
+
+    public ChangeMobile? changeMobile;
+    public GameObject? konturMobile;
+    public TakeTextureNail? _screenShot;
+    public PaintingTexture? paintingTexture;
+    public List<Material> Materials = new();
+    public GameObject? LinesParent;
+    public GameObject? substrate;
+    public GameObject? colorSprite;
+    public List<GameObject> prefabs = new();
+
+    public Color color = Color.White;
+    public Material? material;
+    public TrailTextureMode mode = TrailTextureMode.Stretch;
+    public float size = 1f;
+    public int smudgeSize = 1;
+    public int density = 1;
+    public int colorStarBrush = 1;
+    public GameObject? trailPrefab;
+
+    public int order = 3;
+    public GameObject? thisTrail;
+    public GameObject? drawHolder;
+    public bool startTimer;
+    public int timer;
+    public int counter;
+    public int maxCount = 100;
+    public int counterTutorial;
+    public bool startActionOnNail;
+    public List<Sprite> yellowStars = new();
+    public List<Sprite> blueStars = new();
+    public List<Sprite> pinkStars = new();
+    public List<Sprite> greenStars = new();
+    public List<Sprite> redStars = new();
+    public List<Sprite> multiStars = new();
+
+    public bool IsMiniGame;
+    public bool IsFirstTime;
+    public bool IsFirstSticker;
+
+    private static Callback? _finishPaintMatted;
+    private static Callback? _finishPaintSpray;
+    private static Callback? _finishPaintStars;
+    private static Callback? _finishPaintStickers;
+    private static Callback? _finishPaintSmudge;
+    private static Callback? _finishClean;
+
+    private bool _paintingEnabled;
+    private bool _mattedPolishEnabled;
+    private bool _illegiblePolishEnabled;
+    private bool _sprayEnabled;
+    private bool _illegiblePolish2Enabled;
+    private bool _smudgeEnabled;
+    private bool _cleanerEnabled;
+    private bool _coloringTrafaretEnebled;
+    private bool _figureEnebled;
+    private OnSmudgeEnd? _onSmudgeEnd;
+    private OnStikersActive? _onStickersActive;
+    private ButtonController? _buttonController;
+
+    public static event Callback finishPaintMatted { add => _finishPaintMatted += value; remove => _finishPaintMatted -= value; }
+
+    public static event Callback finishPaintSpray { add => _finishPaintSpray += value; remove => _finishPaintSpray -= value; }
+
+    public static event Callback finishPaintStars { add => _finishPaintStars += value; remove => _finishPaintStars -= value; }
+
+    public static event Callback finishPaintStickers { add => _finishPaintStickers += value; remove => _finishPaintStickers -= value; }
+
+    public static event Callback finishPaintSmudge { add => _finishPaintSmudge += value; remove => _finishPaintSmudge -= value; }
+
+    public static event Callback finishClean { add => _finishClean += value; remove => _finishClean -= value; }
+
+    public event OnSmudgeEnd onSmudgeEnd { add => _onSmudgeEnd += value; remove => _onSmudgeEnd -= value; }
+
+    public event OnStikersActive onStickersActive { add => _onStickersActive += value; remove => _onStickersActive -= value; }
+
+    public bool paintingEnabled { set => _paintingEnabled = value; }
+
+    public bool mattedPolishEnabled { set => _mattedPolishEnabled = value; }
+
+    public bool illediblePolishEnabled { set => _illegiblePolishEnabled = value; }
+
+    public bool sprayEnabled { set => _sprayEnabled = value; }
+
+    public bool illediblePolish2Enabled { set => _illegiblePolish2Enabled = value; }
+
+    public bool cleanerEnabled { set => _cleanerEnabled = value; }
+
+    public bool smudgeEnabled { get => _smudgeEnabled; set => _smudgeEnabled = value; }
+
+    public bool figereEnebled { get => _figureEnebled; set => _figureEnebled = value; }
+
+    public bool coloringTrafaretEnebled { get => _coloringTrafaretEnebled; set => _coloringTrafaretEnebled = value; }
+
+    /// <summary>The flags the salon's idle timer and the tests read.</summary>
+    public bool IsPainting => _paintingEnabled || _illegiblePolishEnabled;
+
+    public bool IsStamping => _sprayEnabled || _illegiblePolish2Enabled;
+
+    public bool IsCleaning => _cleanerEnabled;
+
+    public void DeactivateAllModes()
+    {
+        _mattedPolishEnabled = false;
+        _cleanerEnabled = false;
+        _illegiblePolish2Enabled = false;
+        _paintingEnabled = false;
+        _illegiblePolishEnabled = false;
+        _sprayEnabled = false;
+        _smudgeEnabled = false;
+    }
+
+    public void SetMaterial(int index)
+    {
+        if (index < 0 || index >= Materials.Count)
+        {
+            Debug.LogWarning($"PaintScript: no brush material {index}");
+            return;
+        }
+
+        material = Materials[index];
+        mode = index > 1 ? TrailTextureMode.Tile : TrailTextureMode.Stretch;
+    }
+
+    public void SetMode(TrailTextureMode _mode) => mode = _mode;
+
+    /// <summary>Takes a panel swatch's colour and hands it to the colour panel.</summary>
+    public void SetColor(Image source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        color = source.Color;
+        if (ColoringBrushPanel.Instance is { } panel)
+        {
+            panel.CurrentColor = color;
+            panel.ChangeColor();
+        }
+    }
+
+    public void SetColor(Color _color) => color = _color;
+
+    public void SetSize(float value) => size = _illegiblePolishEnabled ? 1f : value;
+
+    public void SetDensity(int value)
+    {
+        density = value;
+        SetSpriteBrushIllegiblePolish(colorStarBrush);
+    }
+
+    public void SetSpriteBrushIllegiblePolish(int index)
+    {
+        colorStarBrush = index;
+        var list = index switch
+        {
+            0 => yellowStars,
+            1 => blueStars,
+            2 => pinkStars,
+            3 => greenStars,
+            4 => redStars,
+            5 => multiStars,
+            _ => null,
+        };
+        if (list == null || prefabs.Count < 5 || prefabs[4].GetComponent<SpriteRenderer>() is not { } star)
+        {
+            return;
+        }
+
+        if (density < 0 || density >= list.Count)
+        {
+            Debug.LogWarning($"PaintScript: no star image {density} of colour {index}");
+            return;
+        }
+
+        star.Sprite = list[density];
+    }
+
+    public void RainbowMode(bool on) => trailPrefab = prefabs.Count > 1 ? prefabs[on ? 1 : 0] : trailPrefab;
+
+    public void SetSmudgeSize(int _size)
+    {
+        MainScript.Instance?.SmudgePanelFrameController?.HideFramesInAllChilds();
+        smudgeSize = _size;
+    }
+
+    public void PlayButtonSound()
+    {
+    }
+
+    public void SetSubstrate(GameObject _substrate) => substrate = _substrate;
+
+    public void SetColorSprite(GameObject _colorSprite) => colorSprite = _colorSprite;
+
+    public void SetComponents()
+    {
+        paintingTexture = colorSprite?.GetComponent<PaintingTexture>();
+        _screenShot = GetComponent<TakeTextureNail>();
+    }
+
+    /// <summary>Bakes now.</summary>
+    public void Save()
+    {
+        counter = 0;
+        SaveAndTakeNewTexture();
+        Clean();
+    }
+
+    public void PixelezedTexture() => Save();
+
+    /// <summary>Destroys the live stroke objects (all but those tagged "flag").</summary>
+    public void Clean()
+    {
+        if (LinesParent != null)
+        {
+            var children = new List<Transform>(LinesParent.Transform.Children);
+            foreach (var child in children)
+            {
+                if (!child.GameObject.CompareTag(FlagTag))
+                {
+                    Destroy(child.GameObject);
+                }
+            }
+        }
+
+        thisTrail = null;
+        drawHolder = null;
+        order = 3;
+    }
+
+    protected override void Start()
+    {
+        _buttonController = GetComponent<ButtonController>();
+        trailPrefab = prefabs.Count > 0 ? prefabs[0] : null;
+        material = trailPrefab?.GetComponent<TrailRenderer>()?.Material ?? material;
+        LoadStars();
+        SetSpriteBrushIllegiblePolish(colorStarBrush);
+    }
+
+    protected override void OnEnable() => Sponge.SpongeBack += On_spongeBack;
+
+    protected override void OnDisable() => Sponge.SpongeBack -= On_spongeBack;
+
+    protected override void Update()
+    {
+        if (startTimer)
+        {
+            timer++;
+        }
+
+        if (_paintingEnabled || _illegiblePolishEnabled)
+        {
+            TouchInput();
+        }
+
+        if (_sprayEnabled)
+        {
+            TouchInputSpray(3);
+        }
+
+        if (_illegiblePolish2Enabled)
+        {
+            TouchInputSpray(4);
+        }
+
+        if (_smudgeEnabled)
+        {
+            TouchInputSmudge();
+        }
+
+        if (_cleanerEnabled)
+        {
+            TouchInputCleaner();
+        }
+
+        if (Input.PointerReleased)
+        {
+            SmudgeRelease();
+            StampRelease();
+            BrushRelease();
+            StopToolSound();
+        }
+    }
+
+    private static Vector3 FingerWorld()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return Vector3.Zero;
+        }
+
+        var w = camera.ScreenToWorldPoint(Input.MousePosition);
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    private static void StopToolSound()
+    {
+        foreach (var name in StopOnRelease)
+        {
+            if (AudioControllerBase.IsSoundPlaying(name, false))
+            {
+                AudioControllerBase.StopSound(name);
+                return;
+            }
+        }
+    }
+
+    private static void PlayOnce(string name, StreamGroup group)
+    {
+        if (!AudioControllerBase.IsSoundPlaying(name, false))
+        {
+            AudioController.PlaySound(name, group, 1f, false);
+        }
+    }
+
+    /// <summary>The work-space test: the first collider on layer 8 under the finger is tagged "workSpace".</summary>
+    private static bool CheckPoint(Vector3 world)
+    {
+        Hits.Clear();
+        Physics2D.OverlapPoint(new Vector2(world.X, world.Y), Hits, WorkSpaceMask);
+        return Hits.Count > 0 && Hits[0].GameObject.CompareTag(WorkSpaceTag);
+    }
+
+    private void LoadStars()
+    {
+        List<Sprite>[] lists = [yellowStars, blueStars, pinkStars, greenStars, redStars, multiStars];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i].Clear();
+            lists[i].AddRange(Resources.LoadAll<Sprite>("Images/Stars/" + StarFolders[i]));
+        }
+    }
+
+    private void TouchInput()
+    {
+        var finger = FingerWorld();
+        if (Input.PointerPressed)
+        {
+            if (CheckPoint(finger) && trailPrefab != null && LinesParent != null)
+            {
+                order++;
+                thisTrail = Spawn(trailPrefab, finger, LinesParent.Transform);
+                NewStroke(thisTrail);
+                var trail = thisTrail.GetComponent<TrailRenderer>()!;
+                trail.StartWidth = trail.EndWidth = size;
+                SetLineProperties(trail);
+                startTimer = true;
+            }
+        }
+        else if (Input.PointerHeld && thisTrail && CheckPoint(finger))
+        {
+            PlayOnce(_paintingEnabled ? "Kraska" : "Blestki", StreamGroup.MUSIC);
+            if (!IsMiniGame && changeMobile != null)
+            {
+                changeMobile.IsColored = true;
+            }
+
+            thisTrail!.Transform.Position = finger;
+            var trail = thisTrail.GetComponent<TrailRenderer>()!;
+            trail.StartWidth = trail.EndWidth = size;
+        }
+    }
+
+    private void SetLineProperties(TrailRenderer trail)
+    {
+        var own = new Material(material ?? trail.Material ?? new Material());
+        if (!_illegiblePolishEnabled)
+        {
+            own.Color = color;
+        }
+
+        trail.Material = own;
+        trail.TextureMode = mode;
+        trail.SortingOrder = order;
+    }
+
+    private void TouchInputSpray(int index)
+    {
+        var finger = FingerWorld();
+        if (Input.PointerPressed && CheckPoint(finger) && LinesParent != null)
+        {
+            drawHolder = new GameObject("Holder") { Layer = LinesParent.Layer };
+            drawHolder.Transform.SetParent(LinesParent.Transform, worldPositionStays: false);
+            NewStroke(drawHolder);
+        }
+
+        if (Input.PointerHeld && drawHolder && CheckPoint(finger))
+        {
+            DrawSpray(index, finger);
+        }
+    }
+
+    private void DrawSpray(int index, Vector3 finger)
+    {
+        PlayOnce(index == 3 ? "SpraySound" : "Blestki", StreamGroup.MUSIC);
+        if (!IsMiniGame && changeMobile != null)
+        {
+            changeMobile.IsColored = true;
+        }
+
+        startActionOnNail = true;
+        var angle = Random.Shared.Next(0, 360);
+        order++;
+        var stamp = Spawn(prefabs[index], finger, drawHolder!.Transform);
+        var renderer = stamp.GetComponent<SpriteRenderer>()!;
+        if (!_illegiblePolish2Enabled)
+        {
+            renderer.Color = color;
+        }
+
+        stamp.Transform.LocalScale = new Vector3(size, size, size);
+        renderer.SortingOrder = order;
+        stamp.Transform.LocalRotation = angle;
+        counter++;
+        counterTutorial++;
+    }
+
+    private GameObject Spawn(GameObject template, Vector3 at, Transform parent)
+    {
+        var go = Instantiate(template, parent);
+        go.Layer = parent.GameObject.Layer;
+        go.Transform.Position = at;
+        go.SetActive(true);
+        return go;
+    }
+
+    private void StampRelease()
+    {
+        if (!_sprayEnabled && !_illegiblePolish2Enabled)
+        {
+            return;
+        }
+
+        if (counterTutorial >= TutorialStamps)
+        {
+            counterTutorial = 0;
+            if (IsMiniGame && IsFirstTime)
+            {
+                _buttonController?.Btn_Cencel_Click();
+                FirstManual.Instaince?.SetStickersAndFigure();
+                IsFirstTime = false;
+            }
+
+            _finishPaintSpray?.Invoke();
+            if (!IsMiniGame)
+            {
+                AudioController.PlaySound("coin_sound", StreamGroup.FX, 1f, false);
+            }
+        }
+
+        if (counter >= maxCount)
+        {
+            counter = 0;
+            if (startActionOnNail)
+            {
+                startActionOnNail = false;
+                Bake();
+            }
+        }
+    }
+
+    private void BrushRelease()
+    {
+        if (!_mattedPolishEnabled && !_illegiblePolishEnabled)
+        {
+            return;
+        }
+
+        if (timer < BrushStartFrames)
+        {
+            return;
+        }
+
+        if (IsMiniGame && IsFirstSticker)
+        {
+            IsFirstSticker = false;
+            _onStickersActive?.Invoke();
+        }
+
+        if (timer >= BrushFinishFrames)
+        {
+            startTimer = false;
+            timer = 0;
+            _finishPaintMatted?.Invoke();
+            if (!IsMiniGame)
+            {
+                AudioController.PlaySound("coin_sound", StreamGroup.FX, 1f, false);
+            }
+        }
+    }
+
+    /// <summary>The bake with its clean-up: capture the case into the colour layer, destroy the live strokes.</summary>
+    private void Bake()
+    {
+        SaveAndTakeNewTexture();
+        Clean();
+    }
+
+    private void SaveAndTakeNewTexture()
+    {
+        if (_screenShot == null)
+        {
+            Debug.LogWarning("PaintScript: no capture component; nothing baked");
+            return;
+        }
+
+        _screenShot.ScreenShotTake(0);
+        var sprite = _screenShot.GetSavedSprite();
+        if (sprite != null && colorSprite?.GetComponent<SpriteRenderer>() is { } layer)
+        {
+            layer.Sprite = sprite;
+            RecordBake(sprite.Texture.Image);
+        }
+
+        if (konturMobile != null)
+        {
+            konturMobile.Transform.LocalScale += new Vector3(0.002f, 0.0002f, 0f);
+        }
+
+        if ((_smudgeEnabled || _cleanerEnabled) && paintingTexture != null)
+        {
+            paintingTexture.StartTexture();
+        }
+    }
+}

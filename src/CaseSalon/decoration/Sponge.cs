@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Engine.Gestures;
+using Engine.Tweening;
+using Zuvo;
+using Zuvo.Audio;
+
+/// <summary>The cleaner's draggable sponge; slides home when let go and tells the drawing controller.</summary>
+public sealed class Sponge : Behaviour
+{
+    public const float ReturnSeconds = 0.5f;
+
+    private static Callback? _spongeBack;
+
+    public static event Callback SpongeBack
+    {
+        add => _spongeBack += value;
+        remove => _spongeBack -= value;
+    }
+
+    public void RemoveSponge() => Destroy(GameObject);
+
+    protected override void OnEnable()
+    {
+        Gestures.TouchStart.Add(OnTouchStart);
+        Gestures.TouchHeld.Add(OnTouchHeld);
+        Gestures.TouchEnd.Add(OnTouchEnd);
+    }
+
+    protected override void OnDisable()
+    {
+        Gestures.TouchStart.Remove(OnTouchStart);
+        Gestures.TouchHeld.Remove(OnTouchHeld);
+        Gestures.TouchEnd.Remove(OnTouchEnd);
+    }
+
+    // A fast finger can leave the sponge behind within one frame, so a touch that started on it keeps it.
+    private bool IsMine(Gesture g) => g.PickedObject == GameObject || g.StartPickedObject == GameObject;
+
+    private void OnTouchStart(Gesture g)
+    {
+        if (g.PickedObject != GameObject)
+        {
+            return;
+        }
+
+        SetMouseOnSponge(true);
+        Tween.Kill(Transform);
+        MoveTo(g.WorldPosition);
+    }
+
+    private void OnTouchHeld(Gesture g)
+    {
+        if (!AudioControllerBase.IsSoundPlaying("Lastik", false))
+        {
+            AudioController.PlaySound("Lastik", StreamGroup.MUSIC, 1f, false);
+        }
+
+        if (IsMine(g))
+        {
+            MoveTo(g.WorldPosition);
+        }
+    }
+
+    private void OnTouchEnd(Gesture g)
+    {
+        if (!IsMine(g))
+        {
+            return;
+        }
+
+        SetMouseOnSponge(false);
+        Transform.TweenLocalPosition(Vector3.Zero, ReturnSeconds).OnComplete(() => _spongeBack?.Invoke());
+    }
+
+    private void MoveTo(Vector3 world) => Transform.Position = new Vector3(world.X, world.Y, Transform.Position.Z);
+
+    private static void SetMouseOnSponge(bool on)
+    {
+        if (MainScript.Instance?.UI is { } ui)
+        {
+            ui.MouseOnSponge = on;
+        }
+    }
+}

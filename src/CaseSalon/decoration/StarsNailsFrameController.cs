@@ -1,0 +1,7 @@
+/// <summary>A panel whose elements have no selection frame: it lists them, and hiding or marking does nothing.</summary>
+public sealed class StarsNailsFrameController : PanelFrameController
+{
+    protected override int FrameChild => -1;
+
+    protected override int FirstElement => -1;
+}

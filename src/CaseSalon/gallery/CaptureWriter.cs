@@ -1,0 +1,159 @@
+using System.IO.Compression;
+using Engine;
+
+/// <summary>
+/// Writes captured pictures as PNG files off the main thread. Only the newest waiting picture is written:
+/// a capture taken while another is being written replaces the one still waiting, so the file on disk is
+/// always a complete picture and soon the latest. Pixel buffers are reused, so a capture costs one copy.
+/// </summary>
+public sealed class CaptureWriter
+{
+    private readonly object _gate = new();
+    private readonly Stack<byte[]> _free = new();
+    private Job? _waiting;
+    private Task _worker = Task.CompletedTask;
+    private int _written;
+    private bool _warned;
+    private bool _failed;
+    private string? _failure;
+
+    /// <summary>Set once the failure has been logged, so one run logs it once.</summary>
+    public bool WarnedOnce { get; set; }
+
+    /// <summary>Files completely written since creation.</summary>
+    public int Written => Volatile.Read(ref _written);
+
+    /// <summary>False once a write failed; the pictures are then kept in memory only.</summary>
+    public bool Writable => !Volatile.Read(ref _failed);
+
+    /// <summary>
+    /// Copies the image now and writes it to <paramref name="path"/> on a worker, laid over
+    /// <paramref name="under"/> when given (which must not change afterwards: pass a picture of its own).
+    /// </summary>
+    public void Write(string path, RgbaImage image, RgbaImage? under = null)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (!Writable)
+        {
+            return;
+        }
+
+        var length = image.Pixels.Length;
+        byte[] buffer;
+        lock (_gate)
+        {
+            buffer = _free.Count > 0 && _free.Peek().Length == length ? _free.Pop() : GC.AllocateUninitializedArray<byte>(length);
+        }
+
+        image.Pixels.AsSpan().CopyTo(buffer);
+        var job = new Job(path, image.Width, image.Height, buffer, under?.Width == image.Width && under.Height == image.Height ? under.Pixels : null);
+        lock (_gate)
+        {
+            if (_waiting is { } dropped)
+            {
+                _free.Push(dropped.Pixels);
+            }
+
+            _waiting = job;
+            if (_worker.IsCompleted)
+            {
+                _worker = Task.Run(Drain);
+            }
+        }
+    }
+
+    /// <summary>Waits until nothing is waiting or being written; false when that took longer than the timeout.</summary>
+    public bool Flush(int timeoutMs = 5000)
+    {
+        Task worker;
+        lock (_gate)
+        {
+            worker = _worker;
+        }
+
+        return worker.Wait(timeoutMs);
+    }
+
+    /// <summary>Stops writing (the folder cannot be written); <see cref="Reset"/> tries again.</summary>
+    public void Disable() => Volatile.Write(ref _failed, true);
+
+    /// <summary>Finishes what is waiting, then forgets earlier failures: a new decoration tries the folder again.</summary>
+    public void Reset()
+    {
+        Flush();
+        lock (_gate)
+        {
+            Volatile.Write(ref _failed, false);
+            _warned = false;
+            _failure = null;
+            WarnedOnce = false;
+        }
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                if (_waiting is not { } next)
+                {
+                    return;
+                }
+
+                job = next;
+                _waiting = null;
+            }
+
+            try
+            {
+                if (job.Under is { } under)
+                {
+                    CaseComposite.Over(job.Pixels, under, job.Pixels);
+                }
+
+                Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
+                PngFile.Write(job.Path, new RgbaImage(job.Width, job.Height, job.Pixels), CompressionLevel.Optimal);
+                Interlocked.Increment(ref _written);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Fail(job.Path, e);
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    _free.Push(job.Pixels);
+                }
+            }
+        }
+    }
+
+    /// <summary>The first write failure, once, for the main thread to log; null otherwise.</summary>
+    public string? TakeFailure()
+    {
+        lock (_gate)
+        {
+            var failure = _failure;
+            _failure = null;
+            return failure;
+        }
+    }
+
+    private void Fail(string path, Exception e)
+    {
+        lock (_gate)
+        {
+            Volatile.Write(ref _failed, true);
+            if (!_warned)
+            {
+                _warned = true;
+                _failure = $"cannot write {path} ({e.Message})";
+            }
+        }
+    }
+
+    private sealed record Job(string Path, int Width, int Height, byte[] Pixels, byte[]? Under);
+}

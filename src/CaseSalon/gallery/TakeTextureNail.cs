@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Renders the capture camera's view of the case into a 1024 × 1024 picture kept in memory (the paint,
+/// strokes and placed pictures: what the colour layer shows) and has the whole case, that picture over the
+/// bare case, written as the working capture "Screen.png" off the main thread. When the data folder cannot
+/// be written the decoration goes on in memory and one warning is logged.
+/// </summary>
+public sealed class TakeTextureNail : Behaviour
+{
+    public const int CaptureSize = 1024;
+    public const float PixelsPerUnit = 87f;
+
+    public Camera? GCamera;
+    public float pivotOffsetY = 0.305f;
+    public bool isTransparent = true;
+
+    /// <summary>Layers of the bare case (body) under the paint; drawn again only after <see cref="InvalidateBody"/>.</summary>
+    public int bodyLayers;
+
+    private static readonly CaptureWriter SharedWriter = new();
+    private Camera? _camera;
+    private RenderTexture? _target;
+    private RgbaImage? _captured;
+    private RgbaImage? _body;
+    private Texture2D? _capturedTexture;
+    private bool _bodyDirty = true;
+
+    /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
+    public static CaptureWriter Writer => SharedWriter;
+
+    /// <summary>The last capture of the paint layer, kept in memory; null before the first.</summary>
+    public RgbaImage? Captured => _captured;
+
+    /// <summary>Captures into the working capture (the picture in memory and, off the main thread, the file).</summary>
+    public void ScreenShotTake(int index) => Screenshot();
+
+    /// <summary>
+    /// A sprite over the working capture: the picture in memory when this component captured one, else the
+    /// decoded file; null (logged) when there is neither.
+    /// </summary>
+    public Sprite? GetSavedSprite()
+    {
+        if (_capturedTexture == null)
+        {
+            var image = ReadWorkingCapture();
+            if (image == null)
+            {
+                return null;
+            }
+
+            _captured = image;
+            _capturedTexture = new Texture2D(image, "Screen");
+        }
+
+        return Sprite.Create(_capturedTexture, new Vector2(0.5f, pivotOffsetY), PixelsPerUnit, "Screen");
+    }
+
+    /// <summary>The whole case as the working capture holds it: composed in memory when this component captured, else the file.</summary>
+    public RgbaImage? CaseImage()
+    {
+        if (_captured == null)
+        {
+            return ReadWorkingCapture();
+        }
+
+        var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
+        if (_body is { } body && body.Width == image.Width && body.Height == image.Height)
+        {
+            CaseComposite.Over(image.Pixels, body.Pixels, image.Pixels);
+        }
+
+        return image;
+    }
+
+    /// <summary>Reads and decodes the working capture file, waiting for a write in progress; null when it cannot.</summary>
+    public static RgbaImage? ReadWorkingCapture()
+    {
+        Writer.Flush();
+        var path = DesignFiles.ScreenPath;
+        try
+        {
+            return PngFile.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PngException)
+        {
+            Debug.LogWarning($"TakeTextureNail: cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The bare case changed (another case, another colour): it is drawn again at the next capture.</summary>
+    public void InvalidateBody() => _bodyDirty = true;
+
+    /// <summary>Writes the working capture again from memory (after an undo or a case change); the body is drawn again when it changed.</summary>
+    public void WriteCaptured()
+    {
+        if (_captured == null)
+        {
+            return;
+        }
+
+        if (_bodyDirty && _camera != null)
+        {
+            RenderBody(_camera);
+        }
+
+        WriteFile(_captured);
+    }
+
+    protected override void Start() => _camera = GCamera;
+
+    protected override void OnDestroy()
+    {
+        if (_target != null)
+        {
+            Graphics.OffscreenBackend.ReleaseTarget(_target);
+            _target.Release();
+            _target = null;
+        }
+    }
+
+    private void Screenshot()
+    {
+        _camera = GCamera;
+        if (_camera == null)
+        {
+            Debug.LogWarning("TakeTextureNail: no capture camera");
+            return;
+        }
+
+        if (isTransparent)
+        {
+            _camera.ClearFlags = CameraClearFlags.SolidColor;
+        }
+
+        Render(_camera);
+
+        // Read straight into the picture the colour layer shows: the render above has already sampled it.
+        _captured = Graphics.OffscreenBackend.ReadPixels(_target, _captured);
+        if (_capturedTexture == null || _capturedTexture.Image != _captured)
+        {
+            _capturedTexture = new Texture2D(_captured, "Screen");
+        }
+
+        if (_bodyDirty)
+        {
+            RenderBody(_camera);
+        }
+
+        WriteFile(_captured);
+    }
+
+    private void Render(Camera camera)
+    {
+        _target ??= new RenderTexture(CaptureSize, CaptureSize, "capture");
+        var previous = camera.TargetTexture;
+        camera.TargetTexture = _target;
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            camera.TargetTexture = previous;
+        }
+    }
+
+    /// <summary>Draws the bare case into a picture of its own, which the writer may read while the next one is made.</summary>
+    private void RenderBody(Camera camera)
+    {
+        _bodyDirty = false;
+        if (bodyLayers == 0)
+        {
+            _body = null;
+            return;
+        }
+
+        var mask = camera.CullingMask;
+        camera.CullingMask = bodyLayers;
+        try
+        {
+            Render(camera);
+        }
+        finally
+        {
+            camera.CullingMask = mask;
+        }
+
+        _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
+    }
+
+    private void WriteFile(RgbaImage image)
+    {
+        if (Writer.TakeFailure() is { } failure)
+        {
+            Warn(failure);
+        }
+
+        if (!Writer.Writable)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(DesignFiles.ImagesFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"cannot create {DesignFiles.ImagesFolder} ({e.Message})");
+            Writer.Disable();
+            return;
+        }
+
+        Writer.Write(DesignFiles.ScreenPath, image, _body);
+    }
+
+    private static void Warn(string what)
+    {
+        if (!Writer.WarnedOnce)
+        {
+            Writer.WarnedOnce = true;
+            Debug.LogWarning($"TakeTextureNail: {what}; the decoration goes on in memory");
+        }
+    }
+}

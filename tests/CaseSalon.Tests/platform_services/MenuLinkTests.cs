@@ -1,0 +1,79 @@
+using Zuvo;
+using Zuvo.Linker;
+using Zuvo.SceneManagement;
+
+namespace CaseSalon.Tests.PlatformServices;
+
+/// <summary>The menu's links in the running game: hidden while a panel covers them, and behind the gate.</summary>
+public sealed class MenuLinkTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly TapInput _taps;
+    private readonly List<string> _opened = new();
+    private readonly Action<string> _launcher = Application.UrlLauncher;
+
+    public MenuLinkTests()
+    {
+        Player.Reset();
+        var options = new LaunchOptions { Headless = true, DataDir = TestPlatform.DataDir, CacheDir = TestPlatform.CacheDir, Network = NetworkReachability.NotReachable };
+        Application.Configure(options);
+        PlayerPrefs.DeleteAll();
+        Application.UrlLauncher = _opened.Add;
+        GameEntry.Start(options);
+        for (var i = 0; i < 600 && !(SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null); i++)
+        {
+            Player.Step(1f / 60f);
+        }
+
+        _taps = new TapInput();
+    }
+
+    public void Dispose()
+    {
+        _taps.Dispose();
+        Application.UrlLauncher = _launcher;
+        _log.Dispose();
+        Player.Reset();
+    }
+
+    private static GameObject Find(string name) => GameObject.Find(name)!;
+
+    private static bool Shown(string name) => Find(name).GetComponent<CanvasGroup>()!.Alpha >= 1f;
+
+    [Fact]
+    public void TheLinksHideUnderAPanelAndOpenOnlyAfterTheGate()
+    {
+        Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
+        var panel = ServicePanel.Show("Title", "Message");
+        Assert.False(Shown("MakerLink") || Shown("PolicyLink"));
+        _taps.Tap(Find("MakerLink"));
+        Assert.False(ParentGate.IsOpen);
+        panel.HideMessage();
+        Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
+        Player.StepFrames(1);
+
+        _taps.Tap(Find("PolicyLink"));
+        Assert.True(ParentGate.IsOpen);
+        Assert.False(Shown("PolicyLink"));
+        foreach (var n in ParentGate.current!.question.ToArray())
+        {
+            _taps.Tap(ParentGate.current!.Transform.Find("Card")!.Find("Key" + n)!.GameObject);
+        }
+
+        Assert.Equal([ZuvoSettings.settings.android_policy_url], _opened);
+        Assert.True(Shown("PolicyLink"));
+    }
+
+    [Fact]
+    public void OnTheDesktopTheUpdateButtonIsHiddenAndTheOfflinePlugShowsWhileOffline()
+    {
+        Assert.Null(GameObject.Find("UpdateApp"));
+        var plug = Find("NoInternet").Transform.Find("Plug")!.GameObject;
+        Assert.True(plug.ActiveSelf);
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Player.StepSeconds(1.1f);
+        Assert.False(plug.ActiveSelf);
+        Assert.Empty(_log.Errors);
+        Assert.Empty(_log.Warnings);
+    }
+}

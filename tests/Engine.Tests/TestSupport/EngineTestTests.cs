@@ -1,0 +1,69 @@
+namespace Engine.Tests;
+
+public sealed class EngineTestTests
+{
+    [Theory]
+    [InlineData(new string[0], new string[0], false)]
+    [InlineData(new[] { "disk full: saving failed" }, new string[0], true)]
+    [InlineData(new[] { "disk full: saving failed" }, new[] { "disk full" }, false)]
+    [InlineData(new[] { "disk full: saving failed", "another fault" }, new[] { "disk full" }, true)]
+    public void ATestFailsOnlyOnErrorsItDidNotExpect(string[] errors, string[] expected, bool fails)
+    {
+        var test = new Probe();
+        foreach (var fragment in expected)
+        {
+            test.Expect(fragment);
+        }
+
+        foreach (var error in errors)
+        {
+            Debug.LogError(error);
+        }
+
+        Debug.LogWarning("a warning is never a failure");
+        var thrown = Record.Exception(test.Dispose);
+
+        if (fails)
+        {
+            var failure = Assert.IsType<UnexpectedErrorLoggedException>(thrown);
+            Assert.Equal(errors.Where(e => !expected.Any(e.Contains)), failure.Errors);
+        }
+        else
+        {
+            Assert.Null(thrown);
+        }
+    }
+
+    [Fact]
+    public void AnErrorWhileTheWorldIsTornDownFailsTheTestAndTheWorldIsStillReset()
+    {
+        var test = new Probe { OnTearDown = () => Debug.LogError("teardown broke") };
+        var leftOver = new GameObject("left over");
+
+        var failure = Assert.IsType<UnexpectedErrorLoggedException>(Record.Exception(test.Dispose));
+
+        Assert.Equal(["teardown broke"], failure.Errors);
+        Assert.Null(GameObject.Find(leftOver.Name));
+    }
+
+    [Fact]
+    public void TheLogStopsListeningWhenTheTestEnds()
+    {
+        var test = new Probe();
+        test.Dispose();
+        Debug.LogError("after the test");
+
+        Assert.Empty(test.Logged.Errors);
+    }
+
+    private sealed class Probe : EngineTest
+    {
+        public Action? OnTearDown { get; init; }
+
+        public LogCapture Logged => Log;
+
+        public void Expect(string fragment) => Log.ExpectError(fragment);
+
+        protected override void TearDown() => OnTearDown?.Invoke();
+    }
+}
