@@ -18,15 +18,18 @@ public static class Vibration
     private static object? _nativeClass;
     private static SafeEvent<Action<bool>>? _onVibroEnabled;
 
-    /// <summary>How the Android bridge finds a native class; this desktop build has no bridge, so none is found.</summary>
-    internal static Func<string, Action<string, object[]>?> find_native_class = static _ => null;
+    /// <summary>
+    /// How the Android bridge finds a native class. This desktop build emulates Android without a device
+    /// to shake, so its stand-in class takes every call and does nothing.
+    /// </summary>
+    internal static Func<string, Action<string, object[]>?> find_native_class = EmulatedClass;
 
     static Vibration() => Player.AddResetAction(static () =>
     {
         _state = null;
         _nativeClass = null;
         _onVibroEnabled = null;
-        find_native_class = static _ => null;
+        find_native_class = EmulatedClass;
     });
 
     public static int state => _state ??= PlayerPrefs.GetInt(pref_key, 1);
@@ -65,6 +68,8 @@ public static class Vibration
     public static bool IsEnabled() => state == state_enabled;
 
     public static bool IsAllowPlatform(RuntimePlatform platform) => platform == RuntimePlatform.Android;
+
+    private static Action<string, object[]>? EmulatedClass(string name) => static (_, _) => { };
 
     public static void CallNative(string nameMethod, object[] args)
     {

@@ -5,23 +5,27 @@ using Zuvo.Audio;
 
 namespace CaseSalon.Tests.Audio;
 
-public sealed class SwitchesTests : IDisposable
+public sealed class SwitchesTests : EngineTest
 {
-    private readonly SoundWorld _world = new();
+    private readonly SoundWorld _world;
 
-    public void Dispose() => _world.Dispose();
+    public SwitchesTests() => _world = new SoundWorld();
+
+    protected override void TearDown() => _world.Dispose();
 
     [Fact]
     public void WithoutTheNativeClassTheFirstVibrationReportsOnceAndVibrationStaysOffForTheRun()
     {
         Application.Configure(Application.Options with { Platform = RuntimePlatform.Android });
+        Log.ExpectError("Vibration: com.redarorezoz.nativevibration.Vibration class not found!");
+        Vibration.find_native_class = _ => null;
         Vibration.Vibrate(20);
         Vibration.Vibrate(20);
         Vibration.SetEnabled(true);
 
         Assert.Equal(Vibration.state_unavailable, Vibration.state);
         Assert.False(Vibration.IsEnabled());
-        var report = Assert.Single(_world.Log.Errors);
+        var report = Assert.Single(Log.Errors);
         Assert.StartsWith("Vibration: com.redarorezoz.nativevibration.Vibration class not found!\n", report, StringComparison.Ordinal);
     }
 
@@ -58,7 +62,7 @@ public sealed class SwitchesTests : IDisposable
         Vibration.find_native_class = _ => { asked++; return null; };
         Vibration.Vibrate(20);
         Assert.Equal(0, asked);
-        Assert.Empty(_world.Log.Errors);
+        Assert.Empty(Log.Errors);
 
         var vibro = Switch(AudioToggle.Toggles.Vibro);
         var deprecated = Switch(AudioToggle.Toggles.MusicDeprecated);

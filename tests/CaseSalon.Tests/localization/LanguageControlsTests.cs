@@ -7,10 +7,9 @@ using Language = Zuvo.Localization.Languages.Language;
 
 namespace CaseSalon.Tests.Localization;
 
-public sealed class LanguageControlsTests : IDisposable
+public sealed class LanguageControlsTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
 
     public LanguageControlsTests()
     {
@@ -18,11 +17,6 @@ public sealed class LanguageControlsTests : IDisposable
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
 
     [Theory]
     [InlineData(Language.English, "Language: English")]
@@ -35,6 +29,7 @@ public sealed class LanguageControlsTests : IDisposable
     [Fact]
     public void WithOneLanguageTheLanguageSettingIsHiddenAndFlagsWithOtherNamesAreIgnored()
     {
+        Log.ExpectError("No language icon for Russian");
         ZuvoSettings.Use(new ZuvoSettingsData { available_languages = [Language.English] });
         var setting = new GameObject("setting", typeof(RectTransform));
         var holder = new GameObject("button", typeof(RectTransform));
@@ -47,9 +42,9 @@ public sealed class LanguageControlsTests : IDisposable
 
         Assert.False(setting.ActiveSelf);
         Assert.Equal(new Dictionary<Language, int> { [Language.English] = 3 }, button.lang_icons);
-        Assert.Contains("LangButton: Key are not language Klingon", _log.Infos);
+        Assert.Contains("LangButton: Key are not language Klingon", Log.Infos);
         Assert.Null(button.GetLangSprite(Language.Russian));
-        Assert.Equal(["No language icon for Russian"], _log.Errors);
+        Assert.Equal(["No language icon for Russian"], Log.Errors);
     }
 
     [Fact]
@@ -119,6 +114,12 @@ public sealed class LanguageControlsTests : IDisposable
     /// <summary>A sliding panel 200 units wide and tall with one toggle per language in its scroll view.</summary>
     private static (SlidingPanel Panel, ScrollRect Scroll) Panel(Language[] languages, bool vertical, bool hidden = true)
     {
+        if (LocalizationManager.storage == null)
+        {
+            ZuvoSettings.Use(new ZuvoSettingsData { available_languages = languages });
+            LocalizationManager.Initialize(new LocalizationResources(), languages[0]);
+        }
+
         var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
         var root = new GameObject("panel", typeof(RectTransform));
         root.SetActive(false);

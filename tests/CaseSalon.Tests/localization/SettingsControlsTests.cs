@@ -10,15 +10,15 @@ using Language = Zuvo.Localization.Languages.Language;
 namespace CaseSalon.Tests.Localization;
 
 /// <summary>The settings panel of the menu as a child uses it: flags and sound switches, kept for the next start.</summary>
-public sealed class SettingsControlsTests : IDisposable
+public sealed class SettingsControlsTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-    private GameWorld _world = new(language: null);
+    private GameWorld _world;
 
-    public void Dispose()
+    public SettingsControlsTests() => _world = new GameWorld(language: null);
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class SettingsControlsTests : IDisposable
         _world = _world.Restart();
         Assert.Equal(Language.Russian, LocalizationManager.GetLanguage());
         Assert.Equal("Салон чехлов", GameObject.Find("Title")!.GetComponent<Text>()!.Value);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

@@ -15,10 +15,9 @@ namespace CaseSalon.Tests.Localization;
 /// Downloads of text tables from a real HTTPS server on this machine, with a certificate made for the
 /// test and trusted by the test alone; the cache lives in a temporary folder.
 /// </summary>
-public sealed class TextDownloadTests : IDisposable
+public sealed class TextDownloadTests : EngineTest
 {
     private const string Table = """{"data":[{"key":"quit_dialogue","text":"Leave the salon?"}]}""";
-    private readonly LogCapture _log = new();
     private readonly LocalHttpsServer _server = new();
     private readonly string _cache;
 
@@ -37,12 +36,10 @@ public sealed class TextDownloadTests : IDisposable
 
     private PathInfo Remote => new($"https://127.0.0.1:{_server.Port}/data/LanguageText/Text", "");
 
-    public void Dispose()
+    protected override void TearDown()
     {
         _server.Dispose();
-        _log.Dispose();
         Application.Version = "1.0.0";
-        Player.Reset();
         Directory.Delete(_cache, recursive: true);
     }
 
@@ -61,7 +58,7 @@ public sealed class TextDownloadTests : IDisposable
         Assert.True(ok);
         Assert.Equal("Leave the salon?", table!["quit_dialogue", ""]);
         Assert.Single(_server.Requests);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -87,6 +84,7 @@ public sealed class TextDownloadTests : IDisposable
     [MemberData(nameof(Failures))]
     public void AFailedDownloadFallsBackToThePackedTableAndCachesNothing(string failure)
     {
+        Log.ExpectError("LoadableLangText: download");
         LoadableLangText.download_timeout = TimeSpan.FromSeconds(0.5);
         if (failure == "untrusted")
         {
@@ -118,6 +116,7 @@ public sealed class TextDownloadTests : IDisposable
     [Fact]
     public void WithoutAPackedTableAFailedDownloadReportsAFailure()
     {
+        Log.ExpectError("LoadableLangText: download");
         _server.Respond = _ => (500, "", TimeSpan.Zero);
         var (table, ok) = Load(new PathInfo($"https://127.0.0.1:{_server.Port}/data/Nothing/Text", ""));
         Assert.False(ok);

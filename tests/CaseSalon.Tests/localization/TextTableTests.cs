@@ -6,10 +6,9 @@ using Language = Zuvo.Localization.Languages.Language;
 
 namespace CaseSalon.Tests.Localization;
 
-public sealed class TextTableTests : IDisposable
+public sealed class TextTableTests : EngineTest
 {
     private const string HelloBye = """{ "data": [ { "key": "hello", "text": "Hi!", "note": 3 }, { "key": "bye", "text": "Bye!" } ], "other": true }""";
-    private readonly LogCapture _log = new();
 
     public TextTableTests()
     {
@@ -17,11 +16,6 @@ public sealed class TextTableTests : IDisposable
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
 
     [Theory]
     [InlineData(TextFormat.JsonSingleRoot, HelloBye)]
@@ -35,9 +29,10 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal("Hi!", table![" hello".Trim(), ""]);
         Assert.Equal("Bye!", table["bye", ""]);
         Assert.Equal("default", table["Hello", "default"]);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
+        Log.ExpectError("does not exist");
         Assert.Equal("####", table["Hello", ""]);
-        Assert.Equal(["LocalizationManager: Text with key 'Hello'  does not exist ."], _log.Errors);
+        Assert.Equal(["LocalizationManager: Text with key 'Hello'  does not exist ."], Log.Errors);
     }
 
     [Theory]
@@ -103,7 +98,7 @@ public sealed class TextTableTests : IDisposable
         LocalizationManager.ResultLoadTextHandler(Table("""{"data":[{"key":"k","text":"old"}]}"""), true, Language.English);
         LocalizationManager.ResultLoadTextHandler(null, false, Language.Russian);
         Assert.Equal("old", LocalizationManager.GetString("k"));
-        Assert.Contains("LocalizationManager: Text file for Russian not found !", _log.Warnings);
+        Assert.Contains("LocalizationManager: Text file for Russian not found !", Log.Warnings);
     }
 
     [Theory]
@@ -111,6 +106,7 @@ public sealed class TextTableTests : IDisposable
     [InlineData(TextFormat.Obsolete)]
     public void TheLoaderRefusesFormatsItCannotLoadAndReportsNothing(TextFormat format)
     {
+        Log.ExpectError("are not supported text format");
         var reports = 0;
         var loader = new LoadableLangText(new PathInfo("LanguageText/Text", ""), format, (_, _, _) => reports++, Language.English);
         var routine = loader.GetInstruction();
@@ -119,7 +115,7 @@ public sealed class TextTableTests : IDisposable
         }
 
         Assert.Equal(0, reports);
-        Assert.Equal(["LoadableLangText: are not supported text format " + format], _log.Errors);
+        Assert.Equal(["LoadableLangText: are not supported text format " + format], Log.Errors);
     }
 
     [Fact]

@@ -6,9 +6,8 @@ using static CaseSalon.Tests.SceneManagement.LoaderWorld;
 
 namespace CaseSalon.Tests.SceneManagement;
 
-public sealed class LoadableTests : IDisposable
+public sealed class LoadableTests : EngineTest
 {
-    private readonly LogCapture _log = new();
 
     public LoadableTests()
     {
@@ -17,11 +16,6 @@ public sealed class LoadableTests : IDisposable
         Enter("InitScene");
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
 
     [Fact]
     public void WithNothingWaitingThereIsNoLoaderAndTheListIsCleared()
@@ -32,7 +26,7 @@ public sealed class LoadableTests : IDisposable
         Assert.False(SceneLoaderBase.IsResourcesAreWaiting());
         Assert.Empty(SceneLoaderBase.loaddable_list);
         Assert.Null(SceneLoaderBase.LoadResourcesAction());
-        Assert.Contains("SceneLoader ► Not found waiting respurces for target scene", _log.Infos);
+        Assert.Contains("SceneLoader ► Not found waiting respurces for target scene", Log.Infos);
     }
 
     [Fact]
@@ -56,7 +50,7 @@ public sealed class LoadableTests : IDisposable
         Assert.Empty(SceneLoaderBase.loaddable_list);
         Assert.Equal(
             ["SceneLoader ► Load resources for scene count: 2", "SceneLoader ► Load resources for scene: second", "SceneLoader ► Load resources for scene done!"],
-            _log.Infos.Where(l => l.Contains("Load resources", StringComparison.Ordinal)));
+            Log.Infos.Where(l => l.Contains("Load resources", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -102,6 +96,7 @@ public sealed class LoadableTests : IDisposable
     [Fact]
     public void RegisteringADoneLoadableForTheNextSceneIsAnError()
     {
+        Log.ExpectError("LoadableObject already loaded");
         var done = new Steps("done", 0);
         done.Dispose();
         done.LoadForNextScene();
@@ -109,12 +104,13 @@ public sealed class LoadableTests : IDisposable
         Assert.Empty(SceneLoaderBase.loaddable_list);
         Assert.Equal(
             ["LoadableObject already loaded, but you try call LoadForNextScene().", "LoadableObject already loaded, but you try call LoadOnZeroScene()."],
-            _log.Errors);
+            Log.Errors);
     }
 
     [Fact]
     public void ALoadableThatThrowsIsLoggedAndTheTransitionStillEnds()
     {
+        Log.ExpectError("broken table");
         var broken = new Steps("broken", 0) { throws = true };
         var after = new Steps("after", 3);
         broken.LoadForNextScene();
@@ -124,7 +120,7 @@ public sealed class LoadableTests : IDisposable
 
         Assert.True(broken.isDone);
         Assert.True(after.isDone);
-        Assert.Single(_log.Errors, e => e.StartsWith("SceneLoader ► Loadable", StringComparison.Ordinal) && e.Contains("broken table", StringComparison.Ordinal));
+        Assert.Single(Log.Errors, e => e.StartsWith("SceneLoader ► Loadable", StringComparison.Ordinal) && e.Contains("broken table", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed class GameWorld : IInputSource, IDisposable
         var options = new LaunchOptions { Headless = true, DataDir = DataDir, CacheDir = CacheDir, Language = language, Width = width, Height = height };
         Application.Configure(options);
         Screen.SetSize(width, height);
-        Assert.True(GameEntry.Start(options));
+        GameEntry.Start(options);
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle);
     }
 

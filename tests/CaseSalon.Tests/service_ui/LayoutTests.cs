@@ -5,10 +5,8 @@ using Zuvo;
 
 namespace CaseSalon.Tests.ServiceUi;
 
-public sealed class LayoutTests : IDisposable
+public sealed class LayoutTests : EngineTest
 {
-    public void Dispose() => Player.Reset();
-
     [Theory]
     [InlineData(2340, 1080, 1f)]
     [InlineData(1024, 768, 1f)]

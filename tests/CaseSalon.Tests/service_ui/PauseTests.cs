@@ -8,20 +8,20 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.ServiceUi;
 
-public sealed class PauseTests : IDisposable
+public sealed class PauseTests : EngineTest
 {
     public static readonly TheoryData<string> GameScenes = new()
     {
         "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "HomeADSBox",
     };
 
-    private readonly LogCapture _log = new();
-    private readonly GameWorld _world = new();
+    private readonly GameWorld _world;
 
-    public void Dispose()
+    public PauseTests() => _world = new GameWorld();
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class PauseTests : IDisposable
         Assert.False(AudioListener.Pause);
         Assert.True(ticker.scaled > scaled);
         Assert.True(tweened > tween);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public sealed class PauseTests : IDisposable
         Player.StepSeconds(0.4f);
         Assert.False(PauseManager.IsPaused());
         Assert.Equal(scene, GameWorld.Active);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Theory]

@@ -5,10 +5,9 @@ using Zuvo;
 
 namespace CaseSalon.Tests.ServiceUi;
 
-public sealed class WarningPanelTests : IDisposable
+public sealed class WarningPanelTests : EngineTest
 {
     private const float Frame = 1f / 60f;
-    private readonly LogCapture _log = new();
 
     public WarningPanelTests()
     {
@@ -16,14 +15,11 @@ public sealed class WarningPanelTests : IDisposable
         TestPlatform.Use(RuntimePlatform.LinuxPlayer);
         WarningPanelTemplate.Register();
         ServiceMessageTemplate.Register();
+        ZuvoSettings.Use(new ZuvoSettingsData());
+        Zuvo.Localization.InitLocalization.Init();
         Player.Step(Frame);
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
-    }
 
     [Fact]
     public void CancelAskedTwiceToCloseClosesOnceAndRunsEachCallback()
@@ -61,7 +57,7 @@ public sealed class WarningPanelTests : IDisposable
         Player.StepSeconds(0.6f);
         Assert.True(panel.IsDestroyed);
         Assert.Equal(0, accepted);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -136,7 +132,7 @@ public sealed class WarningPanelTests : IDisposable
         Assert.False(ServiceMessage.IsShown);
         Player.StepSeconds(1.2f);
         Assert.True(ServiceContainer.container.ActiveSelf);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
