@@ -8,6 +8,11 @@ if (args.Length > 0 && args[0] == "startup")
     return Benchmarks.StartupTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "make-designs")
+{
+    return Benchmarks.GalleryDesigns.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "window-frames")
 {
     return Benchmarks.WindowFrameTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300, args.Contains("empty"));

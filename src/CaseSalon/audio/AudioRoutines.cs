@@ -4,33 +4,17 @@ using Engine;
 namespace Zuvo.Audio;
 
 /// <summary>
-/// The audio's frame-spanning routines (fades, completion monitors, sequences). They belong to no
-/// scene, run right after Update like every routine, and start their first step at once.
-/// A routine yields null to wait a frame or an enumerator to run it nested.
+/// The audio's frame-spanning routines (fades, completion monitors, sequences), run by the engine's
+/// routines as routines of no object: they outlive scenes and start their first step at once.
+/// A routine yields null to wait a frame or an enumerator to run it nested; a failure is logged
+/// with the audio's prefix and ends only that routine.
 /// </summary>
 internal static class AudioRoutines
 {
-    private static readonly List<Routine> Running = new();
-    private static readonly List<Routine> Batch = new();
-
-    // Hooked in when the assembly loads: adding a hook while the frame loop runs could skip another.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        Player.AddSystem(FramePhase.AfterUpdate, 100, Tick);
-        Player.AddResetAction(Running.Clear);
-    }
-
     public static Routine Start(IEnumerator body, string what)
     {
         var routine = new Routine(body, what);
-        if (routine.Advance())
-        {
-            Running.Add(routine);
-        }
-
+        routine.Handle = Coroutine.StartDetached(routine);
         return routine;
     }
 
@@ -39,7 +23,7 @@ internal static class AudioRoutines
         if (routine != null)
         {
             routine.Stopped = true;
-            Running.Remove(routine);
+            routine.Handle?.Stop();
         }
     }
 
@@ -54,28 +38,19 @@ internal static class AudioRoutines
         }
     }
 
-    private static void Tick()
-    {
-        Batch.AddRange(Running);
-        foreach (var routine in Batch)
-        {
-            if (!routine.Stopped && !routine.Advance())
-            {
-                Running.Remove(routine);
-            }
-        }
-
-        Batch.Clear();
-    }
-
-    internal sealed class Routine(IEnumerator body, string what)
+    /// <summary>One audio routine: runs nested enumerators on its own stack so that a failure anywhere in it carries the audio's prefix.</summary>
+    internal sealed class Routine(IEnumerator body, string what) : IEnumerator
     {
         private readonly Stack<IEnumerator> _stack = new([body]);
 
         public bool Stopped { get; set; }
 
+        internal Coroutine? Handle { get; set; }
+
+        public object? Current => null;
+
         /// <summary>Runs until the next wait; false once finished, stopped or failed.</summary>
-        public bool Advance()
+        public bool MoveNext()
         {
             try
             {
@@ -105,5 +80,7 @@ internal static class AudioRoutines
             Stopped = true;
             return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -2,20 +2,16 @@ using Engine;
 
 namespace Zuvo;
 
-/// <summary>Waits real seconds, whatever the game's time scale (fades and service waits run on in pause).</summary>
-public sealed class WaitRealtime : CustomYieldInstruction
+/// <summary>The framework's name for the engine's real-time wait (fades and service waits run on in pause).</summary>
+public sealed class WaitRealtime : WaitForSecondsRealtime
 {
     public WaitRealtime(float delay)
+        : base(delay)
     {
-        this.delay = delay;
-        waitTime = Time.UnscaledTime + delay;
     }
 
-    public float delay { get; }
+    public float delay => Seconds;
 
-    public float waitTime { get; private set; }
-
-    public override bool KeepWaiting => Time.UnscaledTime < waitTime;
-
-    public override void Reset() => waitTime = Time.UnscaledTime + delay;
+    /// <summary>The unscaled time at which the wait ends.</summary>
+    public float waitTime => EndsAt;
 }

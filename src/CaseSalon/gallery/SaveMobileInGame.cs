@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The finished-design screen's boxes: offers the open box (or the extra one) and records a save when the case is dropped in.</summary>
-public sealed class SaveMobileInGame : Behaviour
+public sealed class SaveMobileInGame : Behaviour, CaseSalon.Gallery.IDesignSaver
 {
     public const string prefBoxName = "CountOfBox";
     public const string imgCountpref = "SaveImgCount";

@@ -1,16 +1,31 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Zuvo;
 
 namespace CaseSalon.World;
 
-/// <summary>The "CastSceneGame" scene; a placeholder until the game fills it.</summary>
+/// <summary>The showcase: Bimbi walks onto the stage beside the case the child made and poses while the narrator speaks.</summary>
 public static class CastSceneGameScene
 {
     public const string name = "CastSceneGame";
 
     public static void Build()
     {
-        PlaceholderScene.Build(name, Color.FromHex("#F3E5F5"), Color.FromHex("#BA68C8"), Scenes.LastGame);
+        StoryStage.Camera(Color.FromHex("#5B3A75"));
+        StoryStage.Place("Showcase", ["Back", "Stage"], "Spotlight");
+
+        var mark = new GameObject("Mark");
+        mark.Transform.Position = new Vector3(-1.4f, -2.9f, 0f);
+        var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(-11f, -2.9f), 1.15f, "Walk");
+        bimbi.GameObject.AddComponent<BimbiCastGame>().movePosition = mark;
+
+        ShowcaseCase.Build(new Vector3(2f, -0.9f, 0f));
+        new GameObject("Narration").AddComponent<SoundController>();
+
+        var canvas = StoryStage.Canvas();
+        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        home.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
         PauseUi.Build();
     }
 }

@@ -1,16 +1,46 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Zuvo;
 
 namespace CaseSalon.World;
 
-/// <summary>The "Home" scene; a placeholder until the game fills it.</summary>
+/// <summary>The street: three cars pass, and the narrator's "n-1" leads into the decoration.</summary>
 public static class HomeScene
 {
     public const string name = "Home";
 
     public static void Build()
     {
-        PlaceholderScene.Build(name, Color.FromHex("#FFF3E0"), Color.FromHex("#FFB74D"), Scenes.MiniGame);
+        StoryStage.Camera(Color.FromHex("#8FD3FF"));
+        StoryStage.Place("Street", ["Sky", "Back", "Mid"], "Front");
+        StoryStage.Clouds((2, new Vector2(-5f, 4.2f), 1f), (1, new Vector2(4.5f, 3.9f), 0.8f));
+
+        var street = new GameObject("Street");
+        var cars = street.AddComponent<AutoController>();
+        cars.Auto1 = Car(1, new Vector2(-30f, -3.6f), -70);
+        cars.Auto2 = Car(2, new Vector2(26f, -4.9f), -60);
+        cars.Auto3 = Car(3, new Vector2(62f, -3.6f), -72);
+        street.AddComponent<Controller>();
+
+        var canvas = StoryStage.Canvas();
+        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        var next = UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f));
+        next.OnClick.AddListener(cars, cars.Btn_next_Click);
+        next.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MiniGame;
         PauseUi.Build();
+    }
+
+    private static GameObject Car(int kind, Vector2 position, int order)
+    {
+        var go = new GameObject("Auto" + kind);
+        go.Transform.Position = new Vector3(position, 0f);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Resources.Load<Sprite>($"Images/Places/Street/Car{kind}");
+        renderer.SortingOrder = order;
+
+        // Cars drawn facing right drive left mirrored.
+        renderer.FlipX = kind != 1;
+        return go;
     }
 }

@@ -17,7 +17,7 @@ public static class MenuServiceButtons
     public static void AddTo(GameObject canvas)
     {
         var topLeft = new Vector2(0f, 1f);
-        var home = Link(canvas, "MakerLink", "Home", new Vector2(70f, -70f));
+        var home = Link(canvas, "MakerLink", "Plus", new Vector2(70f, -70f));
         home.AddComponent<OpenURL>();
         var policy = Link(canvas, "PolicyLink", "Question", new Vector2(180f, -70f));
         policy.AddComponent<OpenPolicyURL>();

@@ -110,6 +110,9 @@ public class SkeletonAnimation : Behaviour
     /// <summary>Raised with the animation's name at the end of each loop or single play.</summary>
     public event Action<string>? Completed;
 
+    /// <summary>Raised after the animation posed the skeleton and before it is drawn, to override a slot (a mouth that follows the voice).</summary>
+    public event Action<Skeleton>? Posed;
+
     /// <summary>Starts the animation from its beginning; an unknown name is logged and the character left as it was.</summary>
     public bool SetAnimation(string name, bool loop)
     {
@@ -183,6 +186,7 @@ public class SkeletonAnimation : Behaviour
         }
 
         State.Apply(Skeleton);
+        Posed?.Invoke(Skeleton);
         BuildQuads();
     }
 

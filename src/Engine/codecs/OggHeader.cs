@@ -25,7 +25,16 @@ internal static class OggHeader
         // The first packet starts right after the first page's segment table.
         var segments = file[26];
         var packet = PageHeaderSize + segments;
-        if (file.Length < packet + 16 || file[packet] != 1 || !file.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+        if (file.Length < packet + 30 || file[packet] != 1 || !file.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+        {
+            return false;
+        }
+
+        // Block sizes are powers of two from 64 to 8192, the short one no longer than the long one,
+        // and the framing bit ends the packet; the decoder misbehaves on anything else.
+        var shortBlock = file[packet + 28] & 0x0F;
+        var longBlock = file[packet + 28] >> 4;
+        if (shortBlock < 6 || longBlock > 13 || shortBlock > longBlock || (file[packet + 29] & 1) == 0)
         {
             return false;
         }

@@ -1,45 +1,46 @@
-using System.Runtime.InteropServices;
-using NVorbis;
-
 namespace Engine.Codecs;
 
-/// <summary>Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough).</summary>
+/// <summary>
+/// Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough). Damaged files
+/// must never stop the game: the header is checked before anything is allocated from it, and the
+/// samples are decoded on a thread of their own within a time budget (see <see cref="VorbisDecode"/>).
+/// </summary>
 public static class OggVorbisCodec
 {
     /// <summary>
     /// Reads the header now and decodes the samples on a worker thread, so loading a folder of
-    /// voice lines is quick; a file whose length the header does not give is decoded at once.
+    /// voice lines is quick. A file whose header is damaged, or claims more sound than its bytes can
+    /// hold, is refused with an <see cref="InvalidDataException"/>: the resource counts as missing.
     /// </summary>
     public static AudioClip Load(string path, string name)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(name);
         var bytes = File.ReadAllBytes(path);
-        if (!OggHeader.TryRead(bytes, out var channels, out var rate, out var total) || total > int.MaxValue / channels)
+        if (!OggHeader.TryRead(bytes, out var channels, out var rate, out var frames))
         {
-            return Decode(new MemoryStream(bytes, writable: false), name);
+            throw new InvalidDataException("not an Ogg Vorbis file, or its header or length is damaged");
         }
 
-        return AudioClip.CreateDeferred(name, (int)total, channels, rate, () => Decode(new MemoryStream(bytes, writable: false), name).SampleArray());
+        if (VorbisDecode.Refuse(channels, rate, frames, bytes.Length) is { } reason)
+        {
+            throw new InvalidDataException(reason);
+        }
+
+        var budget = VorbisDecode.BudgetFor((double)frames / rate);
+        return AudioClip.CreateDeferred(name, (int)frames, channels, rate, () => VorbisDecode.Run(bytes, budget, out _, out _));
     }
 
+    /// <summary>Decodes now (on the budgeted thread); every kind of damage ends in an <see cref="InvalidDataException"/>.</summary>
     public static AudioClip Decode(Stream stream, string name)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(name);
-        using var reader = new VorbisReader(stream, closeOnDispose: false);
-        var channels = reader.Channels;
-        var total = reader.TotalSamples;
-        var samples = new List<float>(total > 0 && total < int.MaxValue / channels ? (int)total * channels : 4096);
-        var buffer = new float[4096 * channels];
-        int read;
-        while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-        {
-            samples.AddRange(buffer.AsSpan(0, read));
-        }
-
-        // A stream cut inside a frame can leave a partial frame at the end.
-        var whole = samples.Count - (samples.Count % channels);
-        return AudioClip.Wrap(name, CollectionsMarshal.AsSpan(samples)[..whole].ToArray(), channels, reader.SampleRate);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        var bytes = copy.ToArray();
+        var seconds = OggHeader.TryRead(bytes, out var c, out var r, out var f) && VorbisDecode.Refuse(c, r, f, bytes.Length) == null ? (double)f / r : 0d;
+        var samples = VorbisDecode.Run(bytes, VorbisDecode.BudgetFor(seconds), out var channels, out var rate);
+        return AudioClip.Wrap(name, samples, channels, rate);
     }
 }

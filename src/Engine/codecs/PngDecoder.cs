@@ -55,7 +55,9 @@ public static class PngDecoder
         }
 
         var parts = new (int, int, int)[n];
-        var expectOffset = 2;
+
+        // Counted in 64 bits: lengths that add up past int.MaxValue must not wrap into valid-looking offsets.
+        var expectOffset = 2L;
         for (var i = 0; i < n; i++)
         {
             var row = BinaryPrimitives.ReadInt32BigEndian(t.AsSpan(4 + (i * 12)));
@@ -69,6 +71,11 @@ public static class PngDecoder
 
             parts[i] = (row, offset, length);
             expectOffset += length;
+        }
+
+        if (expectOffset > int.MaxValue)
+        {
+            return null;
         }
 
         return parts;
@@ -91,7 +98,7 @@ public static class PngDecoder
             at += length;
         }
 
-        if (parts[^1].Offset + parts[^1].Length > total)
+        if ((long)parts[^1].Offset + parts[^1].Length > total)
         {
             throw new PngException("truncated image data");
         }
@@ -102,9 +109,14 @@ public static class PngDecoder
         {
             Parallel.For(0, parts.Length, i => DecodePart(stream, image, h, parts, i, stride));
         }
-        catch (AggregateException e) when (e.InnerExceptions[0] is PngException png)
+        catch (AggregateException e)
         {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(png).Throw();
+            if (e.InnerExceptions[0] is PngException png)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(png).Throw();
+            }
+
+            throw new PngException("corrupt image data: " + e.InnerExceptions[0].Message, e.InnerExceptions[0]);
         }
 
         image.MarkDirty();
@@ -207,8 +219,9 @@ public static class PngDecoder
                 }
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // The source is in memory, so an IOException is the inflater's (a preset dictionary, say).
             throw new PngException("corrupt image data: " + e.Message, e);
         }
 

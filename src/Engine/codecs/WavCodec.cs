@@ -132,7 +132,7 @@ public static class WavCodec
             for (var i = 0; i < samples.Length; i++)
             {
                 var s = data.Slice(i * width, width);
-                samples[i] = (format, bits) switch
+                var sample = (format, bits) switch
                 {
                     (FormatPcm, 8) => (s[0] - 128) / 128f,
                     (FormatPcm, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
@@ -141,6 +141,9 @@ public static class WavCodec
                     (_, 32) => BinaryPrimitives.ReadSingleLittleEndian(s),
                     _ => (float)BinaryPrimitives.ReadDoubleLittleEndian(s),
                 };
+
+                // A float file may hold NaN or infinities, which would poison the whole mix.
+                samples[i] = float.IsFinite(sample) ? sample : 0f;
             }
 
             return AudioClip.Wrap(name, samples, channels, rate);

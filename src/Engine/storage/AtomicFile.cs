@@ -26,6 +26,12 @@ public static class AtomicFile
         Write(path, new Bytes(data), backupPath);
     }
 
+    /// <summary>
+    /// Writes a new file the same safe way, but never over an existing one: an IOException when
+    /// <paramref name="path"/> exists (then nothing is written), so two writers never lose each other's file.
+    /// </summary>
+    public static void CreateNew(string path, ReadOnlySpan<byte> data) => Write(path, new Bytes(data), backupPath: null, overwrite: false);
+
     /// <summary>Writes and reports failure as a logged error and false, for callers that go on anyway.</summary>
     public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -46,7 +52,7 @@ public static class AtomicFile
         void WriteTo(FileStream stream);
     }
 
-    private static void Write<T>(string path, T content, string? backupPath)
+    private static void Write<T>(string path, T content, string? backupPath, bool overwrite = true)
         where T : IContent, allows ref struct
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -67,7 +73,8 @@ public static class AtomicFile
                 File.Move(full, backupPath, overwrite: true);
             }
 
-            File.Move(temp, full, overwrite: true);
+            // Without overwrite the move links the new name, so an existing file makes it fail instead of being replaced.
+            File.Move(temp, full, overwrite);
         }
         catch
         {

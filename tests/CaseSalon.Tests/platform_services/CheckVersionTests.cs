@@ -2,15 +2,22 @@ using Zuvo;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class CheckVersionTests : IDisposable
+public sealed class CheckVersionTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-    private readonly StorePageWorld _world = new();
+    private readonly StorePageWorld _world;
 
-    public void Dispose()
+    // Built after the base has reset the engine.
+    public CheckVersionTests()
+    {
+        _world = new();
+
+        // This small world loads no sounds: the panels' buttons click without a clip.
+        Log.ExpectError("You try to get the AudioClip [Button - Click] early");
+    }
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     private static bool UpdateStateStored =>
@@ -44,8 +51,8 @@ public sealed class CheckVersionTests : IDisposable
         Assert.Equal(asked, PlayerPrefs.HasKey(CheckVersionModule.firstRequereUpdatePref));
         Assert.True(PlayerPrefs.HasKey(CheckVersionModule.dataLastCheckVersionPref));
         Assert.Contains(asked ? $"Version in market: '{store}' need update." : $"Version in market: '{store}' no update required.",
-            asked ? _log.Warnings : _log.Infos);
-        Assert.Empty(_log.Errors);
+            asked ? Log.Warnings : Log.Infos);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -75,7 +82,7 @@ public sealed class CheckVersionTests : IDisposable
         _world.Check();
 
         Assert.Equal(2, _world.Source.Requests);
-        Assert.Contains($"Check version on market failed! Error: wrong version size {length} chars.", _log.Warnings);
+        Assert.Contains($"Check version on market failed! Error: wrong version size {length} chars.", Log.Warnings);
         Assert.Equal("1.2.0", PlayerPrefs.GetString(CheckVersionModule.requereUpdateVersionPref));
         Assert.Equal(firstStamp, PlayerPrefs.GetString(CheckVersionModule.firstRequereUpdatePref));
     }
@@ -106,10 +113,10 @@ public sealed class CheckVersionTests : IDisposable
         Assert.False(CheckVersionModule.IsAvailableUpdateApp());
         if (warning != null)
         {
-            Assert.Contains(warning, _log.Warnings);
+            Assert.Contains(warning, Log.Warnings);
         }
 
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -122,7 +129,7 @@ public sealed class CheckVersionTests : IDisposable
         _world.Now = _world.Now.AddDays(2);
         File.Delete(_world.Source.Path);
         _world.Check();
-        Assert.Single(_log.Warnings, w => w.StartsWith("Check version on market failed! Error:cannot read", StringComparison.Ordinal));
+        Assert.Single(Log.Warnings, w => w.StartsWith("Check version on market failed! Error:cannot read", StringComparison.Ordinal));
         Assert.False(UpdateStateStored);
 
         // Only a successful download moves the daily stamp.
@@ -216,9 +223,10 @@ public sealed class CheckVersionTests : IDisposable
     {
         _world.Dispose();
         using var world = new StorePageWorld("one");
+        Log.ExpectError("Check version");
         world.Serve(StorePageWorld.PageWith("1.2.0"));
         world.Check();
-        Assert.Single(_log.Errors);
+        Assert.Single(Log.Errors);
         Assert.False(CheckVersionModule.IsAvailableUpdateApp());
         Assert.Null(UpdatePrompt.shown);
     }
@@ -226,6 +234,7 @@ public sealed class CheckVersionTests : IDisposable
     [Fact]
     public void ListenersHearEachComparedVersionAndAFailingListenerDoesNotStopTheOthers()
     {
+        Log.ExpectError("OnVersionChecked");
         var heard = new List<string>();
         Action<string> failing = _ => throw new InvalidOperationException("listener");
         CheckVersionModule.OnVersionChecked += failing;
@@ -237,7 +246,7 @@ public sealed class CheckVersionTests : IDisposable
         CheckVersionModule.OnVersionChecked -= failing;
 
         Assert.Equal(["1.2.0"], heard);
-        Assert.Equal(2, _log.Errors.Count());
+        Assert.Equal(2, Log.Errors.Count());
     }
 
     [Theory]
@@ -251,8 +260,8 @@ public sealed class CheckVersionTests : IDisposable
         CheckVersionModule.StaticAwake();
         _world.Settle();
         Assert.Equal(requests, _world.Source.Requests);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
     }
 
     [Theory]

@@ -3,9 +3,8 @@ using Zuvo.Linker;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class ExternalLinkTests : IDisposable
+public sealed class ExternalLinkTests : EngineTest
 {
-    private readonly LogCapture _log = new();
 
     public ExternalLinkTests()
     {
@@ -13,12 +12,6 @@ public sealed class ExternalLinkTests : IDisposable
         TestPlatform.Use(RuntimePlatform.Android);
         PlayerPrefs.DeleteAll();
         ZuvoSettings.Use(new ZuvoSettingsData());
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Player.Reset();
     }
 
     private static int StackCount()
@@ -86,9 +79,10 @@ public sealed class ExternalLinkTests : IDisposable
     [Fact]
     public void AbsentViewsAreLoggedAndIgnored()
     {
+        Log.ExpectError("ExternalLink Views: You trying");
         ExternalLinksManager.AddLink(null);
         ExternalLinksManager.DeleteLink(null);
-        Assert.Equal(["ExternalLink Views: You trying add is NULL", "ExternalLink Views: You trying delete is NULL"], _log.Errors);
+        Assert.Equal(["ExternalLink Views: You trying add is NULL", "ExternalLink Views: You trying delete is NULL"], Log.Errors);
         Assert.Null(OrderedViewsManager.last);
     }
 

@@ -5,9 +5,8 @@ using Zuvo.SceneManagement;
 namespace CaseSalon.Tests.PlatformServices;
 
 /// <summary>The menu's links in the running game: hidden while a panel covers them, and behind the gate.</summary>
-public sealed class MenuLinkTests : IDisposable
+public sealed class MenuLinkTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly TapInput _taps;
     private readonly List<string> _opened = new();
     private readonly Action<string> _launcher = Application.UrlLauncher;
@@ -28,12 +27,10 @@ public sealed class MenuLinkTests : IDisposable
         _taps = new TapInput();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         _taps.Dispose();
         Application.UrlLauncher = _launcher;
-        _log.Dispose();
-        Player.Reset();
     }
 
     private static GameObject Find(string name) => GameObject.Find(name)!;
@@ -73,7 +70,7 @@ public sealed class MenuLinkTests : IDisposable
         Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Player.StepSeconds(1.1f);
         Assert.False(plug.ActiveSelf);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
     }
 }

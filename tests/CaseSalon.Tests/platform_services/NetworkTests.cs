@@ -2,9 +2,8 @@ using Zuvo;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class NetworkTests : IDisposable
+public sealed class NetworkTests : EngineTest
 {
-    private readonly LogCapture _log = new();
 
     public NetworkTests()
     {
@@ -13,13 +12,14 @@ public sealed class NetworkTests : IDisposable
         PlayerPrefs.DeleteAll();
         ZuvoSettings.Use(new ZuvoSettingsData());
         WaitAllowInternet.isUseWiFiOnly = false;
+
+        // This small world loads no sounds: the panels' buttons click without a clip.
+        Log.ExpectError("You try to get the AudioClip [Button - Click] early");
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         WaitAllowInternet.isUseWiFiOnly = false;
-        _log.Dispose();
-        Player.Reset();
     }
 
     private static GameObject Plug(bool forBundlesOnly, out NoInternetPlug component)

@@ -2,9 +2,8 @@ using Zuvo;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class NotificationTests : IDisposable
+public sealed class NotificationTests : EngineTest
 {
-    private readonly LogCapture _log = new();
     private readonly Func<DateTime> _utc = NativeNotifications.Builder.UtcNow;
     private readonly Func<DateTime> _local = NotificationBuilder.LocalNow;
 
@@ -17,12 +16,10 @@ public sealed class NotificationTests : IDisposable
         NativeNotifications.Dice = new Random(3);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         NativeNotifications.Builder.UtcNow = _utc;
         NotificationBuilder.LocalNow = _local;
-        _log.Dispose();
-        Player.Reset();
     }
 
     private static RecordingNativeClass? Plugin =>
@@ -57,24 +54,26 @@ public sealed class NotificationTests : IDisposable
         var first = System.Text.Json.JsonDocument.Parse(Scheduled()[0]).RootElement;
         Assert.Equal(new DateTimeOffset(2026, 5, 5, 8, 1, 0, TimeSpan.Zero).ToUnixTimeMilliseconds(), first.GetProperty("targetTime").GetInt64());
         Assert.InRange(first.GetProperty("id").GetInt32(), NativeNotifications.random_id_min, NativeNotifications.random_id_max);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void ANotificationWithoutATargetTimeIsNotBuilt()
     {
+        Log.ExpectError("Unable to build a notification without target time.");
         new NativeNotifications.Builder { title = "A" }.Build();
-        Assert.Equal(["NativeNotifications: Unable to build a notification without target time."], _log.Errors);
+        Assert.Equal(["NativeNotifications: Unable to build a notification without target time."], Log.Errors);
         Assert.Empty(Scheduled());
     }
 
     [Fact]
     public void AMissingPluginSwitchesTheBridgeOffAfterOneError()
     {
+        Log.ExpectError("class not found");
         AndroidBridge.UseClasses(null);
         new NativeNotifications.Builder().DelaySeconds(10).Build();
         new NativeNotifications.Builder().DelaySeconds(10).Build();
-        Assert.Equal(["NativeNotifications: com.redarorezoz.notification.Notification class not found"], _log.Errors);
+        Assert.Equal(["NativeNotifications: com.redarorezoz.notification.Notification class not found"], Log.Errors);
         Assert.False(NativeNotifications.valid_class);
         Assert.Null(NativeNotifications.GetAllNotifications());
     }
@@ -93,14 +92,16 @@ public sealed class NotificationTests : IDisposable
     [Fact]
     public void APluginThatThrowsIsLoggedWithItsMethodAndThenSkipped()
     {
+        Log.ExpectError("Exeption in method initNotification");
+        Log.ExpectError("plug-in crashed");
         var plugin = new ThrowingPlugin();
         AndroidBridge.UseClasses(_ => plugin);
         PlayerPrefs.SetInt(NativeNotifications.obsolete_pref, 1);
         new NativeNotifications.Builder().DelaySeconds(10).Build();
         new NativeNotifications.Builder().DelaySeconds(10).Build();
         Assert.Equal(1, plugin.Calls);
-        Assert.Equal("NativeNotifications: Exeption in method initNotification with 1 args\n", _log.Errors.First());
-        Assert.Contains(_log.Errors, e => e.Contains("plug-in crashed", StringComparison.Ordinal));
+        Assert.Equal("NativeNotifications: Exeption in method initNotification with 1 args\n", Log.Errors.First());
+        Assert.Contains(Log.Errors, e => e.Contains("plug-in crashed", StringComparison.Ordinal));
         Assert.False(NativeNotifications.valid_class);
     }
 
@@ -121,8 +122,8 @@ public sealed class NotificationTests : IDisposable
         Assert.True(NativeNotifications.valid_class);
         Assert.Null(NativeNotifications.GetAllNotifications());
         Assert.False(NativeNotifications.valid_class);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
     }
 
     private static NotificationBuilder Reminder(long repeat, params LocalizedNotify[] texts)
@@ -186,10 +187,11 @@ public sealed class NotificationTests : IDisposable
     public void WithoutEnglishTheFirstTextIsTakenAndWithoutTextsTheBuildStops()
     {
         Assert.Equal("Salut", Reminder(0, Text(SystemLanguage.French, "Salut"), Text(SystemLanguage.Russian, "Привет")).SelectText(SystemLanguage.German)!.title);
+        Log.ExpectError("NotificationBuilder: localized text for not found.");
         var empty = Reminder(0);
         Assert.Null(empty.SelectText(SystemLanguage.English));
         empty.Build();
-        Assert.Equal(["NotificationBuilder: localized text for not found."], _log.Errors);
+        Assert.Equal(["NotificationBuilder: localized text for not found."], Log.Errors);
     }
 
     [Theory]

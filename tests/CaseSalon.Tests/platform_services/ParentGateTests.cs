@@ -4,16 +4,17 @@ using Zuvo.Linker;
 
 namespace CaseSalon.Tests.PlatformServices;
 
-public sealed class ParentGateTests : IDisposable
+public sealed class ParentGateTests : EngineTest
 {
     private const string Address = "https://casesalon.example/privacy/android";
-    private readonly LogCapture _log = new();
-    private readonly RatingWorld _world = new();
+    private readonly RatingWorld _world;
 
-    public void Dispose()
+    // Built after the base has reset the engine.
+    public ParentGateTests() => _world = new();
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     private static GameObject Key(int n) => ParentGate.current!.Transform.Find("Card")!.Find("Key" + n)!.GameObject;
@@ -69,7 +70,7 @@ public sealed class ParentGateTests : IDisposable
         Assert.False(ParentGate.IsOpen);
         _world.Taps.Tap(new Vector2(640f, 360f));
         Assert.Single(_world.Opened);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

@@ -5,15 +5,16 @@ using Language = Zuvo.Localization.Languages.Language;
 
 namespace CaseSalon.Tests.Rating;
 
-public sealed class RateMeModuleTests : IDisposable
+public sealed class RateMeModuleTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-    private readonly RatingWorld _world = new();
+    private readonly RatingWorld _world;
 
-    public void Dispose()
+    // Built after the base has reset the engine.
+    public RateMeModuleTests() => _world = new();
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     private static GameObject Overlay => RateMeModule.rate_me_panel!;
@@ -45,7 +46,7 @@ public sealed class RateMeModuleTests : IDisposable
         // The backdrop fades in to 100/255 on unscaled time.
         _world.StepSeconds(1f);
         Assert.Equal(RateMeModule.backdrop_alpha, Overlay.GetComponentInChildren<PanelScript>()!.image!.Alpha, 3);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class RateMeModuleTests : IDisposable
         _world.StepSeconds(0.2f);
 
         Assert.Equal(1, PlayerPrefs.GetInt(RateMeModule.positive_pref));
-        Assert.Contains(_log.Infos, l => l.StartsWith("RateMeDialogue: open URL=market://details?id=" + Application.Identifier, StringComparison.Ordinal));
+        Assert.Contains(Log.Infos, l => l.StartsWith("RateMeDialogue: open URL=market://details?id=" + Application.Identifier, StringComparison.Ordinal));
         Assert.True(ParentGate.IsOpen);
         Assert.Empty(_world.Opened);
 
@@ -92,7 +93,7 @@ public sealed class RateMeModuleTests : IDisposable
         Assert.StartsWith("https://play.google.com/store/apps/details?id=" + Application.Identifier + "&referrer=utm_source", _world.Opened[0], StringComparison.Ordinal);
         Assert.False(RateMeModule.IsValidEvaluation());
         Assert.False(RateMeModule.ShowDialogue(true, false, false));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
@@ -109,7 +110,7 @@ public sealed class RateMeModuleTests : IDisposable
         _world.StepSeconds(2f);
         Assert.Equal(1, RateMeModule.positive_val);
         Assert.False(ParentGate.IsOpen);
-        Assert.Single(_log.Infos, l => l.StartsWith("RateMeDialogue: open URL=", StringComparison.Ordinal));
+        Assert.Single(Log.Infos, l => l.StartsWith("RateMeDialogue: open URL=", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -198,9 +199,10 @@ public sealed class RateMeModuleTests : IDisposable
     [Fact]
     public void AMissingTemplateIsLoggedAndNothingShows()
     {
+        Log.ExpectError("RateMeModuleRes contains no RateMeCanvas prefab");
         Resources.Unregister(RateMeModule.canvas_resource);
         Assert.True(RateMeModule.ShowDialogue(true, false, false));
-        Assert.Contains("RateMeModuleRes contains no RateMeCanvas prefab", _log.Errors);
+        Assert.Contains("RateMeModuleRes contains no RateMeCanvas prefab", Log.Errors);
         Assert.Null(RateMeModule.rate_me_panel);
         Assert.True(RateMeModule.ShowDialogue(false, false, false));
     }

@@ -4,15 +4,16 @@ using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Rating;
 
-public sealed class RateMeOfferTests : IDisposable
+public sealed class RateMeOfferTests : EngineTest
 {
-    private readonly LogCapture _log = new();
-    private readonly RatingWorld _world = new();
+    private readonly RatingWorld _world;
 
-    public void Dispose()
+    // Built after the base has reset the engine.
+    public RateMeOfferTests() => _world = new();
+
+    protected override void TearDown()
     {
         _world.Dispose();
-        _log.Dispose();
     }
 
     private static string Active => SceneManager.ActiveScene.Name;
@@ -58,8 +59,8 @@ public sealed class RateMeOfferTests : IDisposable
         Assert.Equal(1, RateMeModule.closed_val);
         Assert.Equal(0, RateMeModule.negative_val);
         Assert.False(RateMeModule.IsVisible());
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
     }
 
     [Fact]
@@ -94,7 +95,9 @@ public sealed class RateMeOfferTests : IDisposable
     public void TheRatingScenesNextButtonFollowsTheStoredNextScene()
     {
         PlayerPrefs.SetString(RateMeNextScene.next_scene_pref, "MobileGallery1");
-        Go(Scenes.RateMeScene);
+        Go(Scenes.LastGame);
+        Go(Scenes.MainMenu);
+        Assert.Equal("RateMeScene", Active);
         var next = GameObject.FindObjectOfType<RateMeNextScene>()!;
         Assert.Equal(Scenes.MobileGallery1, next.target);
         var rect = ((RectTransform)next.Transform).WorldRect;

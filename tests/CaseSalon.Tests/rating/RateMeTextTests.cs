@@ -5,15 +5,12 @@ using Language = Zuvo.Localization.Languages.Language;
 namespace CaseSalon.Tests.Rating;
 
 /// <summary>The prompt's texts and clips read from a small resource set, and the language it picks.</summary>
-public sealed class RateMeTextTests : IDisposable
+public sealed class RateMeTextTests : EngineTest
 {
-    private readonly LogCapture _log = new();
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Resources.Unregister(RateMeModule.text_resource);
-        _log.Dispose();
-        Player.Reset();
     }
 
     private static void Start(string? forcedLanguage, string text)

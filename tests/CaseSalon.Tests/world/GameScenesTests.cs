@@ -60,8 +60,8 @@ public sealed class GameScenesTests : EngineTest
                 continue;
             }
 
-            // The decoration screens have no placeholder button either: switch where their own controls lead.
-            if (DecorationExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
+            // The decoration screens and the story scenes have no placeholder button either: switch where their own controls lead.
+            if (SceneExits.TryGetValue(SceneManager.ActiveScene.Name, out var exit))
             {
                 SceneLoader.SwitchToScene(exit, -1f);
                 StepUntil(() => SceneManager.ActiveScene.Name == exit.ToString() && Idle());
@@ -69,7 +69,7 @@ public sealed class GameScenesTests : EngineTest
                 continue;
             }
 
-            var button = GameObject.FindObjectOfType<GoToSceneButton>()!;
+            var button = GameObject.Find("NextButton")!.GetComponent<GoToSceneButton>()!;
             // The title is the scene's caption from the text table of the language.
             var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
             Assert.NotEqual(LocalizationText.empty, caption);
@@ -124,10 +124,15 @@ public sealed class GameScenesTests : EngineTest
         Assert.Equal("Prehistory", SceneManager.ActiveScene.Name);
     }
 
-    private static readonly Dictionary<string, Scenes> DecorationExits = new()
+    private static readonly Dictionary<string, Scenes> SceneExits = new()
     {
+        ["Prehistory"] = Scenes.Home,
+        ["Home"] = Scenes.MiniGame,
         ["MiniGame"] = Scenes.CastSceneGame,
+        ["CastSceneGame"] = Scenes.LastGame,
         ["LastGame"] = Scenes.MobileGallery1,
+        ["MobileGallery1"] = Scenes.MobileGallery,
+        ["HomeADSBox"] = Scenes.MainMenu,
     };
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;

@@ -37,10 +37,10 @@ public sealed class PngFileTests : EngineTest
         var first = PngCodecTests.Pattern(5, 5, "opaque");
         PngFile.Write(path, first);
 
-        // A folder in the way of the temporary file's rename target makes the move fail.
-        var blocked = Path.Combine(_dir, "blocked.png");
-        Directory.CreateDirectory(blocked);
-        Assert.ThrowsAny<IOException>(() => PngFile.Write(blocked, first));
+        // A folder where the temporary file would go makes the replacement of the same path fail.
+        Directory.CreateDirectory(path + ".tmp");
+        var e = Record.Exception(() => PngFile.Write(path, PngCodecTests.Pattern(7, 3, "noise")));
+        Assert.True(e is IOException or UnauthorizedAccessException, "expected a write failure, got " + (e?.GetType().Name ?? "none"));
         Assert.Equal(first.Pixels, PngFile.Read(path).Pixels);
         Assert.Equal(new[] { "keep.png" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }

@@ -29,6 +29,32 @@ public sealed class WavCodecTests
         Assert.Equal(3 / 8000f, clip.Length, 6);
     }
 
+    [Theory]
+    [InlineData(32)]
+    [InlineData(64)]
+    public void NonFiniteFloatSamplesBecomeSilence(int bits)
+    {
+        double[] values = [double.NaN, double.PositiveInfinity, double.NegativeInfinity, 1e300, 0.5];
+        var data = new byte[values.Length * (bits / 8)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (bits == 32)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(i * 4), (float)values[i]);
+            }
+            else
+            {
+                BinaryPrimitives.WriteDoubleLittleEndian(data.AsSpan(i * 8), values[i]);
+            }
+        }
+
+        var clip = WavCodec.Decode(Wav(3, 1, 8000, bits, data), "x");
+
+        var samples = new float[values.Length];
+        clip.GetData(samples, 0);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0.5f }, samples);
+    }
+
     [Fact]
     public void SkipsUnknownChunksWithPaddingAndReadsExtensibleFormat()
     {

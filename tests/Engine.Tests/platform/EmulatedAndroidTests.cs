@@ -1,15 +1,12 @@
 namespace Engine.Tests.Platform;
 
-public sealed class EmulatedAndroidTests : IDisposable
+public sealed class EmulatedAndroidTests : EngineTest
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("engine-android-").FullName;
 
-    public EmulatedAndroidTests() => Player.Reset();
-
-    public void Dispose()
+    protected override void TearDown()
     {
         Application.Configure(new LaunchOptions());
-        Player.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

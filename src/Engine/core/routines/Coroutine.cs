@@ -9,22 +9,36 @@ namespace Engine.Core;
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour? owner, IEnumerator routine)
     {
         Owner = owner;
         Routine = routine;
     }
 
+    /// <summary>
+    /// Starts a routine that belongs to no object (services that outlive scenes): it runs its first step
+    /// at once and ends by itself, when <see cref="Stop"/>ped, or when the engine is reset.
+    /// </summary>
+    public static Coroutine StartDetached(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Routines.StartDetached(routine);
+    }
+
+    /// <summary>Ends the routine (and the routine it is running nested); nothing happens once it has ended.</summary>
+    public void Stop() => Routines.Stop(this);
+
     /// <summary>True once the routine has ended for any reason.</summary>
     public bool IsDone { get; internal set; }
 
-    internal Behaviour Owner { get; }
+    /// <summary>The behaviour that started it; null for a routine that belongs to no object.</summary>
+    internal Behaviour? Owner { get; }
 
     internal IEnumerator Routine { get; }
 
     internal RoutineWait Wait { get; set; }
 
-    /// <summary>Seconds left of a scaled or real-time wait.</summary>
+    /// <summary>Seconds left of a scaled wait.</summary>
     internal float Remaining { get; set; }
 
     /// <summary>Frame in which the current wait began; a wait for the next frame skips that frame.</summary>

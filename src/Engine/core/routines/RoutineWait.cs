@@ -6,7 +6,6 @@ internal enum RoutineWait
     None,
     NextFrame,
     ScaledSeconds,
-    RealSeconds,
     EndOfFrame,
     Condition,
     Operation,

@@ -22,6 +22,14 @@ internal static class Routines
         Player.AddResetAction(Reset);
     }
 
+    /// <summary>Starts a routine that belongs to no object: scene changes leave it running; it ends by itself, when stopped, or on <see cref="Player.Reset"/>.</summary>
+    public static Coroutine StartDetached(IEnumerator routine)
+    {
+        var c = new Coroutine(null, routine);
+        Advance(c);
+        return c;
+    }
+
     public static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
@@ -100,7 +108,7 @@ internal static class Routines
                 continue;
             }
 
-            if (!c.Owner.IsActiveInHierarchyForRoutines)
+            if (!IsAlive(c))
             {
                 Stop(c);
                 continue;
@@ -137,7 +145,7 @@ internal static class Routines
                 continue;
             }
 
-            if (!c.Owner.IsActiveInHierarchyForRoutines)
+            if (!IsAlive(c))
             {
                 Stop(c);
                 continue;
@@ -164,14 +172,6 @@ internal static class Routines
 
                 c.Remaining -= Time.DeltaTime;
                 return c.Remaining <= 1e-6f;
-            case RoutineWait.RealSeconds:
-                if (c.WaitFrame == frame)
-                {
-                    return false;
-                }
-
-                c.Remaining -= Time.UnscaledDeltaTime;
-                return c.Remaining <= 1e-6f;
             case RoutineWait.Condition:
                 return !KeepWaiting(c, (CustomYieldInstruction)c.WaitTarget!);
             case RoutineWait.Operation:
@@ -191,7 +191,7 @@ internal static class Routines
                 return;
             }
 
-            if (!c.Owner.IsActiveInHierarchyForRoutines)
+            if (!IsAlive(c))
             {
                 Stop(c);
                 return;
@@ -206,7 +206,7 @@ internal static class Routines
             catch (Exception e)
             {
                 c.Running = false;
-                Debug.LogError($"Routine {c.Routine.GetType().Name} of {c.Owner.GetType().Name} on {c.Owner.Name} failed: {e}");
+                Debug.LogError($"Routine {c.Routine.GetType().Name}{OwnerText(c)} failed: {e}");
                 End(c);
                 return;
             }
@@ -249,12 +249,6 @@ internal static class Routines
                 c.WaitFrame = frame;
                 _waiting.Add(c);
                 return true;
-            case WaitForSecondsRealtime r:
-                c.Wait = RoutineWait.RealSeconds;
-                c.Remaining = r.Seconds;
-                c.WaitFrame = frame;
-                _waiting.Add(c);
-                return true;
             case WaitForEndOfFrame:
                 c.Wait = RoutineWait.EndOfFrame;
                 _endOfFrame.Add(c);
@@ -282,13 +276,13 @@ internal static class Routines
             case Coroutine other:
                 if (other == c)
                 {
-                    Debug.LogError($"Routine {c.Routine.GetType().Name} on {c.Owner.Name} waits for itself; treated as a wait of one frame");
+                    Debug.LogError($"Routine {c.Routine.GetType().Name}{OnText(c)} waits for itself; treated as a wait of one frame");
                     return Suspend(c, null);
                 }
 
                 return WaitFor(c, other);
             case IEnumerator nested:
-                var child = Start(c.Owner, nested);
+                var child = c.Owner is null ? StartDetached(nested) : Start(c.Owner, nested);
                 c.NestedChild = child;
                 return WaitFor(c, child);
             default:
@@ -319,7 +313,7 @@ internal static class Routines
         }
         catch (Exception e)
         {
-            Debug.LogError($"Wait {custom.GetType().Name} of a routine on {c.Owner.Name} failed; the wait ends: {e}");
+            Debug.LogError($"Wait {custom.GetType().Name} of a routine{OnText(c)} failed; the wait ends: {e}");
             return false;
         }
     }
@@ -334,7 +328,7 @@ internal static class Routines
     private static void MarkEnded(Coroutine c)
     {
         c.IsDone = true;
-        c.Owner.Routines?.Remove(c);
+        c.Owner?.Routines?.Remove(c);
     }
 
     /// <summary>Stops the nested routine this one was running, and releases the enumerator.</summary>
@@ -377,6 +371,12 @@ internal static class Routines
         }
     }
 
+    private static bool IsAlive(Coroutine c) => c.Owner is null || c.Owner.IsActiveInHierarchyForRoutines;
+
+    private static string OwnerText(Coroutine c) => c.Owner is null ? "" : $" of {c.Owner.GetType().Name} on {c.Owner.Name}";
+
+    private static string OnText(Coroutine c) => c.Owner is null ? "" : $" on {c.Owner.Name}";
+
     private static void DisposeQuietly(Coroutine c)
     {
         if (c.Routine is not IDisposable d)
@@ -390,7 +390,7 @@ internal static class Routines
         }
         catch (Exception e)
         {
-            Debug.LogError($"Routine {c.Routine.GetType().Name} on {c.Owner.Name} failed while ending: {e}");
+            Debug.LogError($"Routine {c.Routine.GetType().Name}{OnText(c)} failed while ending: {e}");
         }
     }
 }

@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Engine;
+
+namespace CaseSalon.Gallery;
+
+/// <summary>
+/// Designs decoded off the main thread into small pictures kept in memory, keyed by path, size and
+/// time of change, so the gallery's second visit shows its boxes at once and a replaced file is read again.
+/// </summary>
+public static class GalleryThumbnails
+{
+    /// <summary>A design is shrunk by this factor on each side (1024 → 256), about the size a box shows it.</summary>
+    public const int shrink = 4;
+
+    private const int max_cached = 128;
+
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Changed, RgbaImage? Image)> Cache = new(StringComparer.Ordinal);
+
+    // A few decodes at a time leave cores for the frame loop and the other threads.
+    private static readonly SemaphoreSlim Workers = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+    /// <summary>Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.</summary>
+    public static Task<RgbaImage?> Request(string path)
+    {
+        if (Cached(path, out var image))
+        {
+            return Task.FromResult(image);
+        }
+
+        return Task.Run(async () =>
+        {
+            await Workers.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return Decode(path);
+            }
+            finally
+            {
+                Workers.Release();
+            }
+        });
+    }
+
+    /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
+    public static Sprite MakeSprite(RgbaImage thumbnail, string name) =>
+        new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), 87f / shrink, name);
+
+    public static void Forget(string path) => Cache.TryRemove(path, out _);
+
+    public static void Clear() => Cache.Clear();
+
+    private static bool Cached(string path, out RgbaImage? image)
+    {
+        image = null;
+        if (!Cache.TryGetValue(path, out var entry))
+        {
+            return false;
+        }
+
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length == entry.Length && info.LastWriteTimeUtc == entry.Changed)
+            {
+                image = entry.Image;
+                return image != null;
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        Cache.TryRemove(path, out _);
+        return false;
+    }
+
+    private static RgbaImage? Decode(string path)
+    {
+        if (Cached(path, out var cached))
+        {
+            return cached;
+        }
+
+        // Taken before reading, so a file changed meanwhile is read again next time.
+        var info = new FileInfo(path);
+        var known = info.Exists;
+        var length = known ? info.Length : 0;
+        var changed = known ? info.LastWriteTimeUtc : default;
+        var full = GalleryFolder.Load(path);
+        if (full == null)
+        {
+            return null;
+        }
+
+        var thumbnail = Shrink(full, shrink);
+        if (Cache.Count >= max_cached)
+        {
+            Cache.Clear();
+        }
+
+        if (known)
+        {
+            Cache[path] = (length, changed, thumbnail);
+        }
+
+        return thumbnail;
+    }
+
+    /// <summary>Box filter with alpha weighting, so transparent edges do not darken the case's rim.</summary>
+    internal static RgbaImage Shrink(RgbaImage source, int factor)
+    {
+        var w = Math.Max(1, source.Width / factor);
+        var h = Math.Max(1, source.Height / factor);
+        var result = new RgbaImage(w, h);
+        var src = source.Pixels;
+        var dst = result.Pixels;
+        var fx = source.Width / (float)w;
+        var fy = source.Height / (float)h;
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = (int)(y * fy);
+            var y1 = Math.Max(y0 + 1, (int)((y + 1) * fy));
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = (int)(x * fx);
+                var x1 = Math.Max(x0 + 1, (int)((x + 1) * fx));
+                long r = 0, g = 0, b = 0, a = 0;
+                var count = 0;
+                for (var sy = y0; sy < y1; sy++)
+                {
+                    var row = sy * source.Width * 4;
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var i = row + (sx * 4);
+                        var alpha = src[i + 3];
+                        r += src[i] * alpha;
+                        g += src[i + 1] * alpha;
+                        b += src[i + 2] * alpha;
+                        a += alpha;
+                        count++;
+                    }
+                }
+
+                var o = ((y * w) + x) * 4;
+                if (a > 0)
+                {
+                    dst[o] = (byte)(r / a);
+                    dst[o + 1] = (byte)(g / a);
+                    dst[o + 2] = (byte)(b / a);
+                }
+
+                dst[o + 3] = (byte)(a / count);
+            }
+        }
+
+        result.MarkDirty();
+        return result;
+    }
+}
