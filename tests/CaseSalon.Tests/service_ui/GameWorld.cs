@@ -124,5 +124,6 @@ internal sealed class GameWorld : IInputSource, IDisposable
     {
         Input.RemoveSource(this);
         Player.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 }
