@@ -23,9 +23,11 @@ internal sealed class HeadlessPlayer
     {
         var session = new Session(_options);
         var milestones = new StartupMilestones();
+        IRenderBackend backend = new SoftwareBackend();
+        using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
         {
-            session.Start(new SoftwareBackend());
+            session.Start(stats?.Backend ?? backend);
             StartupTimings.Mark("game");
             if (_options.AudioOut != null)
             {
@@ -35,8 +37,11 @@ internal sealed class HeadlessPlayer
             Input.AddSource(new ScriptInput(_script));
             for (var frame = 0; !session.Finished; frame++)
             {
+                stats?.BeginFrame();
                 Player.Step(FrameSeconds);
+                stats?.AfterStep();
                 session.AfterFrame(frame);
+                stats?.EndFrame(frame);
                 milestones.AfterPresent(frame);
             }
 

@@ -46,9 +46,11 @@ internal sealed class WindowHost
         RaylibWindow.SetFrameCap(60);
         var session = new Session(_options);
         var milestones = new StartupMilestones();
+        IRenderBackend backend = new RaylibRenderBackend();
+        using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
         {
-            session.Start(new RaylibRenderBackend());
+            session.Start(stats?.Backend ?? backend);
             StartupTimings.Mark("game");
 
             // Without a sound card this logs once and the mix runs on the frame clock.
@@ -66,10 +68,13 @@ internal sealed class WindowHost
                 var now = clock.Elapsed;
                 var seconds = Math.Min((float)(now - last).TotalSeconds, MaxFrameSeconds);
                 last = now;
+                stats?.BeginFrame();
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);
+                stats?.AfterStep();
                 session.AfterFrame(frame);
                 RaylibWindow.EndFrame();
+                stats?.EndFrame(frame);
                 milestones.AfterPresent(frame);
             }
 

@@ -5,6 +5,8 @@ public sealed class MainScript : Behaviour
 {
     private static MainScript? instance;
 
+    static MainScript() => Player.AddResetAction(() => instance = null);
+
     public UIController? UI;
     public PaintScript? Paint;
     public TakeTextureNail? TextureScreen;

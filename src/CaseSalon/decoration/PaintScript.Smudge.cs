@@ -166,8 +166,18 @@ public sealed partial class PaintScript
             return;
         }
 
-        startActionOnNail = true;
-        paintingTexture?.ChangeTextureForCleaner(FingerWorld());
+        if (paintingTexture == null)
+        {
+            return;
+        }
+
+        // Only a wipe that took paint off counts: rubbing beside the case leaves nothing to bake.
+        var before = paintingTexture._currentResultPixels;
+        paintingTexture.ChangeTextureForCleaner(FingerWorld());
+        if (paintingTexture._currentResultPixels != before)
+        {
+            startActionOnNail = true;
+        }
     }
 
     /// <summary>The sponge is back home: bake what was wiped, hide the under-layer.</summary>

@@ -73,6 +73,12 @@ public sealed partial class PaintScript : Behaviour
     private static Callback? _finishPaintSmudge;
     private static Callback? _finishClean;
 
+    // A new world starts without the listeners of the last one.
+    static PaintScript() => Player.AddResetAction(() =>
+    {
+        _finishPaintMatted = _finishPaintSpray = _finishPaintStars = _finishPaintStickers = _finishPaintSmudge = _finishClean = null;
+    });
+
     private bool _paintingEnabled;
     private bool _mattedPolishEnabled;
     private bool _illegiblePolishEnabled;
@@ -362,19 +368,22 @@ public sealed partial class PaintScript : Behaviour
         var finger = FingerWorld();
         if (Input.PointerPressed)
         {
-            if (CheckPoint(finger) && trailPrefab != null && LinesParent != null)
+            // A press off the case ends the old ribbon's turn: sliding onto the case starts a new one
+            // instead of joining the last stroke with a straight line across the case.
+            thisTrail = null;
+            if (CheckPoint(finger))
             {
-                order++;
-                thisTrail = Spawn(trailPrefab, finger, LinesParent.Transform);
-                NewStroke(thisTrail);
-                var trail = thisTrail.GetComponent<TrailRenderer>()!;
-                trail.StartWidth = trail.EndWidth = size;
-                SetLineProperties(trail);
-                startTimer = true;
+                StartRibbon(finger);
             }
         }
-        else if (Input.PointerHeld && thisTrail && CheckPoint(finger))
+        else if (Input.PointerHeld && CheckPoint(finger))
         {
+            if (!thisTrail)
+            {
+                StartRibbon(finger);
+                return;
+            }
+
             PlayOnce(_paintingEnabled ? "Kraska" : "Blestki", StreamGroup.MUSIC);
             if (!IsMiniGame && changeMobile != null)
             {
@@ -385,6 +394,22 @@ public sealed partial class PaintScript : Behaviour
             var trail = thisTrail.GetComponent<TrailRenderer>()!;
             trail.StartWidth = trail.EndWidth = size;
         }
+    }
+
+    private void StartRibbon(Vector3 finger)
+    {
+        if (trailPrefab == null || LinesParent == null)
+        {
+            return;
+        }
+
+        order++;
+        thisTrail = Spawn(trailPrefab, finger, LinesParent.Transform);
+        NewStroke(thisTrail);
+        var trail = thisTrail.GetComponent<TrailRenderer>()!;
+        trail.StartWidth = trail.EndWidth = size;
+        SetLineProperties(trail);
+        startTimer = true;
     }
 
     private void SetLineProperties(TrailRenderer trail)
@@ -447,6 +472,9 @@ public sealed partial class PaintScript : Behaviour
         go.Layer = parent.GameObject.Layer;
         go.Transform.Position = at;
         go.SetActive(true);
+
+        // A new ribbon lays its first point now: its own first sample would come a frame later, where the finger already moved on.
+        go.GetComponent<TrailRenderer>()?.Sample();
         return go;
     }
 

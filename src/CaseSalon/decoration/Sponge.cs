@@ -12,6 +12,9 @@ public sealed class Sponge : Behaviour
 
     private static Callback? _spongeBack;
 
+    // A new world starts without the listeners of the last one.
+    static Sponge() => Player.AddResetAction(() => _spongeBack = null);
+
     public static event Callback SpongeBack
     {
         add => _spongeBack += value;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CaseSalon.World;
 using Engine;
 using Zuvo;
+using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Decoration;
 
@@ -17,21 +18,23 @@ public sealed class DecorationWorld : IDisposable
     {
         Player.Reset();
         DataDir = Directory.CreateTempSubdirectory("deco-tests-").FullName;
-        Application.Configure(new LaunchOptions { Headless = true, DataDir = DataDir, CacheDir = Path.Combine(DataDir, "cache") });
         prepareData?.Invoke(DataDir);
         Screen.SetSize(1280, 720);
-        GameArt.Install();
-        SoundLibrary.Register();
         Input.AddSource(_finger);
-        Parts = DecorationScreen.Build(isMiniGame);
-        Player.Step(1f / 60f);
+        var scene = isMiniGame ? "MiniGame" : "LastGame";
+        GameEntry.Start(new LaunchOptions { Headless = true, DataDir = DataDir, CacheDir = Path.Combine(DataDir, "cache"), FirstScene = scene });
+        for (var frames = 0; SceneManager.ActiveScene.Name != scene || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null; frames++)
+        {
+            Assert.True(frames < 600, "the decoration screen did not open");
+            Player.Step(1f / 60f);
+        }
+
+        Paint = GameObject.FindObjectOfType<PaintScript>()!;
     }
 
     public string DataDir { get; }
 
-    public DecorationScreenParts Parts { get; }
-
-    public PaintScript Paint => Parts.Paint;
+    public PaintScript Paint { get; }
 
     public RgbaImage Layer => Paint.colorSprite!.GetComponent<SpriteRenderer>()!.Sprite!.Texture.Image;
 

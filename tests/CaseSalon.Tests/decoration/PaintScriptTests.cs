@@ -3,28 +3,242 @@ using Engine;
 
 namespace CaseSalon.Tests.Decoration;
 
-public sealed class PaintScriptTests : IDisposable
+/// <summary>The drawing controller on the real decoration screen, driven by a finger at world positions over the case.</summary>
+public sealed class PaintScriptTests : EngineTest
 {
-    private readonly DecorationWorld _world = new();
-    private readonly LogCapture _log = new();
+    private static readonly Color Red = new(1f, 0f, 0f);
+    private static readonly Color Blue = new(0f, 0f, 1f);
+    private readonly DecorationWorld _world;
 
-    public void Dispose()
+    // Built after the base has reset the world, not as a field initialiser (which would run before it).
+    public PaintScriptTests() => _world = new DecorationWorld();
+
+    private PaintScript Paint => _world.Paint;
+
+    protected override void TearDown() => _world.Dispose();
+
+    [Fact]
+    public void ABrushStrokeLaysOneLiveRibbonWithTheBrushSettingsAndABakeMakesItPaint()
     {
-        _log.Dispose();
-        _world.Dispose();
+        Paint.DeactivateAllModes();
+        Paint.paintingEnabled = true;
+        Paint.SetMaterial(4);
+        Paint.SetColor(Red);
+        Paint.SetSize(0.5f);
+        _world.Drag(new Vector2(-1.5f, 1f), new Vector2(1.5f, 1f), 12);
+
+        var ribbon = Assert.Single(Paint.LinesParent!.Transform.Children).GameObject.GetComponent<TrailRenderer>()!;
+        Assert.Equal(0.5f, ribbon.StartWidth);
+        Assert.Equal(TrailTextureMode.Tile, ribbon.TextureMode);
+        Assert.Equal(Red, ribbon.Material!.Color);
+        Assert.NotSame(Paint.Materials[4], ribbon.Material);
+        Assert.Equal(4, ribbon.SortingOrder);
+
+        // Not baked at the release: the layer is still bare until something bakes.
+        Assert.Equal(0, _world.LayerAt(new Vector2(0f, 1f)).A);
+        Paint.Save();
+        Assert.Equal(3, Paint.order);
+        _world.Step();
+        Assert.Equal(0, _world.LiveStrokes);
+        // The hearts pattern tiles along the stroke, tinted red.
+        var painted = Enumerable.Range(0, 30).Select(i => _world.LayerAt(new Vector2(-1.4f + (i * 0.1f), 1f))).Where(p => p.A > 100).ToList();
+        Assert.True(painted.Count > 10, painted.Count.ToString());
+        Assert.All(painted, p => Assert.True(p.R > 150 && p.G < 120 && p.B < 120, p.ToString()));
+        Assert.Equal(0, _world.LayerAt(new Vector2(0f, 1.6f)).A);
     }
 
     [Fact]
-    public void SprayLeavesOneStampPerHeldFrameOnTheCaseOnly()
+    public void AFastFingerLeavesARibbonWithoutGapsAndAPressOffTheCaseDrawsNothing()
     {
-        var paint = _world.Paint;
-        paint.DeactivateAllModes();
-        paint.sprayEnabled = true;
-        _world.Down(new Vector2(0f, 0f));
-        _world.Step(4);
-        Assert.Equal(5, paint.counter);
-        paint.Save();
-        var px = _world.LayerAt(Vector2.Zero);
-        Assert.True(px.A > 0, px.ToString());
+        Paint.DeactivateAllModes();
+        Paint.paintingEnabled = true;
+        Paint.SetColor(Blue);
+        Paint.SetSize(0.3f);
+
+        // Two moves cross the whole case: a straight band joins them.
+        _world.Drag(new Vector2(-1.8f, -3f), new Vector2(1.8f, 3f), 2);
+
+        // A stroke that starts off the case begins where it comes onto it, not at the last stroke's end.
+        _world.Drag(new Vector2(-6f, 2.5f), new Vector2(-1f, 2.5f), 6);
+        Assert.Equal(2, _world.LiveStrokes);
+        Paint.Save();
+        for (var t = 0.05f; t < 0.95f; t += 0.05f)
+        {
+            var at = Vector2.Lerp(new Vector2(-1.8f, -3f), new Vector2(1.8f, 3f), t);
+            Assert.True(_world.LayerAt(at) is { B: > 200, A: > 200 }, $"gap at {at}: {_world.LayerAt(at)}");
+        }
+
+        Assert.Equal(0, _world.LayerAt(new Vector2(1f, -1f)).A);
+        Assert.Equal(0, _world.LayerAt(new Vector2(0.2f, 2.7f)).A);
+        Assert.True(_world.LayerAt(new Vector2(-1.3f, 2.5f)).A > 200);
     }
+
+    [Fact]
+    public void SprayStampsOncePerHeldFrameAndBakesAtTheReleaseThatReachesAHundred()
+    {
+        Paint.DeactivateAllModes();
+        Paint.sprayEnabled = true;
+        Paint.SetColor(Red);
+
+        // Held still for 40 frames: 40 stamps, all still live after the release.
+        _world.Down(Vector2.Zero);
+        _world.Step(39);
+        _world.Up(Vector2.Zero);
+        Assert.Equal(40, Paint.counter);
+        Assert.Equal(40, Paint.LinesParent!.Transform.Children[0].Children.Count);
+
+        _world.Down(new Vector2(1f, 2f));
+        _world.Step(59);
+        Assert.Equal(1, _world.LiveStrokes - 1);
+        _world.Up(new Vector2(1f, 2f));
+
+        // The release found 100 stamps: it baked them into the layer, and the counter starts again.
+        Assert.Equal(0, Paint.counter);
+        Assert.Equal(0, _world.LiveStrokes);
+        Assert.True(_world.LayerAt(Vector2.Zero).A > 0);
+        Assert.True(_world.LayerAt(new Vector2(1f, 2f)).A > 0);
+    }
+
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void AStampReleaseFinishesTheSprayAtFiftyStamps(int stamps, bool finished)
+    {
+        var raised = 0;
+        Callback count = () => raised++;
+        PaintScript.finishPaintSpray += count;
+        try
+        {
+            Paint.DeactivateAllModes();
+            Paint.sprayEnabled = true;
+            _world.Down(Vector2.Zero);
+            _world.Step(stamps - 1);
+            _world.Up(Vector2.Zero);
+        }
+        finally
+        {
+            PaintScript.finishPaintSpray -= count;
+        }
+
+        Assert.Equal(finished ? 1 : 0, raised);
+        Assert.Equal(finished ? 0 : 49, Paint.counterTutorial);
+    }
+
+    [Fact]
+    public void CleanKeepsFlaggedChildrenAndTheNextStrokeDrawsAtOrderFour()
+    {
+        var flag = new GameObject("keep") { Tag = PaintScript.FlagTag };
+        flag.Transform.SetParent(Paint.LinesParent!.Transform, false);
+        Paint.DeactivateAllModes();
+        Paint.paintingEnabled = true;
+        _world.Drag(Vector2.Zero, new Vector2(1f, 1f), 3);
+        _world.Drag(Vector2.Zero, new Vector2(-1f, 1f), 3);
+        Assert.Equal(5, Paint.order);
+
+        Paint.Clean();
+        _world.Step();
+        Assert.Same(flag.Transform, Assert.Single(Paint.LinesParent.Transform.Children));
+        _world.Drag(Vector2.Zero, new Vector2(1f, -1f), 3);
+        Assert.Equal(4, Paint.LinesParent.Transform.Children[1].GameObject.GetComponent<TrailRenderer>()!.SortingOrder);
+    }
+
+    [Fact]
+    public void StarImagesComeFromTheChosenColourAndDensityAndTheGlitterBrushKeepsWidthOne()
+    {
+        Paint.SetDensity(2);
+        Paint.SetSpriteBrushIllegiblePolish(3);
+        var star = Paint.prefabs[4].GetComponent<SpriteRenderer>()!;
+        Assert.Same(Paint.greenStars[2], star.Sprite);
+        Paint.SetDensity(0);
+        Assert.Same(Paint.greenStars[0], star.Sprite);
+        Paint.SetSpriteBrushIllegiblePolish(9);
+        Assert.Equal(9, Paint.colorStarBrush);
+        Assert.Same(Paint.greenStars[0], star.Sprite);
+
+        Paint.illediblePolishEnabled = true;
+        Paint.SetSize(0.3f);
+        Assert.Equal(1f, Paint.size);
+    }
+
+    [Fact]
+    public void TheFirstGuidedBrushWorkUnlocksTheStarsOnceAndAlongBrushFinishes()
+    {
+        using var mini = Rebuild(isMiniGame: true);
+        var paint = mini.Paint;
+        var unlocked = 0;
+        var finished = 0;
+        paint.onStickersActive += () => unlocked++;
+        Callback done = () => finished++;
+        PaintScript.finishPaintMatted += done;
+        try
+        {
+            paint.DeactivateAllModes();
+            paint.paintingEnabled = true;
+            paint.mattedPolishEnabled = true;
+            mini.Drag(new Vector2(-1f, 0f), new Vector2(1f, 0f), 60);
+            Assert.Equal(1, unlocked);
+            Assert.Equal(0, finished);
+            mini.Drag(new Vector2(-1f, 1f), new Vector2(1f, 1f), 130);
+            Assert.Equal(1, unlocked);
+            Assert.Equal(1, finished);
+            Assert.Equal(0, paint.timer);
+        }
+        finally
+        {
+            PaintScript.finishPaintMatted -= done;
+        }
+    }
+
+    [Fact]
+    public void UndoTakesBackStrokesAndBakedChangesStepByStepAndRedoBringsThemBack()
+    {
+        Paint.DeactivateAllModes();
+        Paint.paintingEnabled = true;
+        Paint.SetColor(Red);
+        _world.Drag(new Vector2(-1f, 2f), new Vector2(1f, 2f), 6);
+        Paint.Save();
+        var afterFirst = (byte[])_world.Layer.Pixels.Clone();
+        _world.Drag(new Vector2(-1f, -2f), new Vector2(1f, -2f), 6);
+
+        // The live stroke first, then the baked one.
+        Assert.True(Paint.Undo());
+        Assert.Equal(0, _world.LiveStrokes);
+        Paint.Save();
+        Assert.Equal(afterFirst, _world.Layer.Pixels);
+        Assert.True(Paint.Undo());
+        Assert.Equal(0, _world.LayerAt(new Vector2(0f, 2f)).A);
+        Assert.False(Paint.Undo());
+
+        Assert.True(Paint.Redo());
+        Assert.Equal(afterFirst, _world.Layer.Pixels);
+        Assert.False(Paint.Redo());
+
+        // Something new is drawn: the undone stroke cannot come back.
+        Assert.True(Paint.Undo());
+        _world.Drag(new Vector2(-1f, 0f), new Vector2(1f, 0f), 6);
+        Assert.False(Paint.Redo());
+    }
+
+    [Fact]
+    public void AtLeastThirtyBakedStepsCanBeUndone()
+    {
+        Paint.DeactivateAllModes();
+        Paint.sprayEnabled = true;
+        for (var i = 0; i < 30; i++)
+        {
+            Paint.SetColor(i % 2 == 0 ? Red : Blue);
+            _world.Down(new Vector2(-1.5f + (i * 0.1f), -3f + (i * 0.2f)));
+            _world.Up(new Vector2(-1.5f + (i * 0.1f), -3f + (i * 0.2f)));
+            Paint.Save();
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.True(Paint.Undo(), $"step {i}");
+        }
+
+        Assert.All(_world.Layer.Pixels.Where((_, k) => k % 4 == 3), a => Assert.Equal(0, a));
+    }
+
+    private static DecorationWorld Rebuild(bool isMiniGame) => new(isMiniGame);
 }

@@ -4,7 +4,7 @@ using Engine;
 namespace CaseSalon.Tests.Decoration;
 
 /// <summary>The colour layer's pixel editor on a small layer: 8 × 8 texels, 1 texel per world unit, bottom left at the origin.</summary>
-public sealed class PaintingTextureTests : IDisposable
+public sealed class PaintingTextureTests : EngineTest
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private readonly PaintingTexture _editor;
@@ -12,8 +12,6 @@ public sealed class PaintingTextureTests : IDisposable
 
     public PaintingTextureTests()
     {
-        Player.Reset();
-
         // Columns 0..5 are the case (opaque blue), columns 6 and 7 lie outside it (alpha 0).
         for (var x = 0; x < 6; x++)
         {
@@ -34,8 +32,6 @@ public sealed class PaintingTextureTests : IDisposable
         go.Transform.Position = new Vector3(4f, 8f * PaintingTexture.LayerPivotY, 0f);
         _editor.StartTexture();
     }
-
-    public void Dispose() => Player.Reset();
 
     [Fact]
     public void SetUpCountsTheCaseTexelsAndMapsTheLayerOntoItsWorldRectangle()

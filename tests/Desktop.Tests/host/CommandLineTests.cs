@@ -28,7 +28,9 @@ public class CommandLineTests : EngineTest
                 "--headless", "--frames", "90", "--script", script, "--screenshot-at", "60,10,10,0", "--out", "shots",
                 "--data-dir", "d", "--cache-dir=c", "--lang", "Russian", "--platform", "Android",
                 "--audio-out", "mix.wav", "--art-sheet", "sheets", "--demo", "--timings", "--size", "2560×1080",
-                "--store-page", "page.html", "--network", "Mobile");
+                "--store-page", "page.html", "--network", "Mobile",
+                "--scene", "MiniGame",
+                "--frame-stats", "stats.txt");
             Assert.True(o.Headless);
             Assert.Equal(90, o.Frames);
             Assert.Equal(script, o.ScriptPath);
@@ -45,6 +47,8 @@ public class CommandLineTests : EngineTest
             Assert.Equal((2560, 1080), (o.Width, o.Height));
             Assert.Equal("page.html", o.StorePage);
             Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, o.Network);
+            Assert.Equal("MiniGame", o.FirstScene);
+            Assert.Equal("stats.txt", o.FrameStatsPath);
         }
         finally
         {
@@ -93,6 +97,19 @@ public class CommandLineTests : EngineTest
     }
 
     [Theory]
+    [InlineData("Nope")]
+    [InlineData("None")]
+    [InlineData("lastgame")]
+    [InlineData("5")]
+    public void AnUnknownSceneIsABadOption(string name)
+    {
+        var r = CommandLine.Parse(["--scene", name]);
+        Assert.Null(r.Options);
+        Assert.StartsWith($"--scene: no scene named '{name}' (one of MainMenu, ", r.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2, "--scene", "Nope")]
     [InlineData(2, "--nope")]
     [InlineData(2, "--headless")]
     [InlineData(0, "--help")]

@@ -6,17 +6,15 @@ namespace Engine.Tests.Codecs;
 /// Damaged Ogg Vorbis files, under valid page checksums: none may stop or stall the game. A damaged
 /// header makes the clip missing with one log line; damage found while decoding is contained.
 /// </summary>
-public sealed class OggDamageTests : IDisposable
+public sealed class OggDamageTests : EngineTest
 {
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(60);
     private readonly TempFolder _root = new();
     private readonly string _previousRoot = Resources.PackedRoot;
     private readonly TimeSpan _previousBudget = VorbisDecode.BaseBudget;
-    private readonly LogCapture _log = new();
 
     public OggDamageTests()
     {
-        Player.Reset();
         Resources.Clear();
         Directory.CreateDirectory(_root["Sounds/Set"]);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "codecs/fixtures/tone.ogg"), _root["Sounds/Set/good.ogg"]);
@@ -26,10 +24,9 @@ public sealed class OggDamageTests : IDisposable
         VorbisDecode.BaseBudget = TimeSpan.FromSeconds(0.5);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         VorbisDecode.BaseBudget = _previousBudget;
-        _log.Dispose();
         Resources.PackedRoot = _previousRoot;
         Resources.Clear();
         _root.Dispose();
@@ -56,11 +53,12 @@ public sealed class OggDamageTests : IDisposable
     public async Task DamagedHeaderMakesTheClipMissingWithOneLogLine(string damage)
     {
         File.WriteAllBytes(_root["Sounds/Set/damaged.ogg"], Damage(damage));
+        Log.ExpectError("damaged.ogg");
 
         var clips = await Task.Run(() => Resources.LoadAll<AudioClip>("Sounds/Set")).WaitAsync(Hang);
 
         Assert.Equal(["good"], clips.Select(c => c.Name));
-        Assert.Contains("damaged.ogg", Assert.Single(_log.AtLeast(LogLevel.Warning)), StringComparison.Ordinal);
+        Assert.Contains("damaged.ogg", Assert.Single(Log.AtLeast(LogLevel.Warning)), StringComparison.Ordinal);
         Assert.Null(Resources.Load<AudioClip>("Sounds/Set/damaged"));
     }
 
@@ -76,6 +74,7 @@ public sealed class OggDamageTests : IDisposable
     public async Task DamageFoundWhileDecodingIsContainedAndLoggedOnce(string damage)
     {
         File.WriteAllBytes(_root["Sounds/Set/damaged.ogg"], Damage(damage));
+        Log.ExpectError("making the samples of damaged failed");
 
         var leftBehind = VorbisDecode.LeftBehind;
         var clip = Resources.Load<AudioClip>("Sounds/Set/damaged");
@@ -85,7 +84,7 @@ public sealed class OggDamageTests : IDisposable
 
         Assert.Equal(samples.Length, copied);
         Assert.All(samples, s => Assert.Equal(0f, s));
-        Assert.Contains("making the samples of damaged failed", Assert.Single(_log.AtLeast(LogLevel.Warning)), StringComparison.Ordinal);
+        Assert.Contains("making the samples of damaged failed", Assert.Single(Log.AtLeast(LogLevel.Warning)), StringComparison.Ordinal);
 
         // A stopped decode really ends; it does not keep a core busy.
         Assert.Equal(leftBehind, VorbisDecode.LeftBehind);

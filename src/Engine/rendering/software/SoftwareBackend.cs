@@ -317,15 +317,17 @@ public sealed class SoftwareBackend : IRenderBackend
         var rowBytes = pm.RowBytes;
         var key = pm.GetPixels();
         var canvases = new SKCanvas[workers];
+
+        // Dropped before any is taken: dropping inside the loop would dispose canvases already picked for this draw.
+        if (_bandSurfaces.Count + workers > 64 && !_bandSurfaces.ContainsKey((key, info.Width, info.Height, workers - 1)))
+        {
+            DropBandSurfaces();
+        }
+
         for (var i = 0; i < workers; i++)
         {
             if (!_bandSurfaces.TryGetValue((key, info.Width, info.Height, i), out var s))
             {
-                if (_bandSurfaces.Count > 64)
-                {
-                    DropBandSurfaces();
-                }
-
                 // Another surface over the same pixels: each thread needs a canvas of its own.
                 s = SKSurface.Create(info, key, rowBytes) ?? throw new InvalidOperationException("cannot wrap the target");
                 _bandSurfaces[(key, info.Width, info.Height, i)] = s;

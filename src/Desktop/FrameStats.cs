@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// The player's own frame statistics: per frame the update, drawing (time inside the renderer), buffer swap
+/// and total milliseconds, one line each into a file; the median, 99th percentile and maximum at exit.
+/// </summary>
+internal sealed class FrameStats : IDisposable
+{
+    private readonly StreamWriter _file;
+    private readonly List<double>[] _columns = [new(), new(), new(), new()];
+    private readonly TimedBackend _backend;
+    private long _frameStart;
+    private long _stepEnd;
+    private long _drawingAtStepEnd;
+
+    private FrameStats(StreamWriter file, IRenderBackend inner)
+    {
+        _file = file;
+        _backend = new TimedBackend(inner);
+        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms");
+    }
+
+    /// <summary>The backend to draw with: the host's own, timed.</summary>
+    public IRenderBackend Backend => _backend;
+
+    /// <summary>Opens the statistics file; null (and a message) when it cannot be written.</summary>
+    public static FrameStats? Open(string path, IRenderBackend backend)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            return new FrameStats(new StreamWriter(path, append: false), backend);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"frame-stats: cannot write {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The median, 99th percentile and maximum of a column (0 for none).</summary>
+    public static (double Median, double P99, double Max) Summary(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return (0, 0, 0);
+        }
+
+        var sorted = values.Order().ToArray();
+        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        var median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+        return (median, At(0.99), sorted[^1]);
+    }
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _backend.Elapsed = 0;
+    }
+
+    /// <summary>The game's step is over (update and drawing); what follows until <see cref="EndFrame"/> is the swap.</summary>
+    public void AfterStep()
+    {
+        _stepEnd = Stopwatch.GetTimestamp();
+        _drawingAtStepEnd = _backend.Elapsed;
+    }
+
+    public void EndFrame(int frame)
+    {
+        var end = Stopwatch.GetTimestamp();
+        var drawing = Ms(_drawingAtStepEnd);
+        var update = Ms(_stepEnd - _frameStart) - drawing;
+        var swap = Ms(end - _stepEnd);
+        var total = Ms(end - _frameStart);
+        double[] row = [update, drawing, swap, total];
+        for (var i = 0; i < row.Length; i++)
+        {
+            _columns[i].Add(row[i]);
+        }
+
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3}"));
+    }
+
+    public void Dispose()
+    {
+        _file.Dispose();
+        string[] names = ["update", "drawing", "swap", "total"];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {_columns[3].Count} frames (milliseconds: median, 99th percentile, maximum)"));
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (median, p99, max) = Summary(_columns[i]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {names[i]} {median:F3} {p99:F3} {max:F3}"));
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Counts the time spent inside the renderer.</summary>
+    private sealed class TimedBackend : IRenderBackend
+    {
+        private readonly IRenderBackend _inner;
+
+        public TimedBackend(IRenderBackend inner) => _inner = inner;
+
+        public long Elapsed { get; set; }
+
+        public string Name => _inner.Name;
+
+        public void BeginFrame(int width, int height) => Time(() => _inner.BeginFrame(width, height));
+
+        public void EndFrame() => Time(_inner.EndFrame);
+
+        public void Execute(DrawList list, RenderTexture? target) => Time(() => _inner.Execute(list, target));
+
+        public void UpdateTexture(Texture2D texture) => Time(() => _inner.UpdateTexture(texture));
+
+        public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);
+
+        public void ReleaseTarget(RenderTexture target) => _inner.ReleaseTarget(target);
+
+        public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
+        {
+            var t = Stopwatch.GetTimestamp();
+            try
+            {
+                return _inner.ReadPixels(target, into);
+            }
+            finally
+            {
+                Elapsed += Stopwatch.GetTimestamp() - t;
+            }
+        }
+
+        public void Dispose() => _inner.Dispose();
+
+        private void Time(Action a)
+        {
+            var t = Stopwatch.GetTimestamp();
+            try
+            {
+                a();
+            }
+            finally
+            {
+                Elapsed += Stopwatch.GetTimestamp() - t;
+            }
+        }
+    }
+}

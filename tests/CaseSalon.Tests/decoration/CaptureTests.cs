@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+
+namespace CaseSalon.Tests.Decoration;
+
+/// <summary>The working capture: written off the main thread, always a whole picture, kept in memory when the folder cannot be written.</summary>
+public sealed class CaptureTests : EngineTest
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+
+    [Fact]
+    public void EveryBakeEndsInAScreenFileOfTheWholeCaseWithThePaintOverTheBody()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        for (var i = 0; i < 6; i++)
+        {
+            paint.SetColor(i == 5 ? Red : new Color(0f, 0f, 1f));
+            world.Down(new Vector2(0f, -2f + (i * 0.6f)));
+            world.Up(new Vector2(0f, -2f + (i * 0.6f)));
+            paint.Save();
+        }
+
+        Assert.True(TakeTextureNail.Writer.Flush());
+        var file = PngFile.Read(world.ScreenFile);
+        Assert.Equal((1024, 1024), (file.Width, file.Height));
+
+        // The last bake's red stamp is there; the bare case shows around it; outside the case is transparent.
+        var stamp = DecorationWorld.PixelAt(file, new Vector2(0f, 1f));
+        Assert.True(stamp.R > 200 && stamp.B < 100, stamp.ToString());
+        Assert.Equal(255, DecorationWorld.PixelAt(file, new Vector2(-1.5f, -3f)).A);
+        Assert.Equal(0, DecorationWorld.PixelAt(file, new Vector2(-3f, 0f)).A);
+
+        // The file is the layer in memory laid over the body: the layer itself is clear where nothing was painted.
+        Assert.Equal(0, world.LayerAt(new Vector2(-1.5f, -3f)).A);
+        Assert.Equal(world.Paint._screenShot!.CaseImage()!.Pixels, file.Pixels);
+        Assert.Equal([world.ScreenFile], Directory.GetFiles(Path.GetDirectoryName(world.ScreenFile)!));
+        Assert.Empty(Log.Errors);
+        Assert.Empty(Log.Warnings);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenKeepsTheDecorationInMemoryWithOneWarning()
+    {
+
+        // A file where the working folder should be: the folder cannot be made.
+        using var world = new DecorationWorld(prepareData: dir => File.WriteAllText(Path.Combine(dir, "Images"), "in the way"));
+        var paint = world.Paint;
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        paint.SetColor(Red);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Down(new Vector2(0f, i));
+            world.Up(new Vector2(0f, i));
+            paint.Save();
+        }
+
+        Assert.True(world.LayerAt(new Vector2(0f, 2f)).R > 200);
+        Assert.True(paint.Undo());
+        Assert.Equal(0, world.LayerAt(new Vector2(0f, 2f)).A);
+        Assert.Single(Log.Warnings, w => w.StartsWith("TakeTextureNail:", StringComparison.Ordinal) && w.Contains("in memory", StringComparison.Ordinal));
+        Assert.Empty(Log.Errors);
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(world.DataDir, "Images")));
+    }
+
+    [Fact]
+    public void TheHubEmptiesTheWorkingFoldersAtStartAndASecondHubRemovesItself()
+    {
+        using var world = new DecorationWorld(prepareData: dir =>
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Images", "old"));
+            File.WriteAllText(Path.Combine(dir, "Images", "Screen.png"), "an old capture");
+            Directory.CreateDirectory(Path.Combine(dir, "Accessory"));
+            File.WriteAllText(Path.Combine(dir, "Accessory", "x"), "x");
+            Directory.CreateDirectory(Path.Combine(dir, "GalaryMobiles"));
+            File.WriteAllText(Path.Combine(dir, "GalaryMobiles", "1.png"), "a saved design");
+        });
+
+        Assert.False(Directory.Exists(Path.Combine(world.DataDir, "Accessory")));
+        Assert.False(Directory.Exists(Path.Combine(world.DataDir, "Images", "old")));
+        Assert.True(File.Exists(Path.Combine(world.DataDir, "GalaryMobiles", "1.png")));
+
+        // The start bake wrote a fresh capture instead of the old one.
+        Assert.True(TakeTextureNail.Writer.Flush());
+        Assert.Equal(1024, PngFile.Read(world.ScreenFile).Width);
+
+        var first = MainScript.Instance;
+        var second = new GameObject("another hub").AddComponent<MainScript>();
+        world.Step();
+        Assert.Same(first, MainScript.Instance);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void TheWriterWritesTheNewestPictureWhenCapturesComeFasterThanFiles()
+    {
+        var dir = Directory.CreateTempSubdirectory("capture-writer-").FullName;
+        try
+        {
+            var writer = new CaptureWriter();
+            var path = Path.Combine(dir, "Images", "Screen.png");
+            var image = new RgbaImage(256, 256);
+            for (var i = 1; i <= 20; i++)
+            {
+                image.Fill(new Color(i / 20f, 0f, 0f));
+                writer.Write(path, image);
+            }
+
+            Assert.True(writer.Flush());
+            Assert.InRange(writer.Written, 1, 20);
+            Assert.Equal(255, PngFile.Read(path).Pixels[0]);
+            Assert.Equal(["Screen.png"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+public sealed class FrameStatsTests : EngineTest
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("case-salon-stats-").FullName;
+
+    protected override void TearDown() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void AHeadlessRunWritesALineOfTimingsPerFrameAndPrintsTheirSummary()
+    {
+        var file = Path.Combine(_dir, "stats", "frames.txt");
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--frames", "40", "--scene", "LastGame", "--frame-stats", file, "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache")]));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        var rows = File.ReadAllLines(file).Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')).ToArray();
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+        foreach (var r in rows)
+        {
+            var ms = r.Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal(4, ms.Length);
+            Assert.All(ms, v => Assert.True(v >= 0));
+            Assert.True(ms[3] + 0.01 >= ms[0] + ms[1] + ms[2], string.Join(' ', r));
+        }
+
+        var summary = output.ToString().Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal("frame-stats: 40 frames (milliseconds: median, 99th percentile, maximum)", summary[0]);
+        Assert.Equal(["update", "drawing", "swap", "total"], summary.Skip(1).Select(l => l.Split(' ')[1]));
+    }
+
+    [Theory]
+    [InlineData(new double[] { 3 }, 3, 3, 3)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
+    [InlineData(new double[0], 0, 0, 0)]
+    public void TheSummaryIsTheMedianThe99thPercentileAndTheMaximum(double[] values, double median, double p99, double max) =>
+        Assert.Equal((median, p99, max), FrameStats.Summary(values));
+
+    [Fact]
+    public void OneSlowFrameInAHundredIsThe99thPercentileAndTwoAreAbove()
+    {
+        var values = Enumerable.Repeat(5.0, 99).Append(40.0).ToArray();
+        Assert.Equal((5.0, 5.0, 40.0), FrameStats.Summary(values));
+        Assert.Equal(40.0, FrameStats.Summary(values.Append(41.0).ToArray()).P99);
+    }
+}
