@@ -15,5 +15,11 @@ public static class NetworkReachabilityHandler
         new(IsStillWaitReachable, isDisplayDialog);
 
     public static string LangTextWaitNetworcConnection() =>
-        ServicePanel.Localized("Waiting for network connection", "Ожидание сетевого подключения");
+        Localized("Waiting for network connection", "Ожидание сетевого подключения");
+
+    /// <summary>The text of the current language: Russian for Russian, Ukrainian and Belarusian, else English.</summary>
+    internal static string Localized(string english, string russian) =>
+        LocalizationManager.GetLanguage() is Localization.Languages.Language.Russian or Localization.Languages.Language.Ukrainian or Localization.Languages.Language.Belarusian
+            ? russian
+            : english;
 }

@@ -1,40 +1,35 @@
-using Engine;
-using Zuvo.Linker;
-
 namespace Zuvo;
 
 /// <summary>
-/// The request to update: "Update is available!" / "Please update!". Accepting opens the store's page
-/// (behind the parent gate); within the grace days the cancel button and the backdrop close it, after
-/// them the cancel button quits and nothing else closes it.
+/// The request to update, on the warning panel: accepting opens the store's page (after the parent
+/// gate); within the grace days the cancel button and the backdrop close it, after them the cancel
+/// button quits and nothing else closes it.
 /// </summary>
 public static class UpdatePrompt
 {
-    public const string title_en = "Update is available!";
-    public const string message_en = "Please update!";
-    public const string title_ru = "Вышло важное обновление!";
-    public const string message_ru = "Пожалуйста, обновите игру!";
-
-    private static ServicePanel? _shown;
+    private static WarningPanel? _shown;
 
     static UpdatePrompt() => Player.AddResetAction(static () => _shown = null);
 
-    public static ServicePanel? shown => _shown is { disposed: false } && !_shown.IsDestroyed ? _shown : null;
+    public static WarningPanel? shown => _shown is { disposed: false } && !_shown.IsDestroyed ? _shown : null;
 
-    public static ServicePanel Show(bool dismissable)
+    public static WarningPanel Show(bool dismissable)
     {
         shown?.HideMessage();
-        var panel = ServicePanel.Show(ServicePanel.Localized(title_en, title_ru), ServicePanel.Localized(message_en, message_ru));
-
-        // The panel stays while the store page opens: the player comes back to the same request.
-        panel.OnAccept(static () => ParentGate.OpenURL(ConstSettings.GetApplicationMarketURL()), false);
+        var panel = WarningPanel.ShowUpdateApplication();
         if (dismissable)
         {
-            panel.OnCancel(panel.HideMessage).OnFadeClick(panel.HideMessage);
+            panel.OnCancel(null, true).OnFadeClick(null, true);
         }
         else
         {
-            panel.OnCancel(Application.Quit).OnFadeClick(null);
+            panel.OnCancel(Application.Quit, false).OnFadeClick(null, false);
+        }
+
+        // Its accept button leaves the game: as a link on the views stack it hides the links beneath.
+        if (panel.accept_button != null && panel.accept_button.GetComponent<Linker.ExternalLinkComponent>() == null)
+        {
+            panel.accept_button.GameObject.AddComponent<Linker.ExternalLinkComponent>();
         }
 
         _shown = panel;

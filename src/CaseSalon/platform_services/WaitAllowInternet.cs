@@ -1,11 +1,10 @@
 using System.Collections;
-using Engine;
 
 namespace Zuvo;
 
 /// <summary>
 /// A routine that holds a loading step until the network allows it: through a local network, or through
-/// mobile data unless only WiFi may be used. Meanwhile it shows a panel saying what it waits for.
+/// mobile data unless only WiFi may be used. Meanwhile a warning panel says what it waits for.
 /// </summary>
 public sealed class WaitAllowInternet : IEnumerator
 {
@@ -18,7 +17,7 @@ public sealed class WaitAllowInternet : IEnumerator
 
     public bool dialogVisible;
     public int currentReachability = none_seen;
-    public ServicePanel? panel;
+    public WarningPanel? panel;
 
     public WaitAllowInternet(Func<bool>? IsStillWaitReachable, Func<bool>? isDisplayDialog)
     {
@@ -65,27 +64,29 @@ public sealed class WaitAllowInternet : IEnumerator
     {
     }
 
-    private ServicePanel ShowWiFiOnly()
+    private WarningPanel ShowWiFiOnly()
     {
-        // The toggle "Using WiFi only" starts on: accepting keeps it, cancelling clears it.
-        var shown = ServicePanel.Show(
-            ServicePanel.Localized("Recommended to use WiFi only", "Рекомендуется использовать только сеть WiFi"),
-            ServicePanel.Localized("Using WiFi only", "Использовать WiFi сеть"));
+        var shown = WarningPanel.Show(NetworkReachabilityHandler.Localized("Recommended to use WiFi only", "Рекомендуется использовать только сеть WiFi"), true, false);
+        shown.SetToggle(NetworkReachabilityHandler.Localized("Using WiFi only", "Использовать WiFi сеть"), null, true);
         shown.OnAccept(() =>
         {
-            isUseWiFiOnly = true;
+            if (shown.TryGetToggleValue(out var on))
+            {
+                isUseWiFiOnly = on;
+            }
+
             CloseDialog();
         }, false);
         shown.OnCancel(() =>
         {
             isUseWiFiOnly = false;
             CloseDialog();
-        });
+        }, false);
         return shown;
     }
 
-    private static ServicePanel ShowOffline() =>
-        ServicePanel.Show("", NetworkReachabilityHandler.LangTextWaitNetworcConnection()).SetEndlessProgress();
+    private static WarningPanel ShowOffline() =>
+        WarningPanel.Show(NetworkReachabilityHandler.LangTextWaitNetworcConnection(), true, false).SetEndlessProgress(true);
 
     private void CloseDialog()
     {

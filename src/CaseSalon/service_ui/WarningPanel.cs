@@ -91,7 +91,7 @@ public partial class WarningPanel : Behaviour, IOrderedView, IPointerClickHandle
             .SetMessage(russian ? "Пожалуйста, обновите игру!" : "Please update!")
             .SetTitle(russian ? "Вышло важное обновление!" : "Update is available!");
         return Application.Platform == RuntimePlatform.Android
-            ? shown.OnAccept(static () => Application.OpenURL(ConstSettings.GetApplicationMarketURL()), false)
+            ? shown.OnAccept(static () => Linker.ParentGate.OpenURL(ConstSettings.GetApplicationMarketURL()), false)
             : shown.OnAccept(null, true);
     }
 

@@ -4,7 +4,9 @@ namespace Engine.Core;
 
 /// <summary>
 /// Position, rotation (degrees about the view axis) and scale of an object, and its place in the
-/// hierarchy. World values are recomputed on read after a write marks them dirty.
+/// hierarchy. World values, and their inverse, are recomputed on read after a write marks them dirty.
+/// A scale of 0 on the way to the root flattens the object: it has no inverse, so no world point
+/// maps into it and hit tests on it miss.
 /// </summary>
 public class Transform : Component
 {
@@ -15,6 +17,11 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    // The inverse belongs to the world matrix of one WorldVersion.
+    private int _inverseVersion = -1;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _invertible = true;
 
     public Transform? Parent
     {
@@ -77,7 +84,16 @@ public class Transform : Component
         get => LocalToWorldMatrix.Translation;
         set
         {
-            LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            if (_parent == null)
+            {
+                LocalPosition = value;
+            }
+            else if (_parent.HasWorldInverse)
+            {
+                LocalPosition = Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            }
+
+            // Under a flattened parent every local position lands on the same world point: the local one stays.
         }
     }
 
@@ -134,12 +150,47 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>False while the object is flattened (a scale of 0 here or in a parent): no world point has a local one.</summary>
+    public bool HasWorldInverse
+    {
+        get
+        {
+            UpdateInverse();
+            return _invertible;
+        }
+    }
+
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorldMatrix"/>, kept until this transform or a parent changes.
+    /// A flattened object has none: every element is NaN, so a point mapped through it is nowhere and
+    /// every containment test on it fails; check <see cref="HasWorldInverse"/> first.
+    /// </summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            UpdateInverse();
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>The world point in local units; NaN on a flattened object (see <see cref="TryInverseTransformPoint"/>).</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    /// <summary>The world point in local units; false, with zero, on a flattened object.</summary>
+    public bool TryInverseTransformPoint(Vector3 world, out Vector3 local)
+    {
+        if (!HasWorldInverse)
+        {
+            local = Vector3.Zero;
+            return false;
+        }
+
+        local = Vector3.Transform(world, _worldToLocal);
+        return true;
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -264,6 +315,32 @@ public class Transform : Component
     protected virtual void OnParentChanged()
     {
     }
+
+    private void UpdateInverse()
+    {
+        var world = LocalToWorldMatrix;
+        if (_inverseVersion == WorldVersion)
+        {
+            return;
+        }
+
+        // Rotations keep areas, so the matrix is singular exactly when a scale on the way to the root is 0;
+        // asked of the matrix, rounding in the turns would make a flattened object look invertible.
+        var lossy = LossyScale;
+        _invertible = lossy.X * lossy.Y * lossy.Z != 0f && Matrix4x4.Invert(world, out _worldToLocal);
+        if (!_invertible)
+        {
+            _worldToLocal = NoInverse;
+        }
+
+        _inverseVersion = WorldVersion;
+    }
+
+    private static readonly Matrix4x4 NoInverse = new(
+        float.NaN, float.NaN, float.NaN, float.NaN,
+        float.NaN, float.NaN, float.NaN, float.NaN,
+        float.NaN, float.NaN, float.NaN, float.NaN,
+        float.NaN, float.NaN, float.NaN, float.NaN);
 
     /// <summary>Marks this and every descendant's world values stale.</summary>
     protected void MarkDirty()

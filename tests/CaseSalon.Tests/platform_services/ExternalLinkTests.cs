@@ -12,6 +12,7 @@ public sealed class ExternalLinkTests : EngineTest
         TestPlatform.Use(RuntimePlatform.Android);
         PlayerPrefs.DeleteAll();
         ZuvoSettings.Use(new ZuvoSettingsData());
+        WarningPanelTemplate.Register();
     }
 
     private static int StackCount()
@@ -45,9 +46,12 @@ public sealed class ExternalLinkTests : EngineTest
         var (_, shown) = Link(isStatic: true);
         Assert.Equal([true], shown);
 
-        var panel = ServicePanel.Show("Title", "Message");
+        var panel = Zuvo.WarningPanel.Show("Message", false, true);
         Assert.Equal([true, false], shown);
         panel.HideMessage();
+
+        // The warning panel leaves the stack when its closing animation is over.
+        Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
         Assert.Equal([true, false, true], shown);
     }
 

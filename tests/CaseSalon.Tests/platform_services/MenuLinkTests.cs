@@ -41,13 +41,13 @@ public sealed class MenuLinkTests : EngineTest
     public void TheLinksHideUnderAPanelAndOpenOnlyAfterTheGate()
     {
         Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
-        var panel = ServicePanel.Show("Title", "Message");
+        var panel = Zuvo.WarningPanel.Show("Message", false, true);
         Assert.False(Shown("MakerLink") || Shown("PolicyLink"));
         _taps.Tap(Find("MakerLink"));
         Assert.False(ParentGate.IsOpen);
         panel.HideMessage();
+        Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
         Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
-        Player.StepFrames(1);
 
         _taps.Tap(Find("PolicyLink"));
         Assert.True(ParentGate.IsOpen);
@@ -59,6 +59,16 @@ public sealed class MenuLinkTests : EngineTest
 
         Assert.Equal([ZuvoSettings.settings.android_policy_url], _opened);
         Assert.True(Shown("PolicyLink"));
+    }
+
+    [Fact]
+    public void TheUpdateRequestHidesTheLinksWhileItIsShown()
+    {
+        var prompt = UpdatePrompt.Show(dismissable: true);
+        Assert.False(Shown("MakerLink") || Shown("PolicyLink"));
+        prompt.HideMessage();
+        Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
+        Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
     }
 
     [Fact]

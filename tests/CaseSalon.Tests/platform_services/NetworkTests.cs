@@ -15,6 +15,7 @@ public sealed class NetworkTests : EngineTest
 
         // This small world loads no sounds: the panels' buttons click without a clip.
         Log.ExpectError("You try to get the AudioClip [Button - Click] early");
+        WarningPanelTemplate.Register();
     }
 
     protected override void TearDown()
@@ -86,8 +87,8 @@ public sealed class NetworkTests : EngineTest
         Assert.Equal((int)NetworkReachability.NotReachable, wait.currentReachability);
         Assert.True(wait.MoveNext());
         Assert.True(wait.dialogVisible);
-        Assert.Equal("Waiting for network connection", wait.panel!.message!.Value);
-        Assert.True(wait.panel.spinner!.ActiveSelf);
+        Assert.Equal("Waiting for network connection", wait.panel!.warning_text!.Value);
+        Assert.True(wait.panel.endless_process_enabled);
         var panel = wait.panel;
 
         Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -107,7 +108,8 @@ public sealed class NetworkTests : EngineTest
         var wait = NetworkReachabilityHandler.WaitAllowLoading();
         wait.MoveNext();
         wait.MoveNext();
-        Assert.Equal("Recommended to use WiFi only", wait.panel!.title!.Value);
+        Assert.Equal("Recommended to use WiFi only", wait.panel!.warning_text!.Value);
+        Assert.True(wait.panel.TryGetToggleValue(out var toggled) && toggled);
         Player.StepFrames(1);
         taps.Tap((accept ? wait.panel.accept_button : wait.panel.cancel_button)!.GameObject);
 

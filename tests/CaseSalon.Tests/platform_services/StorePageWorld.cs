@@ -17,6 +17,7 @@ internal sealed class StorePageWorld : IDisposable
         Player.Reset();
         Use(RuntimePlatform.Android);
         ZuvoSettings.Use(new ZuvoSettingsData());
+        WarningPanelTemplate.Register();
         Application.Version = appVersion;
         Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Utils.Now = () => Now;

@@ -112,7 +112,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!IsActiveAndEnabled || Content == null)
+        // A flattened view (popping in from scale 0) has no point under the finger to drag from.
+        if (!IsActiveAndEnabled || Content == null || !ViewRect.HasWorldInverse)
         {
             return;
         }
@@ -126,7 +127,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || !IsActiveAndEnabled || Content == null)
+        if (!_dragging || !IsActiveAndEnabled || Content == null || !ViewRect.HasWorldInverse)
         {
             return;
         }
@@ -303,7 +304,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         var view = ViewRect;
         _viewBounds = view.Rect;
-        if (Content == null)
+
+        // Nothing can be measured against a flattened view: the content counts as filling it and stays put.
+        if (Content == null || !view.HasWorldInverse)
         {
             _contentBounds = _viewBounds;
             return;

@@ -165,7 +165,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
         var r = track.Rect;
         var size = Axis == 0 ? r.Width : r.Height;
-        if (size <= 0f)
+        if (size <= 0f || !track.HasWorldInverse)
         {
             return;
         }

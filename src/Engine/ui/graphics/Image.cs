@@ -92,6 +92,11 @@ public sealed class Image : Graphic
             return true;
         }
 
+        if (!RectTransform.HasWorldInverse)
+        {
+            return false;
+        }
+
         var rect = RectTransform.Rect;
         var local = RectTransform.WorldToLocal(canvasPoint);
         var f = Type == ImageType.Sliced && s.Border != Vector4.Zero ? SlicedFraction(rect, s, local) : FittedFraction(Fit(rect, s), local);

@@ -188,16 +188,15 @@ public sealed class RectTransform : Transform
     /// <summary>True when a world point (z ignored) falls inside the rectangle, turned and scaled as drawn.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
-        if (!Matrix4x4.Invert(LocalToWorldMatrix, out var inv))
+        if (!TryInverseTransformPoint(new Vector3(world, 0f), out var local))
         {
             return false;
         }
 
-        var local = Vector3.Transform(new Vector3(world, 0f), inv);
         return _rect.Contains(new Vector2(local.X, local.Y));
     }
 
-    /// <summary>A world point in this rectangle's local units (pivot at the origin).</summary>
+    /// <summary>A world point in this rectangle's local units (pivot at the origin); NaN while it is flattened (<see cref="Transform.HasWorldInverse"/>).</summary>
     public Vector2 WorldToLocal(Vector2 world)
     {
         var local = Vector3.Transform(new Vector3(world, 0f), WorldToLocalMatrix);

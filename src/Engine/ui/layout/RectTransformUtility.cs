@@ -25,13 +25,12 @@ public static class RectTransformUtility
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var inverse))
+        if (!rect.TryInverseTransformPoint(new Vector3(ScreenToCanvasPoint(rect, screenPoint), 0f), out var p))
         {
             localPoint = Vector2.Zero;
             return false;
         }
 
-        var p = Vector3.Transform(new Vector3(ScreenToCanvasPoint(rect, screenPoint), 0f), inverse);
         localPoint = new Vector2(p.X, p.Y);
         return true;
     }
