@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
 // Run one with: dotnet run -c Release --project bench/Bench -- --filter '*Name*'
+// The decoration's bake, pixel steps and undo memory: dotnet run -c Release --project bench/Bench -- decoration [N]
 // The window frame split into parts: dotnet run -c Release --project bench/Bench -- window-frames [N]
 // The start-up of the real executable: dotnet run -c Release --project bench/Bench -- startup [N] [--frames F] [--compare EXE]
 if (args.Length > 0 && args[0] == "startup")
@@ -8,9 +9,19 @@ if (args.Length > 0 && args[0] == "startup")
     return Benchmarks.StartupTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "gallery-show")
+{
+    return Benchmarks.GalleryShowTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "make-designs")
 {
     return Benchmarks.GalleryDesigns.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "decoration")
+{
+    return Benchmarks.DecorationTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100);
 }
 
 if (args.Length > 0 && args[0] == "window-frames")
