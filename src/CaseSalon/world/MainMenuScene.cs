@@ -54,5 +54,8 @@ public static class MainMenuScene
         title.FontStyle = FontStyle.Bold;
         title.Color = Color.FromHex("#E0487F");
         title.RaycastTarget = false;
+
+        // The label woke before it had its key: it reads the table now.
+        title.GameObject.GetComponent<Zuvo.Localization.LanguageTextKey>()!.Refresh(Zuvo.Localization.Languages.Language.None);
     }
 }
