@@ -22,6 +22,9 @@ public sealed class BackBoxController : Behaviour
     public List<string> animationNames = new();
     public bool activeBox;
 
+    /// <summary>Pixels per unit of the designs the figures hold (thumbnails are 256 pixels).</summary>
+    public float designPixelsPerUnit = 87f / GalleryThumbnails.shrink;
+
     public Random random = Random.Shared;
 
     private readonly List<(string Path, Task<RgbaImage?> Decode)> _pending = new();
@@ -64,7 +67,7 @@ public sealed class BackBoxController : Behaviour
         {
             if (decode.Status == TaskStatus.RanToCompletion && decode.Result is { } image)
             {
-                savedImages.Add(GalleryThumbnails.MakeSprite(image, Path.GetFileNameWithoutExtension(path)));
+                savedImages.Add(GalleryThumbnails.MakeSprite(image, Path.GetFileNameWithoutExtension(path), designPixelsPerUnit));
             }
         }
 

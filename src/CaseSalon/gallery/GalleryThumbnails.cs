@@ -43,8 +43,8 @@ public static class GalleryThumbnails
     }
 
     /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
-    public static Sprite MakeSprite(RgbaImage thumbnail, string name) =>
-        new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), 87f / shrink, name);
+    public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
+        new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
 
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 

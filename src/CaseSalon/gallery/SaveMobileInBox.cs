@@ -50,7 +50,7 @@ public sealed class SaveMobileInBox : Behaviour
 
         var pointer = view.ScreenToWorldPoint(Input.MousePosition);
         pointer.Z = 0f;
-        if (Input.PointerPressed && Physics2D.OverlapPoint(new Vector2(pointer.X, pointer.Y)) is { } hit && hit.GameObject == GameObject)
+        if (Input.PointerPressed && GetComponent<Collider2D>() is { } grip && grip.OverlapPoint(new Vector2(pointer.X, pointer.Y)))
         {
             _dragging = true;
             _grab = Transform.Position - pointer;

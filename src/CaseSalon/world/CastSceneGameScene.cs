@@ -20,11 +20,17 @@ public static class CastSceneGameScene
         var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(-11f, -2.9f), 1.15f, "Walk");
         bimbi.GameObject.AddComponent<BimbiCastGame>().movePosition = mark;
 
-        ShowcaseCase.Build(new Vector3(2f, -0.9f, 0f));
+        // Fox Mama comes on from the other side and shows off her new case with Bimbi.
+        var foxMark = new GameObject("FoxMark");
+        foxMark.Transform.Position = new Vector3(3.9f, -2.9f, 0f);
+        var fox = StoryStage.Character("FoxMama", "FoxMama", new Vector2(11f, -2.9f), 1.15f, "Walk");
+        fox.GameObject.AddComponent<BimbiCastGame>().movePosition = foxMark;
+
+        ShowcaseCase.Build(new Vector3(1.25f, -0.6f, 0f));
         new GameObject("Narration").AddComponent<SoundController>();
 
         var canvas = StoryStage.Canvas();
-        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size);
         home.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
         PauseUi.Build();
     }

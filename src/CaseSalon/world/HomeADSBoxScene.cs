@@ -40,7 +40,7 @@ public static class HomeADSBoxScene
         music.volume = 0.6f;
 
         var canvas = StoryStage.Canvas();
-        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var home = UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size);
         home.OnClick.AddListener(walk, walk.StopAllSound);
         home.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
         PauseUi.Build();

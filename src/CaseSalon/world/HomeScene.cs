@@ -23,9 +23,16 @@ public static class HomeScene
         cars.Auto3 = Car(3, new Vector2(62f, -3.6f), -72);
         street.AddComponent<Controller>();
 
+        // "Bimbi hurries to her table": she runs along the pavement behind the road while the narrator speaks.
+        var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(-11.5f, -2.45f), 0.95f, "Walk", -76);
+        var walk = bimbi.GameObject.AddComponent<CaseSalon.Salon.StoryWalk>();
+        walk.target = new Vector3(11.5f, -2.45f, 0f);
+        walk.seconds = 7f;
+        walk.delay = 0.6f;
+
         var canvas = StoryStage.Canvas();
-        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
-        var next = UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f));
+        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        var next = UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f), StoryStage.button_size);
         next.OnClick.AddListener(cars, cars.Btn_next_Click);
         next.GameObject.AddComponent<GoToSceneButton>().target = Scenes.MiniGame;
         PauseUi.Build();

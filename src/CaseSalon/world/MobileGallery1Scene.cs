@@ -93,7 +93,7 @@ public static class MobileGallery1Scene
         idle.testSwipe = swipe;
         idle.btn_delete = delete.GameObject;
 
-        var back = UiParts.IconButton(canvas, "Button Back", "Back", new Vector2(0f, 1f), new Vector2(110f, -110f));
+        var back = UiParts.IconButton(canvas, "Button Back", "Back", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size);
         back.GameObject.AddComponent<SceneSwitcher>();
         PauseUi.Build();
     }

@@ -37,8 +37,8 @@ public static class PrehistoryScene
         new GameObject("Music").AddComponent<StartAudio>();
 
         var canvas = StoryStage.Canvas();
-        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(110f, -110f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
-        UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f)).GameObject.AddComponent<GoToSceneButton>().target = Scenes.Home;
+        UiParts.IconButton(canvas, "Button Home", "Home", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size).GameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
+        UiParts.IconButton(canvas, "Button Next", "Next", new Vector2(1f, 0f), new Vector2(-120f, 130f), StoryStage.button_size).GameObject.AddComponent<GoToSceneButton>().target = Scenes.Home;
         PauseUi.Build();
     }
 }

@@ -20,6 +20,9 @@ public static class StoryStage
 
     public const int character_order = 0;
 
+    /// <summary>Round buttons on the 1920 × 1080 canvas: 87 px on a 1280 × 720 window, their hit area 103 px.</summary>
+    public const float button_size = 130f;
+
     public static readonly Vector2 reference_resolution = new(1920f, 1080f);
 
     public static Camera Camera(Color background)
