@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
 // Run one with: dotnet run -c Release --project bench/Bench -- --filter '*Name*'
+// The decoration's bake, pixel steps and undo memory: dotnet run -c Release --project bench/Bench -- decoration [N]
 // The window frame split into parts: dotnet run -c Release --project bench/Bench -- window-frames [N]
 // The start-up of the real executable: dotnet run -c Release --project bench/Bench -- startup [N] [--frames F] [--compare EXE]
 if (args.Length > 0 && args[0] == "startup")
@@ -17,6 +18,11 @@ if (args.Length > 0 && args[0] == "idle-cpu")
 if (args.Length > 0 && args[0] == "make-designs")
 {
     return Benchmarks.GalleryDesigns.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "decoration")
+{
+    return Benchmarks.DecorationTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100);
 }
 
 if (args.Length > 0 && args[0] == "window-frames")

@@ -18,15 +18,18 @@ public static class Vibration
     private static object? _nativeClass;
     private static SafeEvent<Action<bool>>? _onVibroEnabled;
 
-    /// <summary>How the Android bridge finds a native class; this desktop build has no bridge, so none is found.</summary>
-    internal static Func<string, Action<string, object[]>?> find_native_class = static _ => null;
+    /// <summary>
+    /// How the Android bridge finds a native class. This desktop build emulates Android without a device
+    /// to shake, so its stand-in class takes every call and does nothing.
+    /// </summary>
+    internal static Func<string, Action<string, object[]>?> find_native_class = EmulatedClass;
 
     static Vibration() => Player.AddResetAction(static () =>
     {
         _state = null;
         _nativeClass = null;
         _onVibroEnabled = null;
-        find_native_class = static _ => null;
+        find_native_class = EmulatedClass;
     });
 
     public static int state => _state ??= PlayerPrefs.GetInt(pref_key, 1);
@@ -66,6 +69,8 @@ public static class Vibration
 
     public static bool IsAllowPlatform(RuntimePlatform platform) => platform == RuntimePlatform.Android;
 
+    private static Action<string, object[]>? EmulatedClass(string name) => static (_, _) => { };
+
     public static void CallNative(string nameMethod, object[] args)
     {
         if (state != state_enabled || !IsAllowPlatform(Application.Platform))
@@ -81,16 +86,10 @@ public static class Vibration
                 return;
             }
 
-            var found = find_native_class(native_class);
+            // No bridge, no class: reported once below, then vibration is off for the run.
+            var found = find_native_class(native_class) ?? throw new TypeLoadException(native_class);
             _nativeClass = found;
-            if (found != null)
-            {
-                found(nameMethod, args);
-            }
-            else
-            {
-                _state = state_unavailable;
-            }
+            found(nameMethod, args);
         }
         catch (Exception e)
         {

@@ -14,6 +14,12 @@ public sealed class FingerHand : Behaviour
     /// <summary>Canvas units from the finger to the fingertip: just under the control's centre.</summary>
     public Vector3 offset = new(0f, -30f, 0f);
 
+    private float HandHeight()
+    {
+        var rect = (RectTransform)Transform;
+        return rect.WorldRect.Height;
+    }
+
     protected override void LateUpdate()
     {
         var shown = finger && finger!.GameObject.ActiveInHierarchy;
@@ -27,9 +33,13 @@ public sealed class FingerHand : Behaviour
             return;
         }
 
-        Transform.Position = finger!.Position + offset;
+        // Near the bottom edge the hand would leave the window: it turns round and points down from above.
+        var tip = finger!.Position + offset;
+        var flip = picture && tip.Y - HandHeight() < 0f;
+        var control = finger.Parent ?? finger;
+        Transform.Position = flip ? control.Position - offset : tip;
         Transform.SetAsLastSibling();
         var s = 1f + (0.08f * MathF.Sin(Time.UnscaledTime * 6f));
-        Transform.LocalScale = new Vector3(s, s, 1f);
+        Transform.LocalScale = new Vector3(s, flip ? -s : s, 1f);
     }
 }

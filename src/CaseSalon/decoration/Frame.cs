@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gestures;
+using Engine.Physics;
 
 /// <summary>The placed picture: it follows the finger that holds it and shows its border while it is the current one.</summary>
 public sealed class Frame : Behaviour
@@ -15,6 +16,13 @@ public sealed class Frame : Behaviour
     private static Callback? _dropItem;
 
     private float _speed = 1f;
+    private bool _held;
+
+    static Frame() => Player.AddResetAction(static () =>
+    {
+        _tapOnItem = null;
+        _dropItem = null;
+    });
 
     public static event Callback tapOnItem { add => _tapOnItem += value; remove => _tapOnItem -= value; }
 
@@ -54,15 +62,34 @@ public sealed class Frame : Behaviour
         }
     }
 
-    private bool IsMine(in Gesture gesture) => gesture.PickedObject == GameObject || gesture.StartPickedObject == GameObject;
+    /// <summary>The touch is on this picture: on its object or on a grip among its children.</summary>
+    private bool IsOnMe(GameObject? picked) => picked != null && (picked == GameObject || picked.Transform.IsChildOf(Transform));
+
+    /// <summary>
+    /// The touch is on this picture: picked, or inside its grip though the work space under it was picked
+    /// (a picture flattened by its scale's zero depth lies level with the work space).
+    /// </summary>
+    private bool Touches(in Gesture gesture)
+    {
+        if (IsOnMe(gesture.PickedObject))
+        {
+            return true;
+        }
+
+        var grip = GameObject.GetComponentInChildren<Collider2D>();
+        return grip != null && grip.Enabled && grip.OverlapPoint(new Vector2(gesture.WorldPosition.X, gesture.WorldPosition.Y));
+    }
+
+    private bool IsMine(in Gesture gesture) => IsOnMe(gesture.PickedObject) || IsOnMe(gesture.StartPickedObject) || _held;
 
     private void OnTouchStart(Gesture gesture)
     {
-        if (gesture.PickedObject != GameObject)
+        if (!Touches(gesture))
         {
             return;
         }
 
+        _held = true;
         _tapOnItem?.Invoke();
         Show(GameObject);
     }
@@ -90,6 +117,7 @@ public sealed class Frame : Behaviour
             return;
         }
 
+        _held = false;
         _dropItem?.Invoke();
     }
 }

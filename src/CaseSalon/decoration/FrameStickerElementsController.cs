@@ -16,6 +16,8 @@ public sealed class FrameStickerElementsController : Behaviour
 
     private static GameObject? _currentSticker;
 
+    static FrameStickerElementsController() => Player.AddResetAction(static () => _currentSticker = null);
+
     public GameObject? framePrefab;
     public Transform? parentAccessory;
     public GameObject? currentItem;

@@ -48,6 +48,8 @@ public sealed class MobileCaseSetting : Behaviour
             conturSprite.Sprite = contur;
         }
 
+        // Paint beyond the new shape is clipped only by a bake of the whole picture.
+        MainScript.Instance?.TextureScreen?.InvalidateAll();
         CaseChanged();
     }
 

@@ -19,13 +19,23 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>Layers of the bare case (body) under the paint; drawn again only after <see cref="InvalidateBody"/>.</summary>
     public int bodyLayers;
 
+    /// <summary>
+    /// Parents of what a bake adds to the paint (strokes, placed pictures). Once a capture is shown as the
+    /// colour layer, a bake draws only the part of the picture that these cover: the rest is already there.
+    /// </summary>
+    public List<GameObject> liveRoots = new();
+
     private static readonly CaptureWriter SharedWriter = new();
     private Camera? _camera;
     private RenderTexture? _target;
     private RgbaImage? _captured;
     private RgbaImage? _body;
+    private RgbaImage? _patch;
     private Texture2D? _capturedTexture;
+    private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
+    private readonly List<Renderer> _live = new();
     private bool _bodyDirty = true;
+    private bool _wholeNext = true;
 
     /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
     public static CaptureWriter Writer => SharedWriter;
@@ -93,6 +103,9 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>The bare case changed (another case, another colour): it is drawn again at the next capture.</summary>
     public void InvalidateBody() => _bodyDirty = true;
 
+    /// <summary>The next capture draws the whole picture again (the case's shape changed).</summary>
+    public void InvalidateAll() => _wholeNext = true;
+
     /// <summary>Writes the working capture again from memory (after an undo or a case change); the body is drawn again when it changed.</summary>
     public void WriteCaptured()
     {
@@ -113,12 +126,17 @@ public sealed class TakeTextureNail : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_target != null)
+        foreach (var t in _patchTargets.Values.Append(_target))
         {
-            Graphics.OffscreenBackend.ReleaseTarget(_target);
-            _target.Release();
-            _target = null;
+            if (t != null)
+            {
+                Graphics.OffscreenBackend.ReleaseTarget(t);
+                t.Release();
+            }
         }
+
+        _patchTargets.Clear();
+        _target = null;
     }
 
     private void Screenshot()
@@ -135,13 +153,18 @@ public sealed class TakeTextureNail : Behaviour
             _camera.ClearFlags = CameraClearFlags.SolidColor;
         }
 
-        Render(_camera);
+        if (!CapturePatch(_camera))
+        {
+            Render(_camera);
 
-        // Read straight into the picture the colour layer shows: the render above has already sampled it.
-        _captured = Graphics.OffscreenBackend.ReadPixels(_target, _captured);
+            // Read straight into the picture the colour layer shows: the render above has already sampled it.
+            _captured = Graphics.OffscreenBackend.ReadPixels(_target, _captured);
+            _wholeNext = false;
+        }
+
         if (_capturedTexture == null || _capturedTexture.Image != _captured)
         {
-            _capturedTexture = new Texture2D(_captured, "Screen");
+            _capturedTexture = new Texture2D(_captured!, "Screen");
         }
 
         if (_bodyDirty)
@@ -149,7 +172,102 @@ public sealed class TakeTextureNail : Behaviour
             RenderBody(_camera);
         }
 
-        WriteFile(_captured);
+        WriteFile(_captured!);
+    }
+
+    /// <summary>
+    /// Draws only the texels that the live strokes and placed pictures cover, into the picture in memory that
+    /// the colour layer already shows; false when the whole picture has to be drawn.
+    /// </summary>
+    private bool CapturePatch(Camera camera)
+    {
+        if (_wholeNext || _captured == null || liveRoots.Count == 0)
+        {
+            return false;
+        }
+
+        if (LiveBounds() is not { } bounds)
+        {
+            // Nothing was added since the last bake: the picture in memory is the capture.
+            return true;
+        }
+
+        // Texels of the capture, top-left origin, grown by two for the filtering and rounded to a pooled size.
+        var size = CaptureSize;
+        var ppu = size / (camera.OrthographicSize * 2f);
+        var c = camera.Transform.Position;
+        var x0 = (int)Math.Floor(((bounds.Min.X - c.X) * ppu) + (size / 2f)) - 2;
+        var x1 = (int)Math.Ceiling(((bounds.Max.X - c.X) * ppu) + (size / 2f)) + 2;
+        var y0 = (int)Math.Floor((size / 2f) - ((bounds.Max.Y - c.Y) * ppu)) - 2;
+        var y1 = (int)Math.Ceiling((size / 2f) - ((bounds.Min.Y - c.Y) * ppu)) + 2;
+        var w = Math.Min(size, RoundUp(Math.Max(1, x1 - x0)));
+        var h = Math.Min(size, RoundUp(Math.Max(1, y1 - y0)));
+        if (w * h > size * size / 2)
+        {
+            return false;
+        }
+
+        x0 = Math.Clamp(x0, 0, size - w);
+        y0 = Math.Clamp(y0, 0, size - h);
+        if (!_patchTargets.TryGetValue((w, h), out var target))
+        {
+            target = new RenderTexture(w, h, "capture patch");
+            _patchTargets[(w, h)] = target;
+        }
+
+        var position = c;
+        var ortho = camera.OrthographicSize;
+        camera.Transform.Position = new Vector3(c.X + ((x0 + (w / 2f) - (size / 2f)) / ppu), c.Y - ((y0 + (h / 2f) - (size / 2f)) / ppu), c.Z);
+        camera.OrthographicSize = h / 2f / ppu;
+        camera.TargetTexture = target;
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            camera.TargetTexture = null;
+            camera.OrthographicSize = ortho;
+            camera.Transform.Position = position;
+        }
+
+        var patch = Graphics.OffscreenBackend.ReadPixels(target, _patch?.Width == w && _patch.Height == h ? _patch : null);
+        _patch = patch;
+        var stride = size * 4;
+        for (var y = 0; y < h; y++)
+        {
+            patch.Pixels.AsSpan(y * w * 4, w * 4).CopyTo(_captured.Pixels.AsSpan(((y0 + y) * stride) + (x0 * 4), w * 4));
+        }
+
+        _captured.MarkDirty(new RectInt(x0, y0, w, h));
+        return true;
+    }
+
+    private static int RoundUp(int n) => (n + 63) / 64 * 64;
+
+    /// <summary>The world rectangle of every live renderer under the live roots; null when there is none.</summary>
+    private Bounds? LiveBounds()
+    {
+        Bounds? all = null;
+        foreach (var root in liveRoots)
+        {
+            if (root == null || !root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _live.Clear();
+            _live.AddRange(root.GetComponentsInChildren<Renderer>());
+            foreach (var r in _live)
+            {
+                if (r.Enabled && !r.IsEmpty && _camera!.SeesLayer(r.GameObject.Layer))
+                {
+                    all = all is { } a ? a.Encapsulate(r.Bounds) : r.Bounds;
+                }
+            }
+        }
+
+        return all;
     }
 
     private void Render(Camera camera)

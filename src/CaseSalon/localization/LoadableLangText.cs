@@ -28,6 +28,7 @@ public sealed class LoadableLangText : LoadableObject
     internal static Func<X509Certificate2, bool>? extra_trusted_certificate;
 
     private readonly bool _supported;
+    private readonly string _packedPath;
 
     static LoadableLangText() => Player.AddResetAction(static () =>
     {
@@ -38,6 +39,7 @@ public sealed class LoadableLangText : LoadableObject
     public LoadableLangText(PathInfo path, TextFormat format, Action<LocalizationText?, bool, Language>? onDone, Language targetLang)
         : base(Address(path, targetLang))
     {
+        _packedPath = (path ?? new PathInfo()).PathResource(targetLang, true, true);
         if (format is TextFormat.none or TextFormat.Obsolete)
         {
             Debug.LogError(log_prefix + "are not supported text format " + format);
@@ -96,6 +98,12 @@ public sealed class LoadableLangText : LoadableObject
 
         LocalizationText? table = null;
         var success = !string.IsNullOrEmpty(text) && LocalizationText.TryParse(text, format, out table, targetLang.ToString());
+        if (!success && LoadPacked(_packedPath))
+        {
+            // A dead or refusing server must not leave the game without texts: the packed table stands in.
+            yield break;
+        }
+
         Finish(success ? table : null, success);
         yield return null;
         if (success && cachedPath != null)
@@ -111,11 +119,13 @@ public sealed class LoadableLangText : LoadableObject
         }
     }
 
-    public bool LoadFromResources()
+    public bool LoadFromResources() => LoadPacked(identifier);
+
+    private bool LoadPacked(string resource)
     {
         try
         {
-            var asset = Resources.LoadQuiet<TextAsset>(identifier);
+            var asset = Resources.LoadQuiet<TextAsset>(resource);
             if (asset == null || !LocalizationText.TryParse(asset.Text, format, out var table, targetLang.ToString()))
             {
                 return false;
@@ -126,7 +136,7 @@ public sealed class LoadableLangText : LoadableObject
         }
         catch (Exception e)
         {
-            Utils.LogException(e, log_prefix + "could not read resources " + identifier + "\n");
+            Utils.LogException(e, log_prefix + "could not read resources " + resource + "\n");
             return false;
         }
     }

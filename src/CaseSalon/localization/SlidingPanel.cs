@@ -120,13 +120,16 @@ public class SlidingPanel : Behaviour
 
     private IEnumerator Move(RectTransform rect, Vector2 target)
     {
-        var speed = Vector2.Distance(rect.AnchoredPosition, target) / Math.Max(sliderDeuration, 1e-4f);
-        while (rect.AnchoredPosition != target)
+        // The position is tracked here: read back through the layout it may differ from the target by a rounding.
+        var position = rect.AnchoredPosition;
+        var speed = Vector2.Distance(position, target) / Math.Max(sliderDeuration, 1e-4f);
+        while (position != target)
         {
             yield return null;
-            var delta = target - rect.AnchoredPosition;
+            var delta = target - position;
             var step = speed * Time.DeltaTime;
-            rect.AnchoredPosition = delta.Length() <= step ? target : rect.AnchoredPosition + (Vector2.Normalize(delta) * step);
+            position = delta.Length() <= step ? target : position + (Vector2.Normalize(delta) * step);
+            rect.AnchoredPosition = position;
         }
 
         isMoving = false;
@@ -134,13 +137,15 @@ public class SlidingPanel : Behaviour
 
     private IEnumerator Turn(RectTransform rect, float target)
     {
-        var speed = Math.Abs(target - rect.LocalRotation) / Math.Max(sliderDeuration, 1e-4f);
-        while (rect.LocalRotation != target)
+        var angle = rect.LocalRotation;
+        var speed = Math.Abs(target - angle) / Math.Max(sliderDeuration, 1e-4f);
+        while (angle != target)
         {
             yield return null;
-            var delta = target - rect.LocalRotation;
+            var delta = target - angle;
             var step = speed * Time.DeltaTime;
-            rect.LocalRotation = Math.Abs(delta) <= step ? target : rect.LocalRotation + (Math.Sign(delta) * step);
+            angle = Math.Abs(delta) <= step ? target : angle + (Math.Sign(delta) * step);
+            rect.LocalRotation = angle;
         }
 
         isMoving = false;

@@ -151,8 +151,9 @@ public abstract partial class LoadableObject : ILoadable, ISceneOffer
     /// <summary>"current/total unit" in the unit of the total, two decimals at most.</summary>
     public static string BytesToString(long current, long total)
     {
-        var power = total > 0 ? Math.Max(0, (int)Math.Floor(Math.Log(total, 1024))) : 0;
-        var unit = power < Units.Length ? Units[power] : "b";
+        // Above gigabytes the numbers stay in gigabytes: a bare "b" there would misstate the size by 1024⁴.
+        var power = total > 0 ? Math.Clamp((int)Math.Floor(Math.Log(total, 1024)), 0, Units.Length - 1) : 0;
+        var unit = Units[power];
         var scale = Math.Pow(1024, power);
         var culture = CultureInfo.CurrentCulture;
         return Math.Round(current / scale, 2).ToString(culture) + "/" + Math.Round(total / scale, 2).ToString(culture) + " " + unit;

@@ -62,7 +62,7 @@ public class Alignment : Behaviour
         Transform.Position = new Vector3(target.X, target.Y, position.Z);
     }
 
-    /// <summary>Sets the offsets that keep the current position, then switches both alignments to relative.</summary>
+    /// <summary>Switches both alignments to relative, with the offsets that keep the object where it is.</summary>
     public void GetRelativePosition()
     {
         var camera = GetScreen.FindCamera();
@@ -71,7 +71,7 @@ public class Alignment : Behaviour
             return;
         }
 
-        (xOffset, yOffset) = OffsetsFor(camera, hAlign, vAlign, Transform.Position);
+        (xOffset, yOffset) = OffsetsFor(camera, HAlign.centerRelative, VAlign.centerRelative, Transform.Position);
         hAlign = HAlign.centerRelative;
         vAlign = VAlign.centerRelative;
     }

@@ -135,12 +135,13 @@ public class DialoguePanel : Behaviour, IOrderedView
         if (pannel != null)
         {
             var target = show ? Vector3.One : Vector3.Zero;
-            var start = pannel.LocalScale;
-            var speed = Vector3.Distance(start, target) / Math.Max(anim_duration, 1e-4f);
-            while (pannel != null && pannel.LocalScale != target)
+            var scale = pannel.LocalScale;
+            var speed = Vector3.Distance(scale, target) / Math.Max(anim_duration, 1e-4f);
+            while (pannel != null && scale != target)
             {
-                pannel.LocalScale = MoveTowards(pannel.LocalScale, target, speed * Time.UnscaledDeltaTime);
-                if (pannel.LocalScale == target)
+                scale = MoveTowards(scale, target, speed * Time.UnscaledDeltaTime);
+                pannel.LocalScale = scale;
+                if (scale == target)
                 {
                     break;
                 }

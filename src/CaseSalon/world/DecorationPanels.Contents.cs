@@ -126,6 +126,12 @@ public static partial class DecorationPanels
                 var tile = Tile(stickers, name, tile_size, Sprite($"Images/Stickers/{theme}/{name}"), Color.White, b =>
                     ui.ChooseColoring(b.GameObject.GetComponent<Image>()!));
                 tile.GameObject.AddComponent<ByStickers>().ID = id++;
+
+                // Its first child is the overlay of a sticker still to be bought; all are open, so the tile hides it as it starts.
+                var overlay = tile.Transform.GetChild(0).GameObject;
+                overlay.Name = "Overlay";
+                overlay.GetComponent<Image>()!.Sprite = Sprite("Images/UI/Blocker");
+                overlay.SetActive(true);
             }
         }
 

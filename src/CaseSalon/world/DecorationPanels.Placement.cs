@@ -11,8 +11,8 @@ public static partial class DecorationPanels
     public const float scale_max = 3f;
     public const float rotate_range = 180f;
 
-    /// <summary>Draw order of placed pictures: above every stroke the drawing controller lays.</summary>
-    public const int picture_order = 5000;
+    /// <summary>Draw order of placed pictures: above the strokes, under the case's outline.</summary>
+    public const int picture_order = 4000;
 
     /// <summary>The placement controls, in the order the tutorial needs them.</summary>
     private sealed record PlacementControls(Slider Rotate, Slider Scale, Button Close, Button Accept, List<GameObject> Buttons);
@@ -97,9 +97,6 @@ public static partial class DecorationPanels
         var root = new GameObject("PlacedPicture");
         root.SetActive(false);
         root.Layer = DecorationScreenParts.CaseLayer;
-        var collider = root.AddComponent<Engine.Physics.BoxCollider2D>();
-        collider.Size = new Vector2(2.6f, 2.6f);
-
         var picture = new GameObject("Picture");
         picture.Transform.SetParent(root.Transform, worldPositionStays: false);
         picture.Layer = DecorationScreenParts.CaseLayer;
@@ -120,8 +117,14 @@ public static partial class DecorationPanels
         var borderSprite = border.AddComponent<SpriteRenderer>();
         borderSprite.Sprite = Sprite("Images/UI/Frame");
         borderSprite.SortingOrder = picture_order + 2;
-        border.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        border.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
         border.SetActive(false);
+
+        // The grip lies a little toward the camera, so the finger picks the picture before the work space under it.
+        var grip = new GameObject("Grip") { Layer = DecorationScreenParts.CaseLayer };
+        grip.Transform.SetParent(root.Transform, worldPositionStays: false);
+        grip.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        grip.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(2.6f, 2.6f);
 
         var frame = root.AddComponent<Frame>();
         frame.Sticker = sprite;

@@ -31,6 +31,7 @@ public static partial class DecorationPanels
         var buttons = host.AddComponent<ButtonController>();
         var placement = host.AddComponent<FrameStickerElementsController>();
         host.AddComponent<CloseFrameOnTouch>();
+        host.AddComponent<ColoringBrushPanel>();
         var clicks = host.AddComponent<ButtonClickEvent>();
         clicks._nextScene = mini_game_next;
         clicks.takeTexture = hub.TextureScreen;

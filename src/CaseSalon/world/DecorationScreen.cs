@@ -45,6 +45,8 @@ public static class DecorationScreen
         capture.GCamera = captureCamera;
         capture.pivotOffsetY = PaintingTexture.LayerPivotY;
         capture.bodyLayers = 1 << BodyLayer;
+        capture.liveRoots.Add(caseParts.Lines);
+        capture.liveRoots.Add(caseParts.Accessories);
         var paint = paintObject.AddComponent<PaintScript>();
         paint.IsMiniGame = isMiniGame;
         paint.IsFirstTime = isMiniGame;

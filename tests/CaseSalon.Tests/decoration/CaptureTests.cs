@@ -42,6 +42,32 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void ABakeThatDrawsOnlyTheNewStrokesGivesThePictureAWholeCaptureGives()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        paint.DeactivateAllModes();
+        paint.paintingEnabled = true;
+        paint.SetColor(Red);
+        world.Drag(new Vector2(-1.5f, -2f), new Vector2(1.2f, 1f), 8);
+        paint.Save();
+        paint.SetColor(new Color(0.2f, 0.8f, 0.3f, 0.6f));
+        paint.SetMaterial(4);
+        world.Drag(new Vector2(1f, -3f), new Vector2(-0.5f, 0.5f), 8);
+
+        // What the capture camera sees as a whole, before the bake draws just the stroke's part of it.
+        var whole = paint._screenShot!.GCamera!.Capture(1024, 1024);
+        paint.Save();
+        var layer = world.Layer.Pixels;
+
+        // Rasterised from another origin, a few texels on a triangle's edge may fall the other way;
+        // a patch put a texel off would differ along every edge of both strokes (thousands).
+        var differing = Enumerable.Range(0, layer.Length / 4).Count(t => Enumerable.Range(0, 4).Any(k => Math.Abs(layer[(t * 4) + k] - whole.Pixels[(t * 4) + k]) > 2));
+        Assert.InRange(differing, 0, 12);
+        Assert.True(world.LayerAt(new Vector2(0.25f, -1.25f)).A > 0);
+    }
+
+    [Fact]
     public void ADataFolderThatCannotBeWrittenKeepsTheDecorationInMemoryWithOneWarning()
     {
 
