@@ -9,6 +9,11 @@ if (args.Length > 0 && args[0] == "startup")
     return Benchmarks.StartupTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "gallery-show")
+{
+    return Benchmarks.GalleryShowTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "make-designs")
 {
     return Benchmarks.GalleryDesigns.Run(args[1..]);

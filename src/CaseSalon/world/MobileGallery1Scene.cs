@@ -69,6 +69,9 @@ public static class MobileGallery1Scene
         var swipe = content.GameObject.AddComponent<TestSwipe>();
         swipe.scrollRect = scroll;
         swipe.InitStartPosition(builder.allBoxes);
+        var culling = content.GameObject.AddComponent<StripCulling>();
+        culling.strip = swipe;
+        culling.view = (RectTransform)canvas.Transform;
 
         // The middle zone, not moving with the strip: the box in it is the chosen one.
         var zone = StoryStage.Rect(viewport.GameObject, "Centre", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(zone_width, 700f));

@@ -41,9 +41,60 @@ public static class StoryStage
     {
         var go = new GameObject(place + " " + layer);
         var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Resources.Load<Sprite>($"Images/Places/{place}/{layer}");
+        var (sprite, offset) = Trimmed(Resources.Load<Sprite>($"Images/Places/{place}/{layer}"));
+        renderer.Sprite = sprite;
         renderer.SortingOrder = order;
+        go.Transform.Position = new Vector3(offset, 0f);
         return renderer;
+    }
+
+    private static readonly Dictionary<Sprite, (Sprite Sprite, Vector2 Offset)> TrimmedLayers = new();
+
+    /// <summary>
+    /// The part of a centred layer that has any paint on it, and where its centre lies: a front layer
+    /// that only edges the screen then costs the software rasteriser its edge, not a full screen of blending.
+    /// </summary>
+    public static (Sprite? Sprite, Vector2 Offset) Trimmed(Sprite? layer)
+    {
+        if (layer == null)
+        {
+            return (null, Vector2.Zero);
+        }
+
+        if (TrimmedLayers.TryGetValue(layer, out var known))
+        {
+            return known;
+        }
+
+        var image = layer.Texture.Image;
+        int left = image.Width, top = image.Height, right = -1, bottom = -1;
+        var pixels = image.Pixels;
+        for (var y = 0; y < image.Height; y++)
+        {
+            var row = y * image.Width * 4;
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (pixels[row + (x * 4) + 3] != 0)
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        var result = (layer, Vector2.Zero);
+        if (right >= left && (right - left + 1) * (bottom - top + 1) < image.Width * image.Height * 0.9f)
+        {
+            var rect = new RectInt(left, top, right - left + 1, bottom - top + 1);
+            var ppu = layer.PixelsPerUnit;
+            var offset = new Vector2((left + (rect.Width / 2f) - (image.Width / 2f)) / ppu, ((image.Height / 2f) - (top + (rect.Height / 2f))) / ppu);
+            result = (new Sprite(layer.Texture, rect, new Vector2(0.5f, 0.5f), ppu, layer.Name), offset);
+        }
+
+        TrimmedLayers[layer] = result;
+        return result;
     }
 
     /// <summary>The layers, back ones behind the characters and the front one over them.</summary>

@@ -61,9 +61,9 @@ public sealed class ZoomDetail : Behaviour
         }
 
         var go = new GameObject(layer.Name + " detail");
-        go.Transform.SetParent(layer.Transform, worldPositionStays: false);
         var c = _region.Center;
-        go.Transform.LocalPosition = new Vector3(c.X, c.Y, 0f);
+        go.Transform.Position = new Vector3(c.X, c.Y, 0f);
+        go.Transform.SetParent(layer.Transform, worldPositionStays: true);
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingOrder = layer.SortingOrder + 1;

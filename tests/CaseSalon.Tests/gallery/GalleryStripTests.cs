@@ -125,6 +125,12 @@ public sealed class GalleryStripTests : EngineTest
         var swipe = GameObject.FindObjectOfType<TestSwipe>()!;
         var content = (RectTransform)swipe.Transform;
         var centre = GameObject.FindObjectOfType<ShowMobileBox>()!;
+        var drawn = () => swipe.allBoxes.Select(b => b.GetComponentsInChildren<Graphic>().All(g => g.Enabled)).ToList();
+
+        // Only the boxes on screen and next to it are drawn; far ones come in as the strip moves.
+        world.Seconds(0.2f);
+        Assert.True(drawn()[0]);
+        Assert.False(drawn()[20]);
 
         // A swipe to the left of about two boxes' width ends centred on a later box.
         world.Drag(new Vector2(900f, 420f), new Vector2(420f, 420f), 12);
