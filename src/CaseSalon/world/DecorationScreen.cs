@@ -59,6 +59,7 @@ public static class DecorationScreen
         paint.SetComponents();
         paint.Materials.AddRange(BrushMaterials.Select(Brush));
         paint.prefabs.AddRange(Templates(root.Transform));
+        paint.sparkle = Sparkles(root.Transform);
 
         // The hub goes last among the wired parts so that its start can reach them; it empties the working folder at once.
         var hub = hubObject.AddComponent<MainScript>();
@@ -228,6 +229,33 @@ public static class DecorationScreen
         return r.GameObject;
     }
 
+    /// <summary>Little stars that twinkle up and fade where the glitter goes, over the case and never into the capture.</summary>
+    private static ParticleSystem Sparkles(Transform parent)
+    {
+        var go = new GameObject("Sparkles");
+        go.Transform.SetParent(parent, false);
+        var system = go.AddComponent<ParticleSystem>();
+        system.Sprite = Resources.Load<Sprite>("Images/Stars/Multi/1");
+        system.EmissionRate = 0f;
+        system.MaxParticles = 200;
+        system.Lifetime = new FloatRange(0.35f, 0.8f);
+        system.StartSpeed = new FloatRange(0.3f, 1.2f);
+        system.Spread = 360f;
+        system.ShapeRadius = 0.25f;
+        system.StartSize = new FloatRange(0.3f, 0.65f);
+        system.StartRotation = new FloatRange(0f, 360f);
+        system.AngularVelocity = new FloatRange(-180f, 180f);
+        system.SizeAtDeath = 0.2f;
+        system.ColorAtDeath = Color.White.WithAlpha(0f);
+        system.SortingOrder = 4500;
+        system.SetSeed(11);
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        renderer.Blend = BlendMode.Alpha;
+        renderer.SortingOrder = 4500;
+        system.Play();
+        return system;
+    }
+
     private static (GameObject Prefab, Transform Parent) SpongeParts(Transform parent)
     {
         var home = Container("SpongeParent", parent);
@@ -241,31 +269,23 @@ public static class DecorationScreen
         return (sponge.GameObject, home.Transform);
     }
 
+    /// <summary>Curved arrows at the top left: back one step, forward one step.</summary>
     private static void UndoButtons(GameObject canvas, PaintScript paint)
     {
-        IconButton(canvas, "Undo", new Vector2(64f, -64f), mirrored: false, () => paint.Undo());
-        IconButton(canvas, "Redo", new Vector2(164f, -64f), mirrored: true, () => paint.Redo());
-    }
-
-    private static void IconButton(GameObject canvas, string name, Vector2 at, bool mirrored, Action click)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(canvas.Transform, false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = new Vector2(88f, 88f);
-        if (mirrored)
+        foreach (var (name, x, redo) in new[] { ("Undo", 64f, false), ("Redo", 164f, true) })
         {
-            rect.LocalScale = new Vector3(-1f, 1f, 1f);
+            var place = DecorationPanels.FromTopLeft(canvas.Transform, name, x, 64f, DecorationPanels.button_size);
+            var undo = place.GameObject.AddComponent<UndoButton>();
+            undo.paint = paint;
+            undo.redo = redo;
+            var button = DecorationPanels.IconButton(place, "Rotate", undo.Click);
+            undo.face = (Image)button.TargetGraphic!;
+            place.GameObject.AddComponent<ButtonClickSound>();
+            if (redo)
+            {
+                place.LocalScale = new Vector3(-1f, 1f, 1f);
+            }
         }
-
-        var image = go.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Images/UI/Buttons/Back");
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(() => click());
-        go.AddComponent<ButtonClickSound>();
     }
 
     private static GameObject Container(string name, Transform parent)
