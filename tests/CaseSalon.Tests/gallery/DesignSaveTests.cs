@@ -134,7 +134,7 @@ public sealed class DesignSaveTests : EngineTest
     protected override void TearDown()
     {
         TakeTextureNail.Writer.Flush();
-        Directory.Delete(_data, recursive: true);
+        FolderCleanup.Remove(_data);
     }
 
     /// <summary>The boxes of the finished-design screen with the copy step beside them.</summary>
