@@ -9,6 +9,12 @@ if (args.Length > 0 && args[0] == "startup")
     return Benchmarks.StartupTiming.Run(args[1..]);
 }
 
+// The CPU an idle game takes, in the window: dotnet run -c Release --project bench/Bench -- idle-cpu [--repeat N] [--scene NAME] [--compare COMMAND]
+if (args.Length > 0 && args[0] == "idle-cpu")
+{
+    return Benchmarks.IdleCpu.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "gallery-show")
 {
     return Benchmarks.GalleryShowTiming.Run(args[1..]);

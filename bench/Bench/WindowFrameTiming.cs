@@ -74,6 +74,8 @@ internal static class WindowFrameTiming
 
         public void Execute(DrawList list, RenderTexture? target) => Time(() => _inner.Execute(list, target));
 
+        public void CopyToScreen(RenderTexture source) => Time(() => _inner.CopyToScreen(source));
+
         public void UpdateTexture(Texture2D texture) => _inner.UpdateTexture(texture);
 
         public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);

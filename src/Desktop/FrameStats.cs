@@ -16,12 +16,13 @@ internal sealed class FrameStats : IDisposable
     private long _frameStart;
     private long _stepEnd;
     private long _drawingAtStepEnd;
+    private int _kept;
 
     private FrameStats(StreamWriter file, IRenderBackend inner)
     {
         _file = file;
         _backend = new TimedBackend(inner);
-        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms");
+        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn");
     }
 
     /// <summary>The backend to draw with: the host's own, timed.</summary>
@@ -74,7 +75,8 @@ internal sealed class FrameStats : IDisposable
         _drawingAtStepEnd = _backend.Elapsed;
     }
 
-    public void EndFrame(int frame)
+    /// <summary>Ends the frame's line; <paramref name="drawn"/> is false for a frame the window kept from the last one.</summary>
+    public void EndFrame(int frame, bool drawn = true)
     {
         var end = Stopwatch.GetTimestamp();
         var drawing = Ms(_drawingAtStepEnd);
@@ -87,14 +89,15 @@ internal sealed class FrameStats : IDisposable
             _columns[i].Add(row[i]);
         }
 
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3}"));
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)}"));
+        _kept += drawn ? 0 : 1;
     }
 
     public void Dispose()
     {
         _file.Dispose();
         string[] names = ["update", "drawing", "swap", "total"];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {_columns[3].Count} frames (milliseconds: median, 99th percentile, maximum)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {_columns[3].Count} frames, {_kept} kept from the one before (milliseconds: median, 99th percentile, maximum)"));
         for (var i = 0; i < names.Length; i++)
         {
             var (median, p99, max) = Summary(_columns[i]);
@@ -120,6 +123,8 @@ internal sealed class FrameStats : IDisposable
         public void EndFrame() => Time(_inner.EndFrame);
 
         public void Execute(DrawList list, RenderTexture? target) => Time(() => _inner.Execute(list, target));
+
+        public void CopyToScreen(RenderTexture source) => Time(() => _inner.CopyToScreen(source));
 
         public void UpdateTexture(Texture2D texture) => Time(() => _inner.UpdateTexture(texture));
 

@@ -30,6 +30,7 @@ internal sealed class Session
         Application.Configure(_options);
         Screen.SetSize(_options.Width, _options.Height);
         Graphics.SetBackend(backend);
+        LayerCacheSwitch.Apply();
         if (_options.Demo)
         {
             DemoScene.Build();
@@ -39,6 +40,9 @@ internal sealed class Session
             GameEntry.Start(_options);
         }
     }
+
+    /// <summary>True when frame <paramref name="frame"/> is to be written as a screenshot.</summary>
+    public bool ShotAt(int frame) => _shots.Contains(frame);
 
     /// <summary>After a frame is drawn (before the window shows it): writes it when it was asked for.</summary>
     public void AfterFrame(int frame)

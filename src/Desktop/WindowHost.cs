@@ -43,7 +43,9 @@ internal sealed class WindowHost
         }
 
         StartupTimings.Mark("icon");
-        RaylibWindow.SetFrameCap(60);
+        // The frames are paced here, not by raylib, so that a kept frame waits its beat too.
+        RaylibWindow.SetFrameCap(0);
+        var pacer = new FramePacer(60);
         var session = new Session(_options);
         var milestones = new StartupMilestones();
         IRenderBackend backend = new RaylibRenderBackend();
@@ -58,6 +60,7 @@ internal sealed class WindowHost
             StartupTimings.Mark("audio");
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
+            Graphics.KeepUnchangedFrames = true;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
@@ -68,13 +71,30 @@ internal sealed class WindowHost
                 var now = clock.Elapsed;
                 var seconds = Math.Min((float)(now - last).TotalSeconds, MaxFrameSeconds);
                 last = now;
+                if (window.TakeRefreshRequest() || session.ShotAt(frame))
+                {
+                    Graphics.RequestRedraw();
+                }
+
                 stats?.BeginFrame();
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);
                 stats?.AfterStep();
                 session.AfterFrame(frame);
-                RaylibWindow.EndFrame();
-                stats?.EndFrame(frame);
+                var drawn = !Graphics.LastFrameKept;
+                if (drawn)
+                {
+                    RaylibWindow.Present();
+                }
+
+                var wait = pacer.WaitBeforeNext(clock.Elapsed);
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+
+                RaylibWindow.PollInput();
+                stats?.EndFrame(frame, drawn);
                 milestones.AfterPresent(frame);
             }
 
@@ -82,6 +102,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            Graphics.KeepUnchangedFrames = false;
             session.Stop();
         }
     }
@@ -121,6 +142,9 @@ internal sealed class WindowHost
         {
             _background = background;
             Application.NotifyPause(background);
+
+            // A window coming back may have lost its picture.
+            Graphics.RequestRedraw();
         }
     }
 }

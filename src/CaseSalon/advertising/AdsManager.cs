@@ -43,9 +43,9 @@ public static class AdsManager
     public static bool IsAdsEnabled(AdTypeFlags types) => (AdsInterop.enabledAds & types) == types;
 
     /// <summary>Asks for a rewarded advertisement; the answer (a success) comes at the next frame.</summary>
+    // `not_used` is a placeholder of the framework's interface: nothing reads it.
     public static bool TryShowRewardedVideoAd(Action? successful, Action? fail, bool successOnDisabled, object? not_used)
     {
-        _ = not_used;
         if (AdsInterop.isFullscreenAdVisible)
         {
             Debug.LogError(log_prefix + "Rewarded video ad already displayed, subscribed to current shown.");

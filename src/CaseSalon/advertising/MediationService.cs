@@ -28,9 +28,6 @@ public sealed class MediationService
 
     public void RestartInterstitialInterval() => intervalRestarts++;
 
-    public bool IsReady(AdTypeFlags type)
-    {
-        _ = type;
-        return false;
-    }
+    // Every advertisement type is off, so none is ever ready.
+    public bool IsReady(AdTypeFlags type) => false;
 }

@@ -23,12 +23,24 @@ internal static class ArtColors
     public static readonly SKColor Gold = SKColor.Parse("#FFC93C");
     public static readonly SKColor Glass = SKColor.Parse("#CFEFFF");
 
+    // Strong accents shared by the icons, stickers, characters and places.
+    public static readonly SKColor Sunflower = SKColor.Parse("#FFD447");
+    public static readonly SKColor BrightSky = SKColor.Parse("#6CC2FF");
+    public static readonly SKColor Violet = SKColor.Parse("#B795F0");
+    public static readonly SKColor Seafoam = SKColor.Parse("#6FD9A8");
+
+    /// <summary>The dark of eyes, paws and panda patches: softer than the outline.</summary>
+    public static readonly SKColor Charcoal = SKColor.Parse("#3D3346");
+
+    public static readonly SKColor PaintRed = SKColor.Parse("#F0323C");
+    public static readonly SKColor PaintYellow = SKColor.Parse("#FFD21F");
+
     /// <summary>Strong paints so the child's work stands out against the pastels.</summary>
     public static readonly (string Name, SKColor Color)[] Paints =
     [
-        ("Red", SKColor.Parse("#F0323C")),
+        ("Red", PaintRed),
         ("Orange", SKColor.Parse("#FF8A1E")),
-        ("Yellow", SKColor.Parse("#FFD21F")),
+        ("Yellow", PaintYellow),
         ("Lime", SKColor.Parse("#9BE22E")),
         ("Green", SKColor.Parse("#2DBE4E")),
         ("Teal", SKColor.Parse("#14B8A6")),

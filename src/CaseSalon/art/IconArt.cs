@@ -171,7 +171,7 @@ internal static class IconArt
                 break;
             case "Rainbow":
                 {
-                    SKColor[] bands = [SKColor.Parse("#F0323C"), SKColor.Parse("#FFB020"), SKColor.Parse("#FFE23A"), SKColor.Parse("#3CC84B"), SKColor.Parse("#2E7BEF")];
+                    SKColor[] bands = [ArtColors.PaintRed, SKColor.Parse("#FFB020"), SKColor.Parse("#FFE23A"), SKColor.Parse("#3CC84B"), SKColor.Parse("#2E7BEF")];
                     for (var i = 0; i < bands.Length; i++)
                     {
                         var r = h * (0.95f - (i * 0.14f));

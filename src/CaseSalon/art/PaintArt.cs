@@ -45,11 +45,11 @@ internal static class PaintArt
 
     public static SKColor StarColor(int colour, float t) => colour switch
     {
-        0 => SKColor.Parse("#FFD21F"),
+        0 => ArtColors.PaintYellow,
         1 => SKColor.Parse("#35A3F5"),
         2 => SKColor.Parse("#FF5FA8"),
         3 => SKColor.Parse("#3CCB5A"),
-        4 => SKColor.Parse("#F0323C"),
+        4 => ArtColors.PaintRed,
         _ => SKColor.FromHsv(t * 360f, 70, 100),
     };
 
@@ -70,7 +70,7 @@ internal static class PaintArt
 
     private static void Rainbow(ArtPainter p, int w, int h)
     {
-        SKColor[] bands = [SKColor.Parse("#F0323C"), SKColor.Parse("#FF8A1E"), SKColor.Parse("#FFD21F"), SKColor.Parse("#2DBE4E"), SKColor.Parse("#2E64EF"), SKColor.Parse("#8E44E0")];
+        SKColor[] bands = [ArtColors.PaintRed, SKColor.Parse("#FF8A1E"), ArtColors.PaintYellow, SKColor.Parse("#2DBE4E"), SKColor.Parse("#2E64EF"), SKColor.Parse("#8E44E0")];
         var bh = (h - 8) / (float)bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
@@ -180,7 +180,7 @@ internal static class PaintArt
         if (colour == 5)
         {
             using var shader = SKShader.CreateSweepGradient(new SKPoint(c, c),
-                [SKColor.Parse("#FF5F6D"), SKColor.Parse("#FFD21F"), SKColor.Parse("#3CCB5A"), SKColor.Parse("#35A3F5"), SKColor.Parse("#B05FF0"), SKColor.Parse("#FF5F6D")]);
+                [SKColor.Parse("#FF5F6D"), ArtColors.PaintYellow, SKColor.Parse("#3CCB5A"), SKColor.Parse("#35A3F5"), SKColor.Parse("#B05FF0"), SKColor.Parse("#FF5F6D")]);
             using var paint = new SKPaint { IsAntialias = true, Shader = shader };
             p.Canvas.DrawPath(path, paint);
             p.Highlight(path);

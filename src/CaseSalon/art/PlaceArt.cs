@@ -49,7 +49,7 @@ internal static class PlaceArt
             list.Add(new ArtSprite($"Images/Places/Clouds/Cloud{k + 1}", w, h, (p, ww, hh) => p.Blob(ArtShapes.Cloud(8, 8, ww - 16, hh - 16), SKColors.White, true, false)) { Line = 7f });
         }
 
-        SKColor[] cars = [SKColor.Parse("#FF6F7F"), SKColor.Parse("#6CC2FF"), SKColor.Parse("#FFD447")];
+        SKColor[] cars = [SKColor.Parse("#FF6F7F"), ArtColors.BrightSky, ArtColors.Sunflower];
         for (var i = 0; i < cars.Length; i++)
         {
             var c = cars[i];
@@ -120,7 +120,7 @@ internal static class PlaceArt
     {
         p.Gradient(new SKRect(0, Floor, W, H), [SKColor.Parse("#D9D2E6"), SKColor.Parse("#C4BCD4")]);
         House(p, 40, 260, 560, ArtColors.Lemon, ArtColors.HotPink);
-        House(p, 660, 180, 520, ArtColors.Mint, SKColor.Parse("#6CC2FF"));
+        House(p, 660, 180, 520, ArtColors.Mint, ArtColors.BrightSky);
         House(p, 1240, 300, 640, ArtColors.Lilac, SKColor.Parse("#FF8A7A"));
         StreetLamp(p, 620, Floor);
         Tree(p, 1210, Floor);
@@ -135,10 +135,10 @@ internal static class PlaceArt
 
     private static void StreetBack(ArtPainter p)
     {
-        House(p, 0, 330, 440, ArtColors.Peach, SKColor.Parse("#6CC2FF"));
+        House(p, 0, 330, 440, ArtColors.Peach, ArtColors.BrightSky);
         House(p, 470, 260, 480, ArtColors.Sky, ArtColors.HotPink);
-        House(p, 990, 360, 420, ArtColors.Lemon, SKColor.Parse("#6FD9A8"));
-        House(p, 1440, 280, 500, ArtColors.Pink, SKColor.Parse("#B795F0"));
+        House(p, 990, 360, 420, ArtColors.Lemon, ArtColors.Seafoam);
+        House(p, 1440, 280, 500, ArtColors.Pink, ArtColors.Violet);
         p.Gradient(new SKRect(0, Floor - 40, W, Floor + 40), [SKColor.Parse("#EBE4F2"), SKColor.Parse("#D9D0E6")]);
     }
 
@@ -308,7 +308,7 @@ internal static class PlaceArt
             p.Stroke(rope, ArtColors.Outline, 5);
         }
 
-        SKColor[] colors = [ArtColors.HotPink, ArtColors.Lemon, ArtColors.Mint, SKColor.Parse("#6CC2FF"), SKColor.Parse("#B795F0")];
+        SKColor[] colors = [ArtColors.HotPink, ArtColors.Lemon, ArtColors.Mint, ArtColors.BrightSky, ArtColors.Violet];
         for (var i = 0; i < 16; i++)
         {
             var x = 40 + (i * 120f);

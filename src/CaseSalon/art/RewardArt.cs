@@ -41,7 +41,7 @@ internal static class RewardArt
 
     public static void Candy(ArtPainter p, int kind, float cx, float cy, float r)
     {
-        SKColor[] colors = [SKColor.Parse("#FF5FA8"), SKColor.Parse("#8E44E0"), SKColor.Parse("#F0323C"), SKColor.Parse("#FFD21F"), SKColor.Parse("#2DBE4E"), SKColor.Parse("#35B6F5"), SKColor.Parse("#FF8A1E")];
+        SKColor[] colors = [SKColor.Parse("#FF5FA8"), SKColor.Parse("#8E44E0"), ArtColors.PaintRed, ArtColors.PaintYellow, SKColor.Parse("#2DBE4E"), SKColor.Parse("#35B6F5"), SKColor.Parse("#FF8A1E")];
         var c = colors[kind % colors.Length];
         switch (kind % CandyNames.Length)
         {
@@ -109,7 +109,7 @@ internal static class RewardArt
 
     private static void Box(ArtPainter p, int w, int h, BoxLook look)
     {
-        var body = look == BoxLook.Extra ? SKColor.Parse("#FFD447") : SKColor.Parse("#F7B6CF");
+        var body = look == BoxLook.Extra ? ArtColors.Sunflower : SKColor.Parse("#F7B6CF");
         if (look == BoxLook.Open)
         {
             // the lid tipped back behind the box
@@ -121,7 +121,7 @@ internal static class RewardArt
         p.Blob(ArtShapes.RoundRect(20, 90, w - 40, h - 110, 30), ArtColors.Shade(body, 0.3f), false, false);
         if (look == BoxLook.Full)
         {
-            CaseArt.DrawCase(p, CaseArt.Models[1], (w / 2f) - 55, 40, 110, 200, SKColor.Parse("#6CC2FF"));
+            CaseArt.DrawCase(p, CaseArt.Models[1], (w / 2f) - 55, 40, 110, 200, ArtColors.BrightSky);
         }
 
         BoxFront(p, w, h, body, look != BoxLook.Open && look != BoxLook.Extra ? 0 : 1);

@@ -103,7 +103,7 @@ internal static class StickerArt
     private static void Motif(ArtPainter p, string name)
     {
         const float c = Size / 2f;
-        var dark = SKColor.Parse("#3D3346");
+        var dark = ArtColors.Charcoal;
         switch (name)
         {
             case "Cat":
@@ -149,7 +149,7 @@ internal static class StickerArt
             case "Cupcake":
                 p.Blob(ArtShapes.Rounded(IconArt.Poly((c - 48, c + 10), (c + 48, c + 10), (c + 36, c + 68), (c - 36, c + 68)), 10), SKColor.Parse("#FFB45C"));
                 p.Blob(ArtShapes.Cloud(c - 62, c - 58, 124, 80), ArtColors.Pink);
-                p.Blob(ArtShapes.Circle(c, c - 56, 13), SKColor.Parse("#F0323C"));
+                p.Blob(ArtShapes.Circle(c, c - 56, 13), ArtColors.PaintRed);
                 Sprinkles(p, c, c - 22);
                 break;
             case "IceCream":
@@ -179,7 +179,7 @@ internal static class StickerArt
             case "Cake":
                 p.Blob(ArtShapes.RoundRect(c - 64, c - 8, 128, 74, 14), SKColor.Parse("#FFD3B5"));
                 p.Blob(ArtShapes.RoundRect(c - 64, c - 18, 128, 30, 14), SKColor.Parse("#FF8DBB"), false, true);
-                p.Blob(ArtShapes.RoundRect(c - 6, c - 62, 12, 44, 6), SKColor.Parse("#6CC2FF"), false, false);
+                p.Blob(ArtShapes.RoundRect(c - 6, c - 62, 12, 44, 6), ArtColors.BrightSky, false, false);
                 p.Blob(ArtShapes.Ellipse(c, c - 72, 9, 13), SKColor.Parse("#FFC93C"), false, false);
                 break;
             case "Cookie":
@@ -200,15 +200,15 @@ internal static class StickerArt
                     p.OutlinedStroke(stems, SKColor.Parse("#5CA04C"), 10, 5);
                 }
 
-                p.Blob(ArtShapes.Circle(c - 32, c + 34, 32), SKColor.Parse("#F0323C"));
-                p.Blob(ArtShapes.Circle(c + 34, c + 30, 32), SKColor.Parse("#F0323C"));
+                p.Blob(ArtShapes.Circle(c - 32, c + 34, 32), ArtColors.PaintRed);
+                p.Blob(ArtShapes.Circle(c + 34, c + 30, 32), ArtColors.PaintRed);
                 break;
             case "Heart":
                 p.Blob(ArtShapes.Heart(c, c + 6, 150), SKColor.Parse("#FF5F7E"));
                 break;
             case "TwoHearts":
                 p.Blob(ArtShapes.Heart(c - 24, c - 12, 100), ArtColors.HotPink);
-                p.Blob(ArtShapes.Heart(c + 26, c + 22, 100), SKColor.Parse("#B795F0"));
+                p.Blob(ArtShapes.Heart(c + 26, c + 22, 100), ArtColors.Violet);
                 break;
             case "HeartWings":
                 p.Blob(ArtShapes.Ellipse(c - 54, c - 10, 34, 22), SKColors.White);
@@ -216,7 +216,7 @@ internal static class StickerArt
                 p.Blob(ArtShapes.Heart(c, c + 6, 104), SKColor.Parse("#FF5F7E"));
                 break;
             case "Star":
-                p.Blob(ArtShapes.Star(c, c + 6, 76), SKColor.Parse("#FFD21F"));
+                p.Blob(ArtShapes.Star(c, c + 6, 76), ArtColors.PaintYellow);
                 p.Eye(c - 16, c + 6, 7);
                 p.Eye(c + 16, c + 6, 7);
                 break;
@@ -225,14 +225,14 @@ internal static class StickerArt
                 {
                     trail.MoveTo(c + 10, c - 10);
                     trail.LineTo(c - 70, c + 70);
-                    p.OutlinedStroke(trail, SKColor.Parse("#B795F0"), 34, 22);
+                    p.OutlinedStroke(trail, ArtColors.Violet, 34, 22);
                 }
 
-                p.Blob(ArtShapes.Star(c + 22, c - 22, 52), SKColor.Parse("#FFD21F"));
+                p.Blob(ArtShapes.Star(c + 22, c - 22, 52), ArtColors.PaintYellow);
                 break;
             case "Sparkles":
-                p.Blob(ArtShapes.Star(c - 14, c + 10, 64, 4, 0.3f), SKColor.Parse("#FFD21F"));
-                p.Blob(ArtShapes.Star(c + 50, c - 46, 30, 4, 0.3f), SKColor.Parse("#6CC2FF"));
+                p.Blob(ArtShapes.Star(c - 14, c + 10, 64, 4, 0.3f), ArtColors.PaintYellow);
+                p.Blob(ArtShapes.Star(c + 50, c - 46, 30, 4, 0.3f), ArtColors.BrightSky);
                 p.Blob(ArtShapes.Star(c + 52, c + 50, 22, 4, 0.3f), ArtColors.HotPink);
                 break;
             case "Rainbow":
@@ -241,22 +241,22 @@ internal static class StickerArt
                 p.Blob(ArtShapes.Cloud(c + 26, c + 14, 70, 44), SKColors.White, false, false);
                 break;
             case "Planet":
-                p.Blob(ArtShapes.Circle(c, c, 52), SKColor.Parse("#B795F0"));
+                p.Blob(ArtShapes.Circle(c, c, 52), ArtColors.Violet);
                 using (var ring = new SKPath())
                 {
                     ring.AddOval(new SKRect(c - 86, c - 20, c + 86, c + 20));
                     ring.Transform(SKMatrix.CreateRotationDegrees(-18, c, c));
-                    p.OutlinedStroke(ring, SKColor.Parse("#FFD447"), 16, 8);
+                    p.OutlinedStroke(ring, ArtColors.Sunflower, 16, 8);
                 }
 
                 break;
             case "Rocket":
                 p.Canvas.Save();
                 p.Canvas.RotateDegrees(35, c, c);
-                p.Blob(ArtShapes.Rounded(IconArt.Poly((c - 26, c + 40), (c - 50, c + 70), (c - 26, c + 64)), 6), SKColor.Parse("#F0323C"), false, false);
-                p.Blob(ArtShapes.Rounded(IconArt.Poly((c + 26, c + 40), (c + 50, c + 70), (c + 26, c + 64)), 6), SKColor.Parse("#F0323C"), false, false);
+                p.Blob(ArtShapes.Rounded(IconArt.Poly((c - 26, c + 40), (c - 50, c + 70), (c - 26, c + 64)), 6), ArtColors.PaintRed, false, false);
+                p.Blob(ArtShapes.Rounded(IconArt.Poly((c + 26, c + 40), (c + 50, c + 70), (c + 26, c + 64)), 6), ArtColors.PaintRed, false, false);
                 p.Blob(ArtShapes.Ellipse(c, c, 30, 74), SKColors.White);
-                p.Blob(ArtShapes.Circle(c, c - 14, 14), SKColor.Parse("#6CC2FF"), false, true);
+                p.Blob(ArtShapes.Circle(c, c - 14, 14), ArtColors.BrightSky, false, true);
                 p.Blob(ArtShapes.Ellipse(c, c + 84, 12, 16), SKColor.Parse("#FF9F43"), false, false);
                 p.Canvas.Restore();
                 break;
@@ -274,7 +274,7 @@ internal static class StickerArt
                 break;
             case "Sun":
                 p.Blob(ArtShapes.Star(c, c, 84, 12, 0.78f), SKColor.Parse("#FFB020"), false, false);
-                p.Blob(ArtShapes.Circle(c, c, 54), SKColor.Parse("#FFD21F"));
+                p.Blob(ArtShapes.Circle(c, c, 54), ArtColors.PaintYellow);
                 p.Eye(c - 18, c - 6, 8);
                 p.Eye(c + 18, c - 6, 8);
                 p.Cheek(c - 32, c + 14, 10);
@@ -296,17 +296,17 @@ internal static class StickerArt
                 break;
             case "Rose":
                 Stem(p, c, c + 20, c + 86);
-                p.Blob(ArtShapes.Circle(c, c - 14, 50), SKColor.Parse("#F0323C"));
+                p.Blob(ArtShapes.Circle(c, c - 14, 50), ArtColors.PaintRed);
                 using (var swirl = new SKPath())
                 {
                     swirl.AddArc(new SKRect(c - 30, c - 44, c + 30, c + 16), 20, 280);
                     swirl.AddArc(new SKRect(c - 14, c - 28, c + 14, c), 200, 260);
-                    p.Stroke(swirl, ArtColors.Shade(SKColor.Parse("#F0323C"), 0.3f), 5);
+                    p.Stroke(swirl, ArtColors.Shade(ArtColors.PaintRed, 0.3f), 5);
                 }
 
                 break;
             case "Sunflower":
-                p.Blob(ArtShapes.Star(c, c, 80, 14, 0.7f), SKColor.Parse("#FFD21F"));
+                p.Blob(ArtShapes.Star(c, c, 80, 14, 0.7f), ArtColors.PaintYellow);
                 p.Blob(ArtShapes.Circle(c, c, 34), SKColor.Parse("#8B5A2B"));
                 break;
             case "Leaf":
@@ -346,7 +346,7 @@ internal static class StickerArt
     private static void Emoji(ArtPainter p, string name)
     {
         const float c = Size / 2f;
-        p.Blob(ArtShapes.Circle(c, c, 76), SKColor.Parse("#FFD447"));
+        p.Blob(ArtShapes.Circle(c, c, 76), ArtColors.Sunflower);
         p.Cheek(c - 44, c + 20, 14);
         p.Cheek(c + 44, c + 20, 14);
         using var mouth = new SKPath();
@@ -367,8 +367,8 @@ internal static class StickerArt
                 p.Stroke(mouth, ArtColors.Outline, 7);
                 break;
             case "Love":
-                p.Blob(ArtShapes.Heart(c - 28, c - 14, 40), SKColor.Parse("#F0323C"), false, true);
-                p.Blob(ArtShapes.Heart(c + 28, c - 14, 40), SKColor.Parse("#F0323C"), false, true);
+                p.Blob(ArtShapes.Heart(c - 28, c - 14, 40), ArtColors.PaintRed, false, true);
+                p.Blob(ArtShapes.Heart(c + 28, c - 14, 40), ArtColors.PaintRed, false, true);
                 mouth.MoveTo(c - 26, c + 22);
                 mouth.QuadTo(c, c + 46, c + 26, c + 22);
                 p.Stroke(mouth, ArtColors.Outline, 7);
@@ -384,8 +384,8 @@ internal static class StickerArt
                 p.Stroke(mouth, ArtColors.Outline, 6);
                 break;
             case "Cool":
-                p.Blob(ArtShapes.RoundRect(c - 56, c - 30, 50, 30, 12), SKColor.Parse("#3D3346"), false, true);
-                p.Blob(ArtShapes.RoundRect(c + 6, c - 30, 50, 30, 12), SKColor.Parse("#3D3346"), false, true);
+                p.Blob(ArtShapes.RoundRect(c - 56, c - 30, 50, 30, 12), ArtColors.Charcoal, false, true);
+                p.Blob(ArtShapes.RoundRect(c + 6, c - 30, 50, 30, 12), ArtColors.Charcoal, false, true);
                 mouth.MoveTo(c - 20, c + 28);
                 mouth.QuadTo(c + 10, c + 40, c + 30, c + 20);
                 p.Stroke(mouth, ArtColors.Outline, 7);
@@ -414,7 +414,7 @@ internal static class StickerArt
         p.Eye(c + 24, c + 4 + dy, 10);
         p.Cheek(c - 42, c + 26 + dy, 11);
         p.Cheek(c + 42, c + 26 + dy, 11);
-        p.Blob(ArtShapes.Ellipse(c, c + 20 + dy, 8, 6), SKColor.Parse("#3D3346"), false, false, false);
+        p.Blob(ArtShapes.Ellipse(c, c + 20 + dy, 8, 6), ArtColors.Charcoal, false, false, false);
         using var smile = new SKPath();
         smile.MoveTo(c - 12, c + 30 + dy);
         smile.QuadTo(c - 6, c + 38 + dy, c, c + 30 + dy);
@@ -434,7 +434,7 @@ internal static class StickerArt
 
     private static void Sprinkles(ArtPainter p, float cx, float cy)
     {
-        SKColor[] colors = [SKColor.Parse("#6CC2FF"), SKColor.Parse("#FFD447"), SKColors.White, SKColor.Parse("#6FD9A8")];
+        SKColor[] colors = [ArtColors.BrightSky, ArtColors.Sunflower, SKColors.White, ArtColors.Seafoam];
         var rng = new Random(5);
         for (var i = 0; i < 10; i++)
         {

@@ -11,10 +11,10 @@ internal static class UiArt
     public static readonly (string Name, SKColor Color)[] ButtonColors =
     [
         ("Pink", SKColor.Parse("#FF8DBB")),
-        ("Mint", SKColor.Parse("#6FD9A8")),
-        ("Lemon", SKColor.Parse("#FFD447")),
-        ("Sky", SKColor.Parse("#6CC2FF")),
-        ("Lilac", SKColor.Parse("#B795F0")),
+        ("Mint", ArtColors.Seafoam),
+        ("Lemon", ArtColors.Sunflower),
+        ("Sky", ArtColors.BrightSky),
+        ("Lilac", ArtColors.Violet),
         ("Coral", SKColor.Parse("#FF8A7A")),
     ];
 
@@ -92,7 +92,7 @@ internal static class UiArt
         list.Add(new ArtSprite("Images/UI/Fade/Screen", 16, 16, (p, w, h) => p.Canvas.Clear(SKColor.Parse("#2B1830"))) { Border = new Vector4(4, 4, 4, 4) });
         list.Add(new ArtSprite("Images/UI/Fade/Spinner", 160, 160, (p, w, h) => Spinner(p, w)) { Line = 5f });
         list.Add(new ArtSprite("Images/UI/Fade/ProgressBack", 640, 56, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 6, w - 8, h - 12, (h - 12) / 2f), SKColor.Parse("#5C3F66"), false, false)) { Border = new Vector4(28, 0, 28, 0), Line = 5f });
-        list.Add(new ArtSprite("Images/UI/Fade/ProgressFill", 640, 56, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 6, w - 8, h - 12, (h - 12) / 2f), SKColor.Parse("#FFD447"), false, true)) { Border = new Vector4(28, 0, 28, 0), Line = 5f });
+        list.Add(new ArtSprite("Images/UI/Fade/ProgressFill", 640, 56, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 6, w - 8, h - 12, (h - 12) / 2f), ArtColors.Sunflower, false, true)) { Border = new Vector4(28, 0, 28, 0), Line = 5f });
         list.Add(new ArtSprite("Images/UI/Fade/Dot", 48, 48, (p, w, h) => p.Blob(ArtShapes.Circle(24, 24, 17), ArtColors.HotPink, false, true)) { Line = 4f });
         list.Add(new ArtSprite("Images/UI/WarningPanel", 720, 480, (p, w, h) => WarningPanel(p, w, h)) { Border = new Vector4(80, 80, 80, 160), Line = 8f });
         list.Add(new ArtSprite("Images/UI/MessageFrame", 640, 260, (p, w, h) => p.Blob(ArtShapes.Bubble(8, 8, w - 16, h - 16, 56), ArtColors.Cream, true, false)) { Line = 7f });
@@ -225,7 +225,7 @@ internal static class UiArt
     private static void Toggle(ArtPainter p, int w, int h, bool on)
     {
         var inset = p.Line + 2;
-        p.Blob(ArtShapes.RoundRect(inset, inset, w - (2 * inset), h - (2 * inset), (h / 2f) - inset), on ? SKColor.Parse("#6FD9A8") : SKColor.Parse("#D3CCE0"), true, false);
+        p.Blob(ArtShapes.RoundRect(inset, inset, w - (2 * inset), h - (2 * inset), (h / 2f) - inset), on ? ArtColors.Seafoam : SKColor.Parse("#D3CCE0"), true, false);
         var r = (h / 2f) - inset - 7;
         var x = on ? w - inset - 7 - r : inset + 7 + r;
         p.Blob(ArtShapes.Circle(x, h / 2f, r), SKColors.White);
@@ -234,7 +234,7 @@ internal static class UiArt
     private static void Spinner(ArtPainter p, int s)
     {
         var c = s / 2f;
-        SKColor[] colors = [SKColor.Parse("#FF8DBB"), SKColor.Parse("#FFD447"), SKColor.Parse("#6FD9A8"), SKColor.Parse("#6CC2FF"), SKColor.Parse("#B795F0"), SKColor.Parse("#FF8A7A"), SKColor.Parse("#FFD447"), SKColor.Parse("#6FD9A8")];
+        SKColor[] colors = [SKColor.Parse("#FF8DBB"), ArtColors.Sunflower, ArtColors.Seafoam, ArtColors.BrightSky, ArtColors.Violet, SKColor.Parse("#FF8A7A"), ArtColors.Sunflower, ArtColors.Seafoam];
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8f;
@@ -286,7 +286,7 @@ internal static class UiArt
         p.Blob(ArtShapes.RoundRect(10, 10, s - 20, s - 20, 56), ArtColors.Pink, true, false);
         p.Canvas.Save();
         p.Canvas.RotateDegrees(-12, s / 2f, s / 2f);
-        CaseArt.DrawCase(p, CaseArt.Models[0], (s / 2f) - 58, 40, 116, 180, SKColor.Parse("#6CC2FF"));
+        CaseArt.DrawCase(p, CaseArt.Models[0], (s / 2f) - 58, 40, 116, 180, ArtColors.BrightSky);
         p.Canvas.Restore();
         p.Blob(ArtShapes.Heart(s * 0.63f, s * 0.58f, 70), ArtColors.HotPink);
         p.Sparkle(s * 0.28f, s * 0.28f, 22);

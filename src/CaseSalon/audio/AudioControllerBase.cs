@@ -40,7 +40,7 @@ public abstract class AudioControllerBase
     /// <summary>Sets the master volume; when saving, stores it and tells the advertising layer.</summary>
     public static void SetVolume(float volume, bool save_prefs = false)
     {
-        _ = groups;
+        EnsureCreated();
         AudioListener.Volume = volume;
         if (save_prefs)
         {
@@ -53,14 +53,14 @@ public abstract class AudioControllerBase
 
     public static bool IsMuted()
     {
-        _ = groups;
+        EnsureCreated();
         return AudioListener.Volume == 0f;
     }
 
     /// <summary>The global pause; streams that ignore it keep playing.</summary>
     public static void Pause(bool param)
     {
-        _ = groups;
+        EnsureCreated();
         AudioListener.Pause = param;
     }
 
@@ -119,7 +119,7 @@ public abstract class AudioControllerBase
     /// <summary>The play gate: shut while a transition covers the screen, open again once loading is past half or over.</summary>
     public static bool IsValidPlay()
     {
-        _ = groups;
+        EnsureCreated();
         if (!valid_play && !SceneLoaderBase.IsLoadingLevel())
         {
             valid_play = true;
@@ -146,6 +146,18 @@ public abstract class AudioControllerBase
 
     /// <summary>A request for clip names in the current language (a queue when several).</summary>
     public static AudioHandler Play(string?[]? sound) => AudioHandler.FromNames(sound);
+
+    /// <summary>
+    /// Makes the audio core before a master setting is read or written: making it restores the stored
+    /// master volume and clears the pause and the play gate, which would otherwise undo the setting later.
+    /// </summary>
+    private static void EnsureCreated()
+    {
+        if (_groups is null)
+        {
+            Create();
+        }
+    }
 
     private static AudioStreamContainer[] Create()
     {

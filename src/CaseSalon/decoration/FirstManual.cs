@@ -16,6 +16,9 @@ public sealed class FirstManual : Behaviour
     public const float sticker_finger_drop = -65f;
     public const float end_finger_drop = -80f;
 
+    /// <summary>Seconds without a touch after which the last line is said again.</summary>
+    public const float reminder_seconds = 12f;
+
     private static readonly string[] StickerLines = ["wb-100", "wb-101", "wb-102", "wb-103"];
     private static FirstManual? _instaince;
 
@@ -44,6 +47,7 @@ public sealed class FirstManual : Behaviour
     public bool canEnebleButtons;
     public TutorialEnum tutorialState;
 
+    private float _idle;
     private ButtonController? _buttons;
     private PaintScript? _paint;
     private OnTutorialFinish? _onTutorialFinished;
@@ -86,6 +90,25 @@ public sealed class FirstManual : Behaviour
         {
             btn_sponge?.SetActive(false);
             btn_Next?.SetActive(false);
+        }
+
+        RemindWhenIdle();
+    }
+
+    /// <summary>A child who has not touched anything for a while hears the last line again.</summary>
+    private void RemindWhenIdle()
+    {
+        if (Input.PointerPressed || Input.PointerHeld || AudioControllerBase.IsSoundPlaying(previouseSound))
+        {
+            _idle = 0f;
+            return;
+        }
+
+        _idle += Time.DeltaTime;
+        if (_idle >= reminder_seconds && !string.IsNullOrEmpty(previouseSound))
+        {
+            _idle = 0f;
+            AudioControllerBase.PlayVoice(previouseSound, 1f, false);
         }
     }
 

@@ -6,9 +6,9 @@ namespace Zuvo;
 public static class DelayedCallHandler
 {
     /// <summary>Calls back after <paramref name="time"/>; a delay shorter than a frame goes to the next-frame queue (no handle).</summary>
+    // `any` (the caller, in the framework's interface) decides nothing: the call belongs to the scene or to no scene.
     public static Coroutine? Invoke(object? any, Action callback, float time, bool realtime, bool undestroyable)
     {
-        _ = any;
         if (callback == null)
         {
             throw new ArgumentNullException(nameof(callback));
@@ -24,9 +24,9 @@ public static class DelayedCallHandler
     }
 
     /// <summary>Calls back every <paramref name="repeat_rate"/> seconds, the first time after one full interval.</summary>
+    // `any` as for Invoke.
     public static Coroutine InvokeRepeating(object? any, Action callback, float repeat_rate, bool realtime, bool undestroyable)
     {
-        _ = any;
         if (callback == null)
         {
             throw new ArgumentNullException(nameof(callback));

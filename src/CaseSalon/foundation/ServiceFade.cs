@@ -97,12 +97,11 @@ public partial class ServiceFade : AgentObject<ServiceFade>
     public static Coroutine? SceneTransition(bool open, Action? callback, float fade_time) =>
         FadeScreen(open ? 0f : 1f, fade_time, callback);
 
-    /// <summary>Kept for callers that pass their own opacity group; it does nothing.</summary>
-    public static Coroutine? SceneTransition(bool open, Action? callback, float fade_time, object? group)
-    {
-        _ = (open, callback, fade_time, group);
-        return null;
-    }
+    /// <summary>
+    /// Kept for callers that pass their own opacity group, and does nothing: only the service fade
+    /// screen darkens a transition, and fading a group of the caller's would cover the fade's own work.
+    /// </summary>
+    public static Coroutine? SceneTransition(bool open, Action? callback, float fade_time, object? group) => null;
 
     public static void ShowLoadingUI() => agent?.SetChildrenActive(true);
 

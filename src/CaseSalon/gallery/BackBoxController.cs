@@ -29,6 +29,9 @@ public sealed class BackBoxController : Behaviour
 
     private readonly List<(string Path, Task<RgbaImage?> Decode)> _pending = new();
 
+    /// <summary>Every design asked for has been decoded or refused (the next frame hands them out).</summary>
+    internal bool DecodesFinished => _pending.TrueForAll(p => p.Decode.IsCompleted);
+
     protected override void Start()
     {
         animationNames = ["1", "2", "3", "4"];

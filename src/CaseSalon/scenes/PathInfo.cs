@@ -78,9 +78,9 @@ public sealed class PathInfo : IEquatable<PathInfo>
     public string Path(Language lang, string platform, string version, bool allow_editor_redirect) =>
         Path(lang, Resources.PackedRoot, platform, version, allow_editor_redirect, true);
 
+    // `allow_editor_redirect` points the editor at its own copy; the application has no editor to redirect to.
     public string Path(Language lang, string local_root, string platform, string version, bool allow_editor_redirect, bool allow_local_lang)
     {
-        _ = allow_editor_redirect;
         var root = GetRoot(lang, allow_local_lang);
         var text = new System.Text.StringBuilder();
         if (root != null)

@@ -28,15 +28,13 @@ public static partial class SceneLoaderBase
     public static TransitionHandler? SwitchToScene(string name, float fade_duration) =>
         ApplyTransition(new TransitionHandlerMain(name, fade_duration));
 
-    public static TransitionHandler? SwitchToScene(string name, float fade_duration, LoadSceneMode mode)
-    {
-        _ = mode;
-        return SwitchToScene(name, fade_duration);
-    }
+    // The loader shows one scene at a time, so every switch replaces it: `mode` is taken for callers that name one.
+    public static TransitionHandler? SwitchToScene(string name, float fade_duration, LoadSceneMode mode) =>
+        SwitchToScene(name, fade_duration);
 
+    // `mode` as above: every switch replaces the scene.
     public static TransitionHandler? SwitchToScene(string name, TransitionMethod method, float fade_duration, LoadSceneMode mode)
     {
-        _ = mode;
         if (method == TransitionMethod.Default)
         {
             method = ZuvoSettings.settings.transition_method;

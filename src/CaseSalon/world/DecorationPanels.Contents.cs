@@ -171,12 +171,15 @@ public static partial class DecorationPanels
         var textures = new[] { ("Glitter", 3), ("Hearts", 4), ("Dots", 5), ("Stripes", 6), ("Zigzag", 7), ("Rainbow", 2) };
         foreach (var (name, material) in textures)
         {
-            Tile(brushes, name, tile_size, Sprite($"Images/Brushes/{name}"), Color.White, b =>
+            // A band of the brush on a white tile; the frame stays the tile's first child.
+            var tile = Tile(brushes, name, tile_size, Sprite("Images/UI/Tile"), Color.White, b =>
             {
-                ui.ShowFrame(b.GameObject);
+                MarkAmong(b, 0, textures.Length);
                 paint.SetMaterial(material);
                 paint.RainbowMode(name == "Rainbow");
             });
+            var band = Picture(tile.Transform, "Band", Sprite($"Images/Brushes/{name}"), new Vector2(tile_size * 0.8f, tile_size * 0.34f));
+            band.PreserveAspect = false;
         }
 
         LayOut(brushes);
@@ -205,6 +208,9 @@ public static partial class DecorationPanels
             });
         }
 
+        // The star panel's setup starts with the third shape in the first colour.
+        stars.GetChild(2).GetChild(0).GameObject.SetActive(true);
+        stars.GetChild(4).GetChild(0).GameObject.SetActive(true);
         LayOut(stars);
 
         // 11: the colourable figures: the outline is the tile's picture, the fill its child, tinted by the colour panel.

@@ -89,7 +89,7 @@ public static partial class DecorationPanels
         image.Color = tint;
         image.PreserveAspect = true;
         var button = rect.GameObject.AddComponent<Button>();
-        rect.GameObject.AddComponent<PressFeedback>().sound = "";
+        rect.GameObject.AddComponent<PressFeedback>();
         Frame(rect, size);
         button.OnClick.AddListener(() => onClick(button));
         return button;

@@ -20,7 +20,7 @@ public static partial class DecorationPanels
     private static PlacementControls Placement(RectTransform canvas, FrameStickerElementsController placement)
     {
         var buttons = new List<GameObject>();
-        var back = Rect(canvas, "PlacementPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -instrument_top), new Vector2(212f, 520f));
+        var back = Rect(canvas, "PlacementPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -instrument_top), new Vector2(192f, 520f));
         PanelFace(back, "Images/UI/PanelMint");
         back.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         buttons.Add(back.GameObject);

@@ -33,7 +33,7 @@ public static partial class DecorationPanels
         var frame = Frame(rect, side_pitch - 8f);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = rect.GetChild(0).GameObject.GetComponent<Image>();
-        rect.GameObject.AddComponent<PressFeedback>().sound = "";
+        rect.GameObject.AddComponent<PressFeedback>();
         button.OnClick.AddListener(() => onClick(button, frame));
         return (button, frame);
     }

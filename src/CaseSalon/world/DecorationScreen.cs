@@ -241,31 +241,23 @@ public static class DecorationScreen
         return (sponge.GameObject, home.Transform);
     }
 
+    /// <summary>Curved arrows at the top left: back one step, forward one step.</summary>
     private static void UndoButtons(GameObject canvas, PaintScript paint)
     {
-        IconButton(canvas, "Undo", new Vector2(64f, -64f), mirrored: false, () => paint.Undo());
-        IconButton(canvas, "Redo", new Vector2(164f, -64f), mirrored: true, () => paint.Redo());
-    }
-
-    private static void IconButton(GameObject canvas, string name, Vector2 at, bool mirrored, Action click)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(canvas.Transform, false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = new Vector2(88f, 88f);
-        if (mirrored)
+        foreach (var (name, x, redo) in new[] { ("Undo", 64f, false), ("Redo", 164f, true) })
         {
-            rect.LocalScale = new Vector3(-1f, 1f, 1f);
+            var place = DecorationPanels.FromTopLeft(canvas.Transform, name, x, 64f, DecorationPanels.button_size);
+            var undo = place.GameObject.AddComponent<UndoButton>();
+            undo.paint = paint;
+            undo.redo = redo;
+            var button = DecorationPanels.IconButton(place, "Rotate", undo.Click);
+            undo.face = (Image)button.TargetGraphic!;
+            place.GameObject.AddComponent<ButtonClickSound>();
+            if (redo)
+            {
+                place.LocalScale = new Vector3(-1f, 1f, 1f);
+            }
         }
-
-        var image = go.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Images/UI/Buttons/Back");
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(() => click());
-        go.AddComponent<ButtonClickSound>();
     }
 
     private static GameObject Container(string name, Transform parent)

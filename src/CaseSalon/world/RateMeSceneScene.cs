@@ -14,19 +14,14 @@ namespace CaseSalon.World;
 public static class RateMeSceneScene
 {
     public const string name = "RateMeScene";
-    public const float camera_size = 5.4f;
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Tag = Camera.MainCameraTag;
-        camera.OrthographicSize = camera_size;
-        camera.BackgroundColor = Color.FromHex("#FCE4EC");
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        StoryStage.Camera(Color.FromHex("#FCE4EC"));
+        StoryStage.Layer("Rating", "Back", -100);
 
-        var place = new GameObject("Rating").AddComponent<SpriteRenderer>();
-        place.Sprite = Resources.Load<Sprite>("Images/Places/Rating/Back");
+        // Bimbi asks for the stars beside the dialogue.
+        StoryStage.Character("Bimbi", "Bimbi", new Vector2(-7.4f, StoryStage.floor_y - 1.9f), 1.5f, "talk");
 
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         var canvas = canvasObject.AddComponent<Canvas>();

@@ -149,6 +149,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
+    public void CopyToScreen(RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("screen copies are drawn between BeginFrame and EndFrame");
+        }
+
+        var (width, height) = (source.Width, source.Height);
+
+        // A blit of the same size copies the pixels as they are; the scissor would clip it.
+        Rlgl.DrawRenderBatchActive();
+        Gl.Disable(Gl.ScissorTest);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, TargetFor(source).Id);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _screenUncleared = false;
+    }
+
     public void UpdateTexture(Engine.Rendering.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

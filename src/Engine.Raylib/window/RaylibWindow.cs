@@ -51,6 +51,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         MouseButtonHook.Install();
+        WindowRefreshHook.Install();
         return window;
     }
 
@@ -82,10 +83,26 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took, as measured by raylib.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
+    /// <summary>True once after the window system lost the window's picture (uncovered, remapped): draw it again.</summary>
+    public bool TakeRefreshRequest() => WindowRefreshHook.TakeRequest();
+
     public static void BeginFrame() => Raylib.BeginDrawing();
 
     /// <summary>Presents the frame and polls the window's input for the next one.</summary>
     public static void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>
+    /// Shows the frame drawn since <see cref="BeginFrame"/>, without polling input or waiting: the host
+    /// paces frames itself and may keep the last picture instead of drawing one.
+    /// </summary>
+    public static void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>Reads the window's input and events once (every frame, drawn or kept).</summary>
+    public static void PollInput() => Raylib.PollInputEvents();
 
     /// <summary>Reads what has been drawn this frame (call before <see cref="EndFrame"/>), opaque, top row first.</summary>
     public static RgbaImage ReadScreen()
@@ -120,6 +137,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         {
             _open = false;
             MouseButtonHook.Uninstall();
+            WindowRefreshHook.Uninstall();
             Raylib.CloseWindow();
         }
     }

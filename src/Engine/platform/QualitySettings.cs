@@ -11,10 +11,12 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => Level;
 
-    /// <summary>Sets the level; an index outside the list is logged and ignored.</summary>
+    /// <summary>
+    /// Sets the level; an index outside the list is logged and ignored. <paramref name="applyExpensiveChanges"/>
+    /// changes nothing: a level is only the stored choice, nothing is rebuilt for it.
+    /// </summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
-        _ = applyExpensiveChanges;
         if (index < 0 || index >= LevelNames.Length)
         {
             Debug.LogWarning($"QualitySettings: level {index} does not exist (0..{LevelNames.Length - 1}); level stays {Level}");

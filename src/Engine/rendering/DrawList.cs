@@ -119,6 +119,24 @@ public sealed class DrawList
         Commands.Add(new DrawCommand(DrawPrimitive.TriangleStrip, texture, first, strip.Length, blend, wrap, mask, interaction));
     }
 
+    /// <summary>
+    /// Makes this list a copy of <paramref name="count"/> commands of <paramref name="source"/> from
+    /// <paramref name="first"/> on, with its target, viewport and masks, and its clear only when asked.
+    /// </summary>
+    internal void CopyCommands(DrawList source, int first, int count, bool withClear)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Reset(source.TargetWidth, source.TargetHeight, source.Viewport, withClear ? source.ClearColor : null);
+        EnsureRoom(source._vertexCount);
+        source.Vertices.CopyTo(_vertices);
+        _vertexCount = source._vertexCount;
+        Masks.AddRange(source.Masks);
+        for (var i = first; i < first + count; i++)
+        {
+            Commands.Add(source.Commands[i]);
+        }
+    }
+
     /// <summary>The vertices of one command.</summary>
     public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) =>
         _vertices.AsSpan(command.FirstVertex, command.VertexCount);

@@ -16,6 +16,10 @@ public static class Graphics
     private static readonly List<SpriteMask> VisibleMasks = new();
     private static readonly Dictionary<ulong, int> MaskSets = new();
     private static readonly DrawList OverlayList = new();
+    private static readonly List<DrawList> ScreenLists = new();
+    private static readonly FrameHistory History = new();
+    private static readonly LayerCache Layers = new();
+    private static bool _redraw;
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
     private static bool _warnedMaskCount;
@@ -30,8 +34,45 @@ public static class Graphics
     /// <summary>Frames drawn to the screen since start.</summary>
     public static int FramesRendered { get; private set; }
 
+    /// <summary>Frames not drawn because they would have shown the picture already on the screen.</summary>
+    public static int FramesKept { get; private set; }
+
+    /// <summary>
+    /// When set (the window), a frame whose lists and textures equal the last frame drawn is not drawn
+    /// again: the screen keeps showing it and <see cref="LastFrameKept"/> tells the host not to present.
+    /// Off (headless, tests): every frame is drawn.
+    /// </summary>
+    public static bool KeepUnchangedFrames { get; set; }
+
+    /// <summary>True when the last frame was not drawn (see <see cref="KeepUnchangedFrames"/>).</summary>
+    public static bool LastFrameKept { get; private set; }
+
+    /// <summary>
+    /// Whether the part of the screen that stays the same from frame to frame is kept as one picture
+    /// (see <see cref="LayerCache"/>); on by default, off to compare.
+    /// </summary>
+    public static bool LayerCacheEnabled { get; set; } = true;
+
+    /// <summary>True when the last frame drawn was drawn over the layer cache's picture.</summary>
+    public static bool LayerCacheHolds => !Layers.Cached.IsNone;
+
+    /// <summary>Times the layer cache's picture was drawn (anew or again).</summary>
+    public static int LayerCacheBuilds => Layers.Builds;
+
+    /// <summary>Draws the next frame even when it equals the last: the window lost its picture (exposed, remapped) or it is read.</summary>
+    public static void RequestRedraw() => _redraw = true;
+
     /// <summary>Installs the host's backend (null stops drawing to the screen). The caller keeps ownership.</summary>
-    public static void SetBackend(IRenderBackend? backend) => _backend = backend;
+    public static void SetBackend(IRenderBackend? backend)
+    {
+        if (backend != _backend)
+        {
+            Layers.Drop();
+            History.Clear();
+        }
+
+        _backend = backend;
+    }
 
     /// <summary>
     /// Adds a pass drawn over all cameras each frame, lower order first, into a list the size of the
@@ -132,6 +173,7 @@ public static class Graphics
 
     internal static void RenderFrame()
     {
+        LastFrameKept = false;
         var backend = _backend;
         if (backend is null)
         {
@@ -149,46 +191,70 @@ public static class Graphics
             }
         }
 
+        BuildScreenLists(sorted);
+        var stable = History.Compare(ScreenLists, out var same);
+        if (same && KeepUnchangedFrames && !_redraw)
+        {
+            LastFrameKept = true;
+            FramesKept++;
+            return;
+        }
+
+        _redraw = false;
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            foreach (var cam in sorted)
-            {
-                if (cam.TargetTexture is null)
-                {
-                    RenderCamera(cam, backend, null);
-                }
-            }
-
-            if (Overlays.Count > 0)
-            {
-                OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
-                var context = OverlayList.Context;
-                context.Begin(null, Matrix3x2.Identity, new Rect(0f, 0f, Screen.Width, Screen.Height));
-                foreach (var o in Overlays)
-                {
-                    try
-                    {
-                        o.Draw(context);
-                    }
-                    catch (Exception e)
-                    {
-                        Debug.LogError($"overlay pass failed: {e}");
-                    }
-                }
-
-                backend.Execute(OverlayList, null);
-            }
+            Layers.Draw(backend, ScreenLists, stable, LayerCacheEnabled);
         }
         finally
         {
             backend.EndFrame();
             FramesRendered++;
+            History.Record(ScreenLists);
         }
+    }
+
+    /// <summary>Fills the lists of every camera that draws to the screen, then the overlays' list.</summary>
+    private static void BuildScreenLists(List<Camera> sorted)
+    {
+        ScreenLists.Clear();
+        foreach (var cam in sorted)
+        {
+            if (cam.TargetTexture is null)
+            {
+                BuildDrawList(cam, Screen.Width, Screen.Height, cam.DrawList);
+                ScreenLists.Add(cam.DrawList);
+            }
+        }
+
+        if (Overlays.Count == 0)
+        {
+            return;
+        }
+
+        OverlayList.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), null);
+        var context = OverlayList.Context;
+        context.Begin(null, Matrix3x2.Identity, new Rect(0f, 0f, Screen.Width, Screen.Height));
+        foreach (var o in Overlays)
+        {
+            try
+            {
+                o.Draw(context);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"overlay pass failed: {e}");
+            }
+        }
+
+        ScreenLists.Add(OverlayList);
     }
 
     private static void Reset()
     {
+        Layers.Drop();
+        History.Clear();
+        ScreenLists.Clear();
         RenderRegistry.Reset();
         SortingLayer.Reset();
         MaskSets.Clear();

@@ -45,6 +45,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws <paramref name="list"/> into <paramref name="target"/>, or the screen when null.</summary>
     void Execute(DrawList list, RenderTexture? target);
 
+    /// <summary>
+    /// Replaces the screen's pixels (inside a frame) with those of <paramref name="source"/>, a render
+    /// texture of the screen's size whose pixels are opaque: an exact copy, no blending or filtering.
+    /// </summary>
+    void CopyToScreen(RenderTexture source);
+
     /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
     void UpdateTexture(Texture2D texture);
 

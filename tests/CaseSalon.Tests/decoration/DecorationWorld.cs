@@ -76,6 +76,16 @@ public sealed class DecorationWorld : IDisposable
         Step();
     }
 
+    /// <summary>A tap at a window pixel (top-left origin, as in input scripts): pressed in one frame, released in the next.</summary>
+    public void TapWindow(float x, float y)
+    {
+        var at = new Vector2(x, Screen.Height - y);
+        _finger.Queue(PointerKind.PointerDown, at);
+        Step();
+        _finger.Queue(PointerKind.PointerUp, at);
+        Step();
+    }
+
     /// <summary>Presses at the first point, moves through the others one frame each, lifts at the last.</summary>
     public void Drag(params Vector2[] path)
     {

@@ -169,4 +169,26 @@ public sealed class FirstManualTests : EngineTest
         Assert.Same(Manual.btn_Decor!.Transform, FingerOn);
         taps.Dispose();
     }
+
+    [Fact]
+    public void ALongQuietRepeatsTheLastLineAndATouchPutsItOff()
+    {
+        _world.Seconds(1.1f);
+        Assert.False(AudioControllerBase.IsSoundPlaying("wb-6"));
+
+        // A touch on the table after eight seconds starts the quiet anew.
+        _world.Seconds(8f);
+        var taps = new TapInput();
+        taps.Tap(new System.Numerics.Vector2(640f, 20f));
+        _world.Seconds(FirstManual.reminder_seconds - 0.5f);
+        Assert.False(AudioControllerBase.IsSoundPlaying("wb-6"));
+        _world.Seconds(0.6f);
+        Assert.True(AudioControllerBase.IsSoundPlaying("wb-6"));
+        taps.Dispose();
+
+        // Once the lesson is over, nothing is repeated.
+        Manual.IsFinish();
+        _world.Seconds(FirstManual.reminder_seconds + 1.5f);
+        Assert.False(AudioControllerBase.IsSoundPlaying("wb-6"));
+    }
 }

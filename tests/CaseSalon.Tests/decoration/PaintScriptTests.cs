@@ -220,6 +220,27 @@ public sealed class PaintScriptTests : EngineTest
     }
 
     [Fact]
+    public void TheUndoArrowIsDimmedUntilThereIsSomethingToTakeBackAndItsTapTakesItBack()
+    {
+        var undo = GameObject.FindObjectsOfType<UndoButton>().Single(b => !b.redo);
+        var redo = GameObject.FindObjectsOfType<UndoButton>().Single(b => b.redo);
+        Assert.Equal(UndoButton.DimmedAlpha, undo.face!.Color.A);
+
+        Paint.DeactivateAllModes();
+        Paint.paintingEnabled = true;
+        _world.Drag(new Vector2(-1f, 0f), new Vector2(1f, 0f), 6);
+        Assert.Equal(1f, undo.face.Color.A);
+        Assert.Equal(UndoButton.DimmedAlpha, redo.face!.Color.A);
+
+        // The arrows sit at the top left of the window, clear of the case.
+        _world.TapWindow(64f, 64f);
+        Assert.Equal(0, _world.LiveStrokes);
+        Assert.Equal(1f, redo.face.Color.A);
+        _world.TapWindow(164f, 64f);
+        Assert.Equal(1, _world.LiveStrokes);
+    }
+
+    [Fact]
     public void AtLeastThirtyBakedStepsCanBeUndone()
     {
         Paint.DeactivateAllModes();

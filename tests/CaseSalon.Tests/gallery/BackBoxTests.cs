@@ -36,6 +36,9 @@ public sealed class BackBoxTests : EngineTest
 
         var box = Build();
         world.Step(2);
+
+        // The designs decode on other threads; the clock below must not depend on how busy the machine is.
+        Assert.True(SpinWait.SpinUntil(() => box.DecodesFinished, CaseSalon.Tests.World.GameWorld.SlowMachineGrace));
         var fourth = box.renderers[3].Sprite;
         Assert.True(PlayerPrefs.HasKey(BackBoxController.firstPlayer));
         Assert.False(box.boxButton!.ActiveSelf);

@@ -110,6 +110,18 @@ public sealed class ParentGateTests : EngineTest
     }
 
     [Fact]
+    public void InRussianTheQuestionIsWrittenInRussianWords()
+    {
+        Zuvo.Localization.Languages.SetLanguage(Zuvo.Localization.Languages.Language.Russian);
+        ParentGate.OpenURL(Address);
+        var question = ParentGate.current!.question.ToArray();
+        var names = new[] { "", "один", "два", "три", "четыре", "пять", "шесть", "семь", "восемь", "девять" };
+        Assert.Contains(
+            "Для взрослых: нажми " + string.Join(", ", question.Select(n => names[n])),
+            ParentGate.current.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value));
+    }
+
+    [Fact]
     public void EveryKeyIsABigTarget()
     {
         ParentGate.OpenURL(Address);

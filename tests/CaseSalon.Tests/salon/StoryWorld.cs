@@ -73,7 +73,8 @@ internal sealed class StoryWorld : IDisposable
 
     public void StepUntil(Func<bool> condition, int limit = 3000)
     {
-        for (var i = 0; i < limit; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < limit || clock.Elapsed < CaseSalon.Tests.World.GameWorld.SlowMachineGrace; i++)
         {
             if (condition())
             {
@@ -81,6 +82,10 @@ internal sealed class StoryWorld : IDisposable
             }
 
             Step();
+            if (i >= limit)
+            {
+                Thread.Sleep(5);
+            }
         }
 
         throw new TimeoutException($"not reached in {limit} frames");

@@ -116,11 +116,24 @@ internal sealed class GameWorld : IInputSource, IDisposable
     public GameWorld Restart(string? language = null)
     {
         Application.Quit();
-        Dispose();
+        Stop();
         return new GameWorld(language, root: Root);
     }
 
     public void Dispose()
+    {
+        Stop();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still being written by a worker; the temporary folder is left to the system.
+        }
+    }
+
+    private void Stop()
     {
         Input.RemoveSource(this);
         Player.Reset();

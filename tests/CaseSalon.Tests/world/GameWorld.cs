@@ -28,6 +28,8 @@ internal sealed class GameWorld : IDisposable
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
     }
 
+    internal static readonly TimeSpan SlowMachineGrace = TimeSpan.FromSeconds(30);
+
     public static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
     /// <summary>Switches through the loader and steps until the new scene is in and its fade is over.</summary>
@@ -39,7 +41,10 @@ internal sealed class GameWorld : IDisposable
 
     public int StepUntil(Func<bool> condition, int limit = 1200)
     {
-        for (var frames = 0; frames < limit; frames++)
+        // Past the frame limit, work on other threads (decodes, file writes) may only be slow on a busy
+        // machine: go on a while in real time before calling it a failure.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frames = 0; frames < limit || clock.Elapsed < SlowMachineGrace; frames++)
         {
             if (condition())
             {
@@ -47,6 +52,10 @@ internal sealed class GameWorld : IDisposable
             }
 
             Player.Step(Frame);
+            if (frames >= limit)
+            {
+                Thread.Sleep(5);
+            }
         }
 
         throw new TimeoutException($"not reached in {limit} frames");

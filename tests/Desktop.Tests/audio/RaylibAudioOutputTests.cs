@@ -31,11 +31,9 @@ public sealed class RaylibAudioOutputTests : EngineTest
 
                 output.Write(mix);
 
-                // The file sink has no clock: the card pulls as fast as it can, so a little of it holds the tenth of a second.
-                for (var waited = 0; waited < 200 && new FileInfo(capture.RawFile) is { Exists: false } or { Length: < 1 << 20 }; waited++)
-                {
-                    Thread.Sleep(10);
-                }
+                // The file sink has no clock: the card pulls as fast as it can, and what it pulls first may be
+                // the silence the stream starts with, so follow the file until the tone has come through.
+                capture.WaitForAudible(4001, TimeSpan.FromSeconds(10));
             }
             finally
             {

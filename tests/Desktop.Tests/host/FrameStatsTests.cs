@@ -30,14 +30,15 @@ public sealed class FrameStatsTests : EngineTest
         Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         foreach (var r in rows)
         {
-            var ms = r.Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            Assert.Equal(4, ms.Length);
+            Assert.Equal(6, r.Length);
+            Assert.Equal("1", r[5]); // headless draws every frame
+            var ms = r.Skip(1).Take(4).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             Assert.All(ms, v => Assert.True(v >= 0));
             Assert.True(ms[3] + 0.01 >= ms[0] + ms[1] + ms[2], string.Join(' ', r));
         }
 
         var summary = output.ToString().Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
-        Assert.Equal("frame-stats: 40 frames (milliseconds: median, 99th percentile, maximum)", summary[0]);
+        Assert.Equal("frame-stats: 40 frames, 0 kept from the one before (milliseconds: median, 99th percentile, maximum)", summary[0]);
         Assert.Equal(["update", "drawing", "swap", "total"], summary.Skip(1).Select(l => l.Split(' ')[1]));
     }
 

@@ -46,6 +46,40 @@ internal sealed partial class SoundCardCapture : IDisposable
         return MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, bytes.Length / 4 * 4)).ToArray().Where(s => s != 0f).ToArray();
     }
 
+    /// <summary>Reads the file as it grows until it holds at least <paramref name="count"/> audible samples or time is up.</summary>
+    public void WaitForAudible(int count, TimeSpan max)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long offset = 0;
+        var heard = 0;
+        var buffer = new byte[1 << 16];
+        while (heard < count && clock.Elapsed < max)
+        {
+            if (File.Exists(RawFile))
+            {
+                using var stream = new FileStream(RawFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                stream.Position = offset;
+                int read;
+                while (heard < count && (read = stream.Read(buffer, 0, buffer.Length)) >= 4)
+                {
+                    var whole = read / 4 * 4;
+                    foreach (var sample in MemoryMarshal.Cast<byte, float>(buffer.AsSpan(0, whole)))
+                    {
+                        heard += sample != 0f ? 1 : 0;
+                    }
+
+                    offset += whole;
+                    stream.Position = offset;
+                }
+            }
+
+            if (heard < count)
+            {
+                Thread.Sleep(10);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (name, old) in _saved)

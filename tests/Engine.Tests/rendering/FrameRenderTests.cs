@@ -28,7 +28,7 @@ public sealed class FrameRenderTests : EngineTest
     }
 
     [Fact]
-    public void CamerasDrawByDepthOffscreenFirstThenOverlays()
+    public void CamerasDrawByDepthOffscreenFirstThenOverlaysAllListsBuiltBeforeTheFrame()
     {
         Graphics.SetBackend(_backend);
         var top = CameraTests.MakeCamera(Vector3.Zero, 1f);
@@ -54,7 +54,7 @@ public sealed class FrameRenderTests : EngineTest
         }
 
         Assert.Equal(
-            new[] { "execute 8x8 clear", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "overlay 64x32", "execute 64x32 keep", "end" },
+            new[] { "execute 8x8 clear", "overlay 64x32", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "end" },
             _backend.Log);
     }
 
@@ -99,6 +99,8 @@ public sealed class FrameRenderTests : EngineTest
 
         public void Execute(DrawList list, RenderTexture? target) =>
             Log.Add($"execute {list.TargetWidth}x{list.TargetHeight} {(list.ClearColor is null ? "keep" : "clear")}");
+
+        public void CopyToScreen(RenderTexture source) => Log.Add($"copy {source.Width}x{source.Height}");
 
         public void UpdateTexture(Texture2D texture)
         {

@@ -152,7 +152,7 @@ internal static class CharacterBodies
         if (l.Species == Species.Panda)
         {
             using var paw = ArtShapes.Circle(x, y + len - (thick * 0.15f), thick * 0.46f);
-            p.Fill(paw, SKColor.Parse("#3D3346"));
+            p.Fill(paw, ArtColors.Charcoal);
             p.Stroke(paw, ArtColors.Outline, p.Line);
         }
     }
@@ -167,13 +167,13 @@ internal static class CharacterBodies
             Outfit.ShirtTie or Outfit.Waistcoat => SKColor.Parse("#5E5870"),
             Outfit.TShirt => ArtColors.Shade(l.Cloth, 0.35f),
             Outfit.Robot => SKColor.Parse("#B8B1CB"),
-            _ => l.Species == Species.Panda ? SKColor.Parse("#3D3346") : l.Fur,
+            _ => l.Species == Species.Panda ? ArtColors.Charcoal : l.Fur,
         };
         p.Blob(ArtShapes.RoundRect(x - (thick * 0.4f), y - (thick * 0.3f), thick * 0.8f, len, thick * 0.4f), trousers, true, false);
         if (l.Outfit == Outfit.TShirt)
         {
             using var knee = ArtShapes.RoundRect(x - (thick * 0.36f), y + (len * 0.45f), thick * 0.72f, len * 0.4f, thick * 0.3f);
-            var skin = l.Species == Species.Panda ? SKColor.Parse("#3D3346") : l.Fur;
+            var skin = l.Species == Species.Panda ? ArtColors.Charcoal : l.Fur;
             p.Fill(knee, skin);
             p.Stroke(knee, ArtColors.Outline, p.Line * 0.7f);
         }
@@ -237,7 +237,7 @@ internal static class CharacterBodies
                 }
 
             case Species.Panda:
-                p.Blob(ArtShapes.Circle(w * 0.22f, h * 0.7f, w * 0.12f), SKColor.Parse("#3D3346"));
+                p.Blob(ArtShapes.Circle(w * 0.22f, h * 0.7f, w * 0.12f), ArtColors.Charcoal);
                 break;
             case Species.Bunny:
                 p.Blob(ArtShapes.Cloud(w * 0.08f, h * 0.52f, w * 0.3f, h * 0.26f), SKColors.White, true, false);

@@ -16,7 +16,7 @@ internal static class CharacterHeads
         var eyeY = ny - (plan.EyesY * S);
         var noseY = ny - (plan.HeadH * S * 0.37f);
         var fur = l.Fur;
-        var dark = SKColor.Parse("#3D3346");
+        var dark = ArtColors.Charcoal;
 
         if (l.Extras.HasFlag(Extras.Pigtails))
         {
@@ -135,7 +135,7 @@ internal static class CharacterHeads
                 p.Fill(ArtShapes.Ellipse(cx, noseY + (ry * 0.24f), rx * 0.42f, ry * 0.3f), ArtColors.Light(l.Fur, 0.6f));
                 break;
             case Species.Panda:
-                var patch = SKColor.Parse("#3D3346");
+                var patch = ArtColors.Charcoal;
                 var gap = rx * 0.4f;
                 var lp = ArtShapes.Ellipse(cx - gap, eyeY + (ry * 0.04f), rx * 0.26f, ry * 0.3f);
                 lp.Transform(SKMatrix.CreateRotationDegrees(28, cx - gap, eyeY));

@@ -90,6 +90,26 @@ public sealed class SoftwareBackend : IRenderBackend
         DrawBands(surface, list);
     }
 
+    public unsafe void CopyToScreen(RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_inFrame || _screen is null)
+        {
+            throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
+        }
+
+        var from = TargetSurface(source).PeekPixels();
+        var to = _screen.PeekPixels();
+        if (from.Width != to.Width || from.Height != to.Height || from.RowBytes != to.RowBytes)
+        {
+            throw new ArgumentException($"{source} is not the size of the screen ({to.Width}x{to.Height})", nameof(source));
+        }
+
+        // Both are premultiplied BGRA: the copy is the picture itself.
+        var bytes = (long)from.RowBytes * from.Height;
+        Buffer.MemoryCopy((void*)from.GetPixels(), (void*)to.GetPixels(), bytes, bytes);
+    }
+
     public void UpdateTexture(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

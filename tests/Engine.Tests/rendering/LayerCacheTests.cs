@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// The part of the screen that stays the same is kept as one picture, and a frame drawn over it has
+/// exactly the pixels of a frame drawn list by list.
+/// </summary>
+public sealed class LayerCacheTests : EngineTest
+{
+    private const int Frames = 40;
+
+    public LayerCacheTests()
+    {
+        Screen.SetSize(64, 32);
+    }
+
+    /// <summary>What changes each frame, and from which frame on the cache should hold part of the screen.</summary>
+    public static TheoryData<string> Motions => new()
+    {
+        "the front sprite moves", "the front sprite is painted", "the overlay's tint fades",
+        "a back layer moves every 7 frames", "nothing moves", "the screen is resized at frame 20",
+        "a second camera moves a sprite of its own",
+    };
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void EveryFrameHasThePixelsOfTheUncachedFrame(string motion)
+    {
+        var cached = Run(motion, cache: true, out var builds, out var held);
+        var plain = Run(motion, cache: false, out var plainBuilds, out _);
+        Assert.Equal(0, plainBuilds);
+        Assert.True(builds > 0, $"{motion}: the cache was never built");
+        Assert.True(held > Frames / 2, $"{motion}: only {held} of {Frames} frames drew over the cache");
+        for (var f = 0; f < Frames; f++)
+        {
+            Assert.True(cached[f].SequenceEqual(plain[f]), $"{motion}: frame {f} differs");
+        }
+    }
+
+    [Fact]
+    public void AStillBackIsDrawnOnceWhileTheFrontMoves()
+    {
+        Run("the front sprite moves", cache: true, out var builds, out _);
+        Assert.Equal(1, builds);
+    }
+
+    protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+
+    /// <summary>The pixels of each frame; <paramref name="held"/> counts the frames drawn over a cached part.</summary>
+    private List<byte[]> Run(string motion, bool cache, out int builds, out int held)
+    {
+        Player.Reset();
+        Screen.SetSize(64, 32);
+        using var backend = new SoftwareBackend { MaxThreads = 1 };
+        Graphics.SetBackend(backend);
+        Graphics.LayerCacheEnabled = cache;
+        var scene = new LayeredScene();
+        SpriteRenderer? second = null;
+        if (motion == "a second camera moves a sprite of its own")
+        {
+            var cam = CameraTests.MakeCamera(new Vector3(0f, 0f, -10f), 1f);
+            cam.ClearFlags = CameraClearFlags.Nothing;
+            cam.Depth = 1f;
+            cam.CullingMask = 1 << 5;
+            scene.Camera.CullingMask = ~(1 << 5);
+            var go = new GameObject("second") { Layer = 5 };
+            second = go.AddComponent<SpriteRenderer>();
+            second.Sprite = Sprite.Create(new Texture2D(4, 4), new Vector2(0.5f, 0.5f), 4f);
+        }
+
+        var before = Graphics.LayerCacheBuilds;
+        var frames = new List<byte[]>();
+        held = 0;
+        try
+        {
+            for (var f = 0; f < Frames; f++)
+            {
+                Move(scene, second, motion, f);
+                frames.Add(LayeredScene.StepAndRead(backend).Pixels);
+                held += Graphics.LayerCacheHolds ? 1 : 0;
+            }
+        }
+        finally
+        {
+            scene.Remove();
+            Graphics.LayerCacheEnabled = true;
+            Graphics.SetBackend(null);
+        }
+
+        builds = Graphics.LayerCacheBuilds - before;
+        return frames;
+    }
+
+    private static void Move(LayeredScene scene, SpriteRenderer? second, string motion, int f)
+    {
+        switch (motion)
+        {
+            case "the front sprite moves":
+                scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0.01f * f, 0f);
+                break;
+            case "the front sprite is painted":
+                scene.Paint.SetPixel(f % 8, f / 8 % 8, new Color(1f, 0.2f * (f % 5), 0f, 0.8f));
+                break;
+            case "the overlay's tint fades":
+                scene.OverlayTint = new Color(1f, 1f, 0.5f, 1f - (f / (float)Frames));
+                break;
+            case "a back layer moves every 7 frames":
+                scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0f, 0f);
+                scene.Back.Transform.Position = new Vector3(0.1f * (f / 7), 0f, 0f);
+                break;
+            case "the screen is resized at frame 20":
+                scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0f, 0f);
+                if (f == 20)
+                {
+                    Screen.SetSize(48, 40);
+                }
+
+                break;
+            case "a second camera moves a sprite of its own":
+                second!.Transform.Position = new Vector3(-1.5f + (0.1f * f), 0.2f, 0f);
+                break;
+        }
+    }
+}
