@@ -37,6 +37,9 @@ public sealed partial class PaintScript : Behaviour
     public GameObject? colorSprite;
     public List<GameObject> prefabs = new();
 
+    /// <summary>Twinkles that rise where glitter is laid; only looked at, never baked.</summary>
+    public ParticleSystem? sparkle;
+
     public Color color = Color.White;
     public Material? material;
     public TrailTextureMode mode = TrailTextureMode.Stretch;
@@ -391,6 +394,11 @@ public sealed partial class PaintScript : Behaviour
             }
 
             thisTrail!.Transform.Position = finger;
+            if (_illegiblePolishEnabled)
+            {
+                Sparkle(finger, 1);
+            }
+
             var trail = thisTrail.GetComponent<TrailRenderer>()!;
             trail.StartWidth = trail.EndWidth = size;
         }
@@ -464,6 +472,19 @@ public sealed partial class PaintScript : Behaviour
         stamp.Transform.LocalRotation = angle;
         counter++;
         counterTutorial++;
+        if (index == 4)
+        {
+            Sparkle(finger, 2);
+        }
+    }
+
+    private void Sparkle(Vector3 at, int count)
+    {
+        if (sparkle != null)
+        {
+            sparkle.Transform.Position = new Vector3(at.X, at.Y, sparkle.Transform.Position.Z);
+            sparkle.Emit(count);
+        }
     }
 
     private GameObject Spawn(GameObject template, Vector3 at, Transform parent)

@@ -59,6 +59,7 @@ public static class DecorationScreen
         paint.SetComponents();
         paint.Materials.AddRange(BrushMaterials.Select(Brush));
         paint.prefabs.AddRange(Templates(root.Transform));
+        paint.sparkle = Sparkles(root.Transform);
 
         // The hub goes last among the wired parts so that its start can reach them; it empties the working folder at once.
         var hub = hubObject.AddComponent<MainScript>();
@@ -226,6 +227,33 @@ public static class DecorationScreen
         r.GameObject.Layer = DecorationScreenParts.CaseLayer;
         r.MaskInteraction = MaskInteraction.VisibleInsideMask;
         return r.GameObject;
+    }
+
+    /// <summary>Little stars that twinkle up and fade where the glitter goes, over the case and never into the capture.</summary>
+    private static ParticleSystem Sparkles(Transform parent)
+    {
+        var go = new GameObject("Sparkles");
+        go.Transform.SetParent(parent, false);
+        var system = go.AddComponent<ParticleSystem>();
+        system.Sprite = Resources.Load<Sprite>("Images/Stars/Multi/1");
+        system.EmissionRate = 0f;
+        system.MaxParticles = 200;
+        system.Lifetime = new FloatRange(0.35f, 0.8f);
+        system.StartSpeed = new FloatRange(0.3f, 1.2f);
+        system.Spread = 360f;
+        system.ShapeRadius = 0.25f;
+        system.StartSize = new FloatRange(0.3f, 0.65f);
+        system.StartRotation = new FloatRange(0f, 360f);
+        system.AngularVelocity = new FloatRange(-180f, 180f);
+        system.SizeAtDeath = 0.2f;
+        system.ColorAtDeath = Color.White.WithAlpha(0f);
+        system.SortingOrder = 4500;
+        system.SetSeed(11);
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        renderer.Blend = BlendMode.Alpha;
+        renderer.SortingOrder = 4500;
+        system.Play();
+        return system;
     }
 
     private static (GameObject Prefab, Transform Parent) SpongeParts(Transform parent)
