@@ -67,6 +67,20 @@ public sealed class ArtLibraryTests : EngineTest
     }
 
     [Fact]
+    public void TheChosenToolsGlowLeavesTheButtonFaceClear()
+    {
+        // Shown at 120 px over a 72 px face: anything inside 0.6 of its radius would wash the face out.
+        var image = Resources.Load<Sprite>("Images/UI/Highlight")!.Texture.Image;
+        var c = image.Width / 2;
+        foreach (var r in new[] { 0f, 0.3f, 0.55f })
+        {
+            Assert.True(image.GetPixel(c + (int)(r * c), c).A < 0.02f, $"glow over the face at {r} of the radius");
+        }
+
+        Assert.True(image.GetPixel(c + (int)(0.66f * c), c).A > 0.5f, "the halo around the face");
+    }
+
+    [Fact]
     public void FlagNamesAreLanguageNamesAndTheEmptyBoxIsNamedZero()
     {
         var flags = Resources.LoadAll<Sprite>("Images/Flags").Select(s => s.Name).Order().ToArray();
