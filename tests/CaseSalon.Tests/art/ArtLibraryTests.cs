@@ -80,6 +80,24 @@ public sealed class ArtLibraryTests : EngineTest
         Assert.True(image.GetPixel(c + (int)(0.66f * c), c).A > 0.5f, "the halo around the face");
     }
 
+    /// <summary>The patterned ribbons keep their own colours: mostly white, they would vanish on a white case.</summary>
+    [Theory]
+    [InlineData("Hearts")]
+    [InlineData("Dots")]
+    [InlineData("Stripes")]
+    [InlineData("Zigzag")]
+    public void APatternedRibbonShowsOnAWhiteCase(string name)
+    {
+        var image = Resources.Load<Sprite>("Images/Brushes/" + name)!.Texture.Image;
+        var row = image.Height / 2;
+        var coloured = Enumerable.Range(0, image.Width).Count(x =>
+        {
+            var p = image.GetPixel(x, row);
+            return p.A > 0.9f && Math.Min(p.R, Math.Min(p.G, p.B)) < 0.7f;
+        });
+        Assert.True(coloured > image.Width / 3, $"{coloured} of {image.Width} pixels of the middle row are coloured");
+    }
+
     [Fact]
     public void FlagNamesAreLanguageNamesAndTheEmptyBoxIsNamedZero()
     {
