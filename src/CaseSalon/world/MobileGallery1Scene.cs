@@ -31,6 +31,9 @@ public static class MobileGallery1Scene
         music.tune = "Kid lounge 1";
         music.volume = 0.5f;
 
+        // Bimbi looks on from behind the counter, happy with every design.
+        StoryStage.Character("Bimbi", "Bimbi", new Vector2(-7.3f, -6.6f), 1.5f, "Idle", 40);
+
         var canvas = StoryStage.Canvas();
         var viewport = StoryStage.Rect(canvas, "Strip", new Vector2(0.5f, 0.5f), new Vector2(0f, strip_y), new Vector2(4000f, 760f));
         var surface = viewport.GameObject.AddComponent<Image>();

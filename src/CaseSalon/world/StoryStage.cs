@@ -33,6 +33,7 @@ public static class StoryStage
         camera.BackgroundColor = background;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.GameObject.AddComponent<FitPlaceToScreen>().view = camera;
         return camera;
     }
 

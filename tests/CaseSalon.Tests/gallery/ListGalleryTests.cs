@@ -77,16 +77,18 @@ public sealed class ListGalleryTests : EngineTest
         var thing = new GameObject("thing");
         thing.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
 
-        world.Drag(new Vector2(100f, 100f), new Vector2(1000f, 600f), 10);
+        // Screen points from the camera, so the test holds whatever size the screen has.
+        Vector2 At(float x, float y) { var p = camera.WorldToScreenPoint(new Vector3(x, y, 0f)); return new Vector2(p.X, p.Y); }
+        world.Drag(At(-4f, -4f), At(4f, 3f), 10);
         Assert.Equal(Vector3.Zero, thing.Transform.Position);
 
-        // Screen (640, 360) is the origin; held at (1000, 360) the object eases right, 2 × frame time of the way each frame.
-        world.Drag(new Vector2(640f, 360f), new Vector2(1000f, 360f), 30, release: false);
+        // Held at x = 4 the object eases right, 2 × frame time of the remaining way each frame.
+        world.Drag(At(0f, 0f), At(4f, 0f), 30, release: false);
         var x = thing.Transform.Position.X;
-        Assert.InRange(x, 0.5f, 5.4f);
+        Assert.InRange(x, 0.5f, 4f);
         world.Seconds(1f);
         Assert.True(thing.Transform.Position.X > x);
-        world.Drag(new Vector2(1000f, 360f), new Vector2(1000f, 360f), 1);
+        world.Drag(At(4f, 0f), At(4f, 0f), 1);
         var dropped = thing.Transform.Position.X;
         world.Seconds(0.5f);
         Assert.Equal(dropped, thing.Transform.Position.X);

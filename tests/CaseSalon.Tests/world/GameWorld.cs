@@ -19,6 +19,9 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(Action? beforeStart = null)
     {
         Player.Reset();
+
+        // Screen points in the tests are for the headless window's default size, whatever an earlier test left.
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Application.Configure(new LaunchOptions { Headless = true, DataDir = Path.Combine(_root, "data"), CacheDir = Path.Combine(_root, "cache") });
         PlayerPrefs.DeleteAll();
         CaseSalon.Gallery.GalleryThumbnails.Clear();

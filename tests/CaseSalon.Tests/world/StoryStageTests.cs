@@ -37,4 +37,11 @@ public sealed class StoryStageTests : EngineTest
 
         Assert.Equal((layer, Vector2.Zero), StoryStage.Trimmed(layer));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 5.4f)]
+    [InlineData(1024, 768, 5.4f)]
+    [InlineData(1680, 720, 4.114f)]
+    public void APlaceFillsWideWindowsByShowingLessHeight(int width, int height, float size) =>
+        Assert.Equal(size, FitPlaceToScreen.SizeFor(StoryStage.view_size, width, height), 3);
 }
