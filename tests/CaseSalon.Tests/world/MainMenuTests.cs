@@ -9,6 +9,9 @@ namespace CaseSalon.Tests.World;
 /// <summary>The menu as a child meets it: big controls that do not cover one another, the door that leads on, the sound switch.</summary>
 public sealed class MainMenuTests : EngineTest
 {
+    // Later tests tap at points of the default screen.
+    protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
