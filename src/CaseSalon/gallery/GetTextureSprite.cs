@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine;
+using Zuvo;
 
-/// <summary>Shows the captured case on the finished-design screen, or the undecorated picture when nothing was done.</summary>
+/// <summary>Shows the captured case on the finished-design screen (and in the cast scene), or the undecorated picture when nothing was done.</summary>
 public sealed class GetTextureSprite : Behaviour
 {
     public TakeTextureNail? takeTexture;
@@ -8,7 +10,56 @@ public sealed class GetTextureSprite : Behaviour
     public GameObject? defaultSprite;
     public bool isSave;
 
-    public void GetSaveTexture()
+    private SpriteRenderer? _display;
+    private SpriteRenderer? _shadow;
+
+    /// <summary>Bakes now, so the capture holds everything on the case.</summary>
+    public void GetSaveTexture() => MainScript.Instance?.Paint?.Save();
+
+    protected override void Start()
     {
+        var image = takeTexture != null ? takeTexture.CaseImage() : TakeTextureNail.ReadWorkingCapture();
+        _display = GetComponent<SpriteRenderer>();
+        if (isSave && Transform.ChildCount > 0)
+        {
+            _shadow = Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
+        }
+
+        if (image == null)
+        {
+            Debug.LogWarning("GetTextureSprite: no captured case to show");
+            return;
+        }
+
+        var sprite = Sprite.Create(new Texture2D(image, "Screen"), new Vector2(0.5f, 0.5f), 100f, "Screen");
+        if (SceneLoader.GetCurrentScene() == Scenes.CastSceneGame)
+        {
+            Show(sprite);
+        }
+
+        if (ChangedMobile.Instance is not { IsCHange: true })
+        {
+            if (_display != null)
+            {
+                _display.Enabled = false;
+            }
+
+            defaultSprite?.SetActive(true);
+            return;
+        }
+
+        Show(sprite);
+        if (isSave && _shadow != null)
+        {
+            _shadow.Sprite = sprite;
+        }
+    }
+
+    private void Show(Sprite sprite)
+    {
+        if (colorSprite?.GetComponent<SpriteRenderer>() is { } shown)
+        {
+            shown.Sprite = sprite;
+        }
     }
 }
