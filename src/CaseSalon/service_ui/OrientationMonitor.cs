@@ -72,7 +72,25 @@ public class OrientationMonitor : AgentObject<OrientationMonitor>
 /// <summary>A screen resolution choice; switching resolution does nothing in the application.</summary>
 public sealed record ScreenResolution(int width, int height, int scale)
 {
-    public static void SetScreenResolution(int index) => _ = index;
+    // The player sizes the window (or the phone its screen): the choice is taken and changes nothing.
+    public static void SetScreenResolution(int index)
+    {
+    }
 
     public static int GetResolutionIndex() => 0;
+
+    /// <summary>The resolution's part of a file name.</summary>
+    public string Text => $"({width}x{height})x{scale}";
+
+    /// <summary>Sizes the screen to <paramref name="resolution"/>; false when the screen cannot take it.</summary>
+    public static bool SetScreen(ScreenResolution resolution)
+    {
+        if (resolution.width < 1 || resolution.height < 1 || resolution.width > RgbaImage.MaxSide || resolution.height > RgbaImage.MaxSide)
+        {
+            return false;
+        }
+
+        Screen.SetSize(resolution.width, resolution.height);
+        return Screen.Width == resolution.width && Screen.Height == resolution.height;
+    }
 }
