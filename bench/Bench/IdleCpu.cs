@@ -6,10 +6,12 @@ namespace Benchmarks;
 /// <summary>
 /// What the game costs while the player does nothing: <c>dotnet run -c Release --project bench/Bench --
 /// idle-cpu [--repeat N] [--scene NAME]... [--compare COMMAND]</c> under a display (xvfb-run). Each case
-/// starts the built <c>case-salon</c> in its window with empty data and cache folders, waits 5 s, then
+/// starts the built <c>case-salon</c> in its window with empty data and cache folders, waits 5 s after its
+/// first frame (5 s after the start for COMMAND), then
 /// reads the CPU time of the whole process (every thread, utime + stime from /proc/PID/stat) over the
-/// next 10 s and prints it as a share of one core. The cases: the menu, the decoration screen
-/// (<c>--scene LastGame</c>) with the layer cache on and off (CASE_SALON_LAYER_CACHE=off), each
+/// next 10 s and prints it as a share of one core. The cases: the menu and the decoration screen
+/// (<c>--scene LastGame</c>), each with the layer cache on and off (CASE_SALON_LAYER_CACHE=off), strokes painted
+/// there one after another (<c>bench/idle-paint.txt</c>; not idle, it shows the cache at work), each
 /// <c>--scene NAME</c> given on and off, and COMMAND (another program, split at spaces) measured the
 /// same way. Cases alternate within each round so that all of them see the same load.
 /// </summary>
@@ -49,12 +51,17 @@ internal static class IdleCpu
         }
 
         var exe = Path.Combine(AppContext.BaseDirectory, "case-salon");
-        var cases = new List<Case> { new("menu", exe, [], true) };
+        var cases = new List<Case> { new("menu", exe, [], true), new("menu, layer cache off", exe, [], false) };
         foreach (var scene in scenes.Distinct())
         {
             cases.Add(new Case($"{scene}", exe, ["--scene", scene], true));
             cases.Add(new Case($"{scene}, layer cache off", exe, ["--scene", scene], false));
         }
+
+        // A stroke painted while the panels around the case stay still.
+        var paint = PaintScript();
+        cases.Add(new Case("LastGame, painting", exe, ["--scene", "LastGame", "--script", paint], true));
+        cases.Add(new Case("LastGame, painting, layer cache off", exe, ["--scene", "LastGame", "--script", paint], false));
 
         if (compare != null)
         {
@@ -92,6 +99,21 @@ internal static class IdleCpu
         return 0;
     }
 
+    /// <summary>bench/idle-paint.txt, found from where the bench runs.</summary>
+    private static string PaintScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "bench", "idle-paint.txt");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException("bench/idle-paint.txt is not above the bench's folder");
+    }
+
     /// <summary>The CPU share of one core a case's process takes in the measuring window.</summary>
     private static double Measure(Case c, string dir)
     {
@@ -108,15 +130,29 @@ internal static class IdleCpu
             start.ArgumentList.Add("--cache-dir");
             start.ArgumentList.Add(Path.Combine(dir, "cache"));
             start.Environment["CASE_SALON_LAYER_CACHE"] = c.LayerCache ? "on" : "off";
+            start.ArgumentList.Add("--timings");
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {c.Command}");
-        process.OutputDataReceived += (_, _) => { };
+        using var shown = new ManualResetEventSlim(!c.Game);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("startup: first-frame", StringComparison.Ordinal) == true)
+            {
+                shown.Set();
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
+            // The game's start-up (art drawn, code compiled) is not idle: the 5 s count from its first frame.
+            if (!shown.Wait(TimeSpan.FromSeconds(60)))
+            {
+                throw new InvalidOperationException($"{c.Name} showed no frame in 60 s");
+            }
+
             Thread.Sleep(Settle);
             var before = CpuTicks(process.Id);
             var clock = Stopwatch.StartNew();

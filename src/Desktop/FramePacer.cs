@@ -17,6 +17,13 @@ internal sealed class FramePacer
         _period = TimeSpan.FromSeconds(1.0 / framesPerSecond);
     }
 
+    /// <summary>The first frame starts now: the beat counts from here.</summary>
+    public void Begin(TimeSpan now)
+    {
+        _started = true;
+        _next = now;
+    }
+
     /// <summary>How long to wait at <paramref name="now"/> before the next frame starts; it then counts as started.</summary>
     public TimeSpan WaitBeforeNext(TimeSpan now)
     {

@@ -63,7 +63,11 @@ public static class Program
     {
         try
         {
-            return ArtSheet.Write(dir) > 0 ? 0 : 1;
+            var written = ArtSheet.Write(dir);
+
+            // The icon alone, for a desktop entry (tools/package.sh).
+            PngFile.Write(Path.Combine(dir, "Icon.png"), GameArt.WindowIcon(256));
+            return written > 0 ? 0 : 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

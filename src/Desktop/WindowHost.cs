@@ -63,6 +63,7 @@ internal sealed class WindowHost
             Graphics.KeepUnchangedFrames = true;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
+            pacer.Begin(last);
             for (var frame = 0; !session.Finished && !window.CloseRequested; frame++)
             {
                 Screen.SetSize(window.Width, window.Height);

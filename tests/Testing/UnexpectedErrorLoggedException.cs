@@ -4,7 +4,7 @@ namespace Testing;
 public sealed class UnexpectedErrorLoggedException : Exception
 {
     public UnexpectedErrorLoggedException(IReadOnlyList<string> errors)
-        : base($"{errors.Count} unexpected error line(s) logged (declare the expected ones with Log.ExpectError):\n" + string.Join("\n", errors))
+        : base($"{errors.Count} unexpected error line(s) logged (an EngineTest declares the expected ones with Log.ExpectError):\n" + string.Join("\n", errors))
     {
         Errors = errors;
     }

@@ -9,6 +9,12 @@ namespace CaseSalon.Art;
 /// </summary>
 internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtPainter, int, int> Draw)
 {
+    /// <summary>The side of the small square pictures: icons, stars, candies, coins, knobs.</summary>
+    public const int IconSize = 96;
+
+    /// <summary>The side of tiles, frames, case icons and coin stacks.</summary>
+    public const int TileSize = 160;
+
     public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
 
     public float PixelsPerUnit { get; init; } = 100f;

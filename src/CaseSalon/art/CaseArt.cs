@@ -35,7 +35,7 @@ internal static class CaseArt
             list.Add(new ArtSprite($"{root}/Outline", Width, Height, (p, w, h) => Outline(p, m)) { Line = 10f });
             list.Add(new ArtSprite($"{root}/Shadow", Width, Height, (p, w, h) => Shadow(p, m)) { Line = 10f });
             list.Add(new ArtSprite($"{root}/Mask", Width, Height, (p, w, h) => Mask(p, m)) { Line = 10f });
-            list.Add(new ArtSprite($"{root}/Icon", 160, 160, (p, w, h) => Icon(p, m, w)) { Line = 4f });
+            list.Add(new ArtSprite($"{root}/Icon", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => Icon(p, m, w)) { Line = 4f });
         }
 
         foreach (var (name, color) in ArtColors.CaseColors)

@@ -35,7 +35,7 @@ internal static class PaintArt
             foreach (var shape in StarShapes)
             {
                 var s = int.Parse(shape, System.Globalization.CultureInfo.InvariantCulture);
-                list.Add(new ArtSprite($"Images/Stars/{StarColors[color]}/{shape}", 96, 96, (p, w, h) => Star(p, w, color, s)) { Line = 3.5f });
+                list.Add(new ArtSprite($"Images/Stars/{StarColors[color]}/{shape}", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => Star(p, w, color, s)) { Line = 3.5f });
             }
         }
 

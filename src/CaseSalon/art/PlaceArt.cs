@@ -88,7 +88,7 @@ internal static class PlaceArt
 
         Awning(p, 340, 240, 1240, 120);
         p.Blob(ArtShapes.RoundRect(560, 90, 800, 170, 70), ArtColors.Cream);
-        p.Text(GameInfo.Title, 960, 205, 104, ArtColors.HotPink);
+        // The sign's words are drawn by the menu in the child's language.
         p.Sparkle(610, 130, 26, ArtColors.Gold);
         p.Sparkle(1310, 220, 20, ArtColors.Gold);
         p.Blob(ArtShapes.RoundRect(840, 420, 240, Floor - 420, 110), ArtColors.Wood);

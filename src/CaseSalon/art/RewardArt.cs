@@ -5,6 +5,10 @@ namespace CaseSalon.Art;
 /// <summary>Candies, coins, gallery boxes and the flags of the offered languages.</summary>
 internal static class RewardArt
 {
+    // Every gallery box picture has the same size, so the boxes swap without moving.
+    private const int BoxWidth = 340;
+    private const int BoxHeight = 300;
+
     public static readonly string[] CandyNames = ["Wrapped", "Lollipop", "Heart", "Star", "Jelly", "Mint", "Drop"];
 
     public static void Add(List<ArtSprite> list)
@@ -12,18 +16,18 @@ internal static class RewardArt
         for (var i = 0; i < CandyNames.Length; i++)
         {
             var k = i;
-            list.Add(new ArtSprite($"Images/Rewards/Candy/{CandyNames[k]}", 96, 96, (p, w, h) => Candy(p, k, w / 2f, h / 2f, w * 0.36f)) { Line = 4.5f });
+            list.Add(new ArtSprite($"Images/Rewards/Candy/{CandyNames[k]}", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => Candy(p, k, w / 2f, h / 2f, w * 0.36f)) { Line = 4.5f });
         }
 
-        list.Add(new ArtSprite("Images/Rewards/Coin", 96, 96, (p, w, h) => Coin(p, w / 2f, h / 2f, (w / 2f) - 7)) { Line = 4.5f });
-        list.Add(new ArtSprite("Images/Rewards/CoinStack", 160, 160, (p, w, h) => CoinStack(p, w)) { Line = 5f });
+        list.Add(new ArtSprite("Images/Rewards/Coin", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => Coin(p, w / 2f, h / 2f, (w / 2f) - 7)) { Line = 4.5f });
+        list.Add(new ArtSprite("Images/Rewards/CoinStack", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => CoinStack(p, w)) { Line = 5f });
 
         // box pictures at the gallery's strip size; the empty one is named "0" (gallery code tests the name)
-        list.Add(new ArtSprite("Images/Gallery/Boxes/0", 340, 300, (p, w, h) => Box(p, w, h, BoxLook.Empty)) { Line = 7f });
-        list.Add(new ArtSprite("Images/Gallery/Boxes/Full", 340, 300, (p, w, h) => Box(p, w, h, BoxLook.Full)) { Line = 7f });
-        list.Add(new ArtSprite("Images/Gallery/Boxes/Open", 340, 300, (p, w, h) => Box(p, w, h, BoxLook.Open)) { Line = 7f });
-        list.Add(new ArtSprite("Images/Gallery/Boxes/Extra", 340, 300, (p, w, h) => Box(p, w, h, BoxLook.Extra)) { Line = 7f });
-        list.Add(new ArtSprite("Images/Gallery/Boxes/Front", 340, 300, (p, w, h) => BoxFront(p, w, h)) { Line = 7f });
+        list.Add(new ArtSprite("Images/Gallery/Boxes/0", BoxWidth, BoxHeight, (p, w, h) => Box(p, w, h, BoxLook.Empty)) { Line = 7f });
+        list.Add(new ArtSprite("Images/Gallery/Boxes/Full", BoxWidth, BoxHeight, (p, w, h) => Box(p, w, h, BoxLook.Full)) { Line = 7f });
+        list.Add(new ArtSprite("Images/Gallery/Boxes/Open", BoxWidth, BoxHeight, (p, w, h) => Box(p, w, h, BoxLook.Open)) { Line = 7f });
+        list.Add(new ArtSprite("Images/Gallery/Boxes/Extra", BoxWidth, BoxHeight, (p, w, h) => Box(p, w, h, BoxLook.Extra)) { Line = 7f });
+        list.Add(new ArtSprite("Images/Gallery/Boxes/Front", BoxWidth, BoxHeight, (p, w, h) => BoxFront(p, w, h)) { Line = 7f });
 
         list.Add(new ArtSprite("Images/Flags/English", 160, 112, (p, w, h) => FlagEnglish(p, w, h)) { Line = 5f });
         list.Add(new ArtSprite("Images/Flags/Russian", 160, 112, (p, w, h) => FlagStripes(p, w, h, [SKColors.White, SKColor.Parse("#2E5BD9"), SKColor.Parse("#E0323C")])) { Line = 5f });

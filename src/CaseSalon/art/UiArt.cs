@@ -70,7 +70,7 @@ internal static class UiArt
         {
             var n = icon;
             var color = ColorOf(IconColor[n]);
-            list.Add(new ArtSprite($"Images/UI/Icons/{n}", 96, 96, (p, w, h) => IconArt.Draw(n, p, w / 2f, h / 2f, w * 0.86f)) { Line = 4.5f });
+            list.Add(new ArtSprite($"Images/UI/Icons/{n}", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => IconArt.Draw(n, p, w / 2f, h / 2f, w * 0.86f)) { Line = 4.5f });
             list.Add(new ArtSprite($"Images/UI/Buttons/{n}", ButtonSize, ButtonSize, (p, w, h) => IconButton(p, w, n, color, false)) { Line = 6f });
             list.Add(new ArtSprite($"Images/UI/Buttons/{n}_Pressed", ButtonSize, ButtonSize, (p, w, h) => IconButton(p, w, n, color, true)) { Line = 6f });
         }
@@ -79,18 +79,18 @@ internal static class UiArt
         list.Add(new ArtSprite("Images/UI/PanelPink", 256, 256, (p, w, h) => Panel(p, w, h, ArtColors.Pink)) { Border = new Vector4(64, 64, 64, 64) });
         list.Add(new ArtSprite("Images/UI/PanelMint", 256, 256, (p, w, h) => Panel(p, w, h, ArtColors.Mint)) { Border = new Vector4(64, 64, 64, 64) });
         list.Add(new ArtSprite("Images/UI/ToolPanel", 200, 640, (p, w, h) => Panel(p, w, h, ArtColors.Lilac)) { Border = new Vector4(64, 64, 64, 64) });
-        list.Add(new ArtSprite("Images/UI/Tile", 160, 160, (p, w, h) => Tile(p, w)) { Line = 5f });
-        list.Add(new ArtSprite("Images/UI/Frame", 160, 160, (p, w, h) => SelectionFrame(p, w)) { Line = 5f });
+        list.Add(new ArtSprite("Images/UI/Tile", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => Tile(p, w)) { Line = 5f });
+        list.Add(new ArtSprite("Images/UI/Frame", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => SelectionFrame(p, w)) { Line = 5f });
         list.Add(new ArtSprite("Images/UI/GreenLight", 48, 48, (p, w, h) => p.Blob(ArtShapes.Circle(24, 24, 18), SKColor.Parse("#9FEC60"))) { Line = 4f });
         list.Add(new ArtSprite("Images/UI/Blocker", ButtonSize, ButtonSize, (p, w, h) => Blocker(p, w)) { Line = 6f });
         list.Add(new ArtSprite("Images/UI/SliderTrack", 480, 48, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 10, w - 8, 28, 14), SKColor.Parse("#E6DAF5"), false, false)) { Border = new Vector4(24, 0, 24, 0), Line = 4f });
         list.Add(new ArtSprite("Images/UI/SliderFill", 480, 48, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 10, w - 8, 28, 14), ArtColors.HotPink, false, true)) { Border = new Vector4(24, 0, 24, 0), Line = 4f });
-        list.Add(new ArtSprite("Images/UI/SliderKnob", 96, 96, (p, w, h) => p.Blob(ArtShapes.Circle(48, 48, 38), SKColors.White)) { Line = 6f });
+        list.Add(new ArtSprite("Images/UI/SliderKnob", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => p.Blob(ArtShapes.Circle(48, 48, 38), SKColors.White)) { Line = 6f });
         list.Add(new ArtSprite("Images/UI/ToggleOff", 160, 88, (p, w, h) => Toggle(p, w, h, false)) { Line = 5f });
         list.Add(new ArtSprite("Images/UI/ToggleOn", 160, 88, (p, w, h) => Toggle(p, w, h, true)) { Line = 5f });
-        list.Add(new ArtSprite("Images/UI/Checkmark", 96, 96, (p, w, h) => IconArt.Draw("Ok", p, 48, 48, 84)) { Line = 4.5f });
+        list.Add(new ArtSprite("Images/UI/Checkmark", ArtSprite.IconSize, ArtSprite.IconSize, (p, w, h) => IconArt.Draw("Ok", p, 48, 48, 84)) { Line = 4.5f });
         list.Add(new ArtSprite("Images/UI/Fade/Screen", 16, 16, (p, w, h) => p.Canvas.Clear(SKColor.Parse("#2B1830"))) { Border = new Vector4(4, 4, 4, 4) });
-        list.Add(new ArtSprite("Images/UI/Fade/Spinner", 160, 160, (p, w, h) => Spinner(p, w)) { Line = 5f });
+        list.Add(new ArtSprite("Images/UI/Fade/Spinner", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => Spinner(p, w)) { Line = 5f });
         list.Add(new ArtSprite("Images/UI/Fade/ProgressBack", 640, 56, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 6, w - 8, h - 12, (h - 12) / 2f), SKColor.Parse("#5C3F66"), false, false)) { Border = new Vector4(28, 0, 28, 0), Line = 5f });
         list.Add(new ArtSprite("Images/UI/Fade/ProgressFill", 640, 56, (p, w, h) => p.Blob(ArtShapes.RoundRect(4, 6, w - 8, h - 12, (h - 12) / 2f), ArtColors.Sunflower, false, true)) { Border = new Vector4(28, 0, 28, 0), Line = 5f });
         list.Add(new ArtSprite("Images/UI/Fade/Dot", 48, 48, (p, w, h) => p.Blob(ArtShapes.Circle(24, 24, 17), ArtColors.HotPink, false, true)) { Line = 4f });

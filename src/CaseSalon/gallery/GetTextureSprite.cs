@@ -1,54 +1,65 @@
 using System.Numerics;
 using Engine;
+using Zuvo;
 
-/// <summary>Shows the captured case on the finished-design screen, or the undecorated picture when nothing was done.</summary>
+/// <summary>Shows the captured case on the finished-design screen (and in the cast scene), or the undecorated picture when nothing was done.</summary>
 public sealed class GetTextureSprite : Behaviour
 {
-    public const float pixels_per_unit = 100f;
-
     public TakeTextureNail? takeTexture;
     public GameObject? colorSprite;
     public GameObject? defaultSprite;
     public bool isSave;
 
-    protected override void Start() => Show();
+    private SpriteRenderer? _display;
+    private SpriteRenderer? _shadow;
 
-    /// <summary>Bakes the case now, as a control asks.</summary>
+    /// <summary>Bakes now, so the capture holds everything on the case.</summary>
     public void GetSaveTexture() => MainScript.Instance?.Paint?.Save();
 
-    public void Show()
+    protected override void Start()
     {
-        var capture = takeTexture?.GetSavedSprite();
-        if (capture == null)
+        var image = takeTexture != null ? takeTexture.CaseImage() : TakeTextureNail.ReadWorkingCapture();
+        _display = GetComponent<SpriteRenderer>();
+        if (isSave && Transform.ChildCount > 0)
         {
-            // A missing working capture leaves the picture as it was.
+            _shadow = Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
+        }
+
+        if (image == null)
+        {
+            Debug.LogWarning("GetTextureSprite: no captured case to show");
             return;
         }
 
-        var own = colorSprite?.GetComponent<SpriteRenderer>();
-        var shadow = isSave && colorSprite != null && colorSprite.Transform.ChildCount > 0 ? colorSprite.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
-        var inCast = SceneManager.ActiveScene.Name == "CastSceneGame";
-        if (!inCast && ChangedMobile.Instance is { IsCHange: false })
+        var sprite = Sprite.Create(new Texture2D(image, "Screen"), new Vector2(0.5f, 0.5f), 100f, "Screen");
+        if (SceneLoader.GetCurrentScene() == Scenes.CastSceneGame)
         {
-            if (own != null)
+            Show(sprite);
+        }
+
+        if (ChangedMobile.Instance is not { IsCHange: true })
+        {
+            if (_display != null)
             {
-                own.Enabled = false;
+                _display.Enabled = false;
             }
 
             defaultSprite?.SetActive(true);
             return;
         }
 
-        var sprite = Sprite.Create(capture.Texture, new Vector2(0.5f, 0.5f), pixels_per_unit, "Captured");
-        if (own != null)
+        Show(sprite);
+        if (isSave && _shadow != null)
         {
-            own.Sprite = sprite;
-            own.Enabled = true;
+            _shadow.Sprite = sprite;
         }
+    }
 
-        if (shadow != null)
+    private void Show(Sprite sprite)
+    {
+        if (colorSprite?.GetComponent<SpriteRenderer>() is { } shown)
         {
-            shadow.Sprite = sprite;
+            shown.Sprite = sprite;
         }
     }
 }

@@ -1,98 +1,74 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Engine.UI;
 
-/// <summary>Zooms the finished-design screen's camera onto the case and slides its panels into place.</summary>
+/// <summary>Zooms the finished-design screen's camera and slides its panels into place.</summary>
 public sealed class SaveCameraController : Behaviour
 {
-    public const float first_zoom = 4f;
-    public const float second_zoom = 3f;
-    public const float zoom_seconds = 2f;
-    public const float move_seconds = 1f;
+    public const float MoveSeconds = 1f;
+    public const float ZoomSeconds = 2f;
 
     public Camera? mainCamera;
-    public Transform? endSprite;
-    public Transform? frame;
-    public Transform? table;
+    public RectTransform? endSprite;
+    public RectTransform? frame;
+    public RectTransform? table;
 
-    /// <summary>Where the phone's panel starts and goes back to.</summary>
-    public Vector3 _localPosition = new(-2.16f, 9f, 0f);
-    public Vector3 framePosition = new(0f, 4.32f, 0f);
-    public Vector3 tablePosition = new(-2.16317f, 7.4f, 0f);
-    public Vector3 closePosition = new(-2f, 7.53f, 0f);
+    private Vector3 _localPosition = new(-2.16f, 9f, 0f);
+    private RectTransform? _mobileRect;
 
-    private float _startSize;
+    /// <summary>Slides a panel to (x, y) over a second unless it is there already.</summary>
+    public void BoxesAnchorePosition(RectTransform panel, float frameSizeX, float frameSizeY)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var to = new Vector2(frameSizeX, frameSizeY);
+        if (panel.AnchoredPosition != to)
+        {
+            panel.TweenAnchoredPosition(to, MoveSeconds);
+        }
+    }
+
+    /// <summary>The phone's panel back where it started.</summary>
+    public void MobileGetStartedPosition()
+    {
+        if (_mobileRect != null)
+        {
+            BoxesAnchorePosition(_mobileRect, _localPosition.X, _localPosition.Y);
+        }
+    }
+
+    /// <summary>After 2.5 s: the table and the phone move up, the camera closes in, the phone grows.</summary>
+    public void AnchorScaleMobile() => Tween.DelayedCall(2.5f, () =>
+    {
+        if (!this)
+        {
+            return;
+        }
+
+        if (table != null)
+        {
+            BoxesAnchorePosition(table, -2.16317f, 7.4f);
+        }
+
+        mainCamera?.TweenOrthographicSize(3f, ZoomSeconds);
+        if (_mobileRect != null)
+        {
+            BoxesAnchorePosition(_mobileRect, -2f, 7.53f);
+            _mobileRect.TweenScale(new Vector3(0.6f, 0.6f, 0f), ZoomSeconds);
+        }
+    }, ignoreTimeScale: false);
 
     protected override void Start()
     {
-        if (mainCamera)
+        _mobileRect = endSprite;
+        mainCamera?.TweenOrthographicSize(4f, ZoomSeconds);
+        _mobileRect?.TweenScale(new Vector3(0.4f, 0.4f, 0f), ZoomSeconds);
+        if (frame != null)
         {
-            _startSize = mainCamera!.OrthographicSize;
-            Zoom(first_zoom);
+            BoxesAnchorePosition(frame, 0f, 432f);
         }
 
-        if (endSprite)
-        {
-            endSprite!.TweenScale(new Vector3(0.4f, 0.4f, 0f), zoom_seconds).SetTarget(this);
-        }
-
-        if (frame)
-        {
-            BoxesAnchorePosition(frame!, framePosition.X, framePosition.Y);
-        }
-
+        _localPosition = new Vector3(-2.16f, 9f, 0f);
         MobileGetStartedPosition();
-    }
-
-    /// <summary>Slides a panel to (x, y) over a second unless it is exactly there.</summary>
-    public void BoxesAnchorePosition(Transform panel, float frameSizeX, float frameSizeY)
-    {
-        var p = panel.LocalPosition;
-        if (p.X != frameSizeX || p.Y != frameSizeY)
-        {
-            panel.TweenLocalPosition(new Vector3(frameSizeX, frameSizeY, p.Z), move_seconds).SetTarget(this);
-        }
-    }
-
-    public void MobileGetStartedPosition()
-    {
-        if (endSprite)
-        {
-            BoxesAnchorePosition(endSprite!, _localPosition.X, _localPosition.Y);
-        }
-    }
-
-    public void AnchorScaleMobile() => Tween.DelayedCall(2.5f, () =>
-    {
-        if (table)
-        {
-            BoxesAnchorePosition(table!, tablePosition.X, tablePosition.Y);
-        }
-
-        Zoom(second_zoom);
-        if (endSprite)
-        {
-            BoxesAnchorePosition(endSprite!, closePosition.X, closePosition.Y);
-            endSprite!.TweenScale(new Vector3(0.6f, 0.6f, 0f), zoom_seconds).SetTarget(this);
-        }
-    }, false).SetTarget(this);
-
-    private void Zoom(float size)
-    {
-        if (mainCamera)
-        {
-            var camera = mainCamera!;
-            Tween.To(() => camera.OrthographicSize, s => camera.OrthographicSize = s, size, zoom_seconds).SetTarget(this);
-        }
-    }
-
-    // The salon behind the screen is seen at its own size again.
-    protected override void OnDisable()
-    {
-        Tween.Kill(this);
-        if (mainCamera && _startSize > 0f)
-        {
-            mainCamera!.OrthographicSize = _startSize;
-        }
     }
 }

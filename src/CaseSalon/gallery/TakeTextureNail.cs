@@ -26,6 +26,10 @@ public sealed class TakeTextureNail : Behaviour
     public List<GameObject> liveRoots = new();
 
     private static readonly CaptureWriter SharedWriter = new();
+
+    // A fresh world waits for the last picture on its way to disk and forgets old failures, so a write
+    // still running from an earlier world can neither land in the next one's folder nor be reported there.
+    static TakeTextureNail() => Player.AddResetAction(static () => SharedWriter.Reset());
     private Camera? _camera;
     private RenderTexture? _target;
     private RgbaImage? _captured;

@@ -16,10 +16,9 @@ public sealed class BimbiControllerMove : Behaviour
         }
     }
 
+    // A turn about the horizontal axis (`x`) would tip the flat picture out of the screen, so it is not shown.
     public void PlayerRotate(GameObject player, float x, float y, float z)
     {
-        _ = x;
-
         // A turn about the vertical axis mirrors the character; a turn in the picture's plane rotates it.
         var s = player.Transform.LocalScale;
         var mirrored = MathF.Cos(y * MathF.PI / 180f) < 0f;

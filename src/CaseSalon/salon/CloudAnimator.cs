@@ -17,9 +17,9 @@ public sealed class CloudAnimator : Behaviour
 
     private float _homeX;
 
+    // `layer` names an animator layer; a cloud has only one.
     public void Play(string stateName, int layer, float normalized)
     {
-        _ = layer;
         state = stateName;
         normalizedTime = normalized - MathF.Floor(normalized);
     }

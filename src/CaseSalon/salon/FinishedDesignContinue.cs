@@ -8,8 +8,26 @@ public sealed class FinishedDesignContinue : Behaviour
     public SaveCameraController? cameraController;
 
     private bool _done;
+    private float _viewSize;
 
-    protected override void Start() => cameraController?.AnchorScaleMobile();
+    protected override void Start()
+    {
+        _viewSize = cameraController?.mainCamera?.OrthographicSize ?? 0f;
+        cameraController?.AnchorScaleMobile();
+    }
+
+    // Leaving the screen, the salon is seen whole again.
+    protected override void OnDisable()
+    {
+        if (cameraController && cameraController!.mainCamera is { } camera && _viewSize > 0f)
+        {
+            Engine.Tweening.Tween.Kill(camera);
+            camera.OrthographicSize = _viewSize;
+
+            // Its later close-up must not reach the salon: a removed controller skips it.
+            Destroy(cameraController!);
+        }
+    }
 
     public void Continue()
     {

@@ -72,7 +72,10 @@ public class OrientationMonitor : AgentObject<OrientationMonitor>
 /// <summary>A screen resolution choice; switching resolution does nothing in the application.</summary>
 public sealed record ScreenResolution(int width, int height, int scale)
 {
-    public static void SetScreenResolution(int index) => _ = index;
+    // The player sizes the window (or the phone its screen): the choice is taken and changes nothing.
+    public static void SetScreenResolution(int index)
+    {
+    }
 
     public static int GetResolutionIndex() => 0;
 }

@@ -19,12 +19,11 @@ public static class FinishedDesignScreen
         var table = StoryStage.Layer("Decoration", "Table", 151);
         table.Transform.SetParent(root.Transform, worldPositionStays: true);
 
-        // The picture is 10.24 units at full size; the holder brings the screen's 0.4 and 0.6 steps to the view.
-        var holder = new GameObject("CaseHolder");
-        holder.Transform.SetParent(root.Transform, false);
-        holder.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The capture is 10.24 units at full size: this shows it about 4.3 units tall, clear of the zoomed view's edges.
         var endSprite = new GameObject("EndSprite");
-        endSprite.Transform.SetParent(holder.Transform, false);
+        endSprite.Transform.SetParent(root.Transform, false);
+        endSprite.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        endSprite.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
         var shadow = new GameObject("Shadow");
         shadow.Transform.SetParent(endSprite.Transform, false);
         shadow.Transform.LocalPosition = new Vector3(0.25f, -0.3f, 0f);
@@ -38,13 +37,9 @@ public static class FinishedDesignScreen
         show.colorSprite = endSprite;
         show.isSave = true;
 
+        // The camera closes in on the case; the screen's panels are world objects here, so it moves none of them.
         var camera = root.AddComponent<SaveCameraController>();
         camera.mainCamera = deco.MainCamera;
-        camera.endSprite = endSprite.Transform;
-        camera._localPosition = new Vector3(0f, 0.4f, 0f);
-        camera.closePosition = new Vector3(0f, 0.2f, 0f);
-        endSprite.Transform.LocalPosition = new Vector3(0f, -6f, 0f);
-        endSprite.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
 
         var ui = StoryStage.Canvas(30);
         ui.Transform.SetParent(root.Transform, false);

@@ -99,6 +99,6 @@ internal sealed class SoundWorld : IDisposable
         Resources.Clear();
         PlayerPrefs.DeleteAll();
         Application.Configure(new LaunchOptions());
-        Directory.Delete(_root, recursive: true);
+        FolderCleanup.Remove(_root);
     }
 }

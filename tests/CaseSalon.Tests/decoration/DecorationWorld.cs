@@ -49,7 +49,7 @@ public sealed class DecorationWorld : IDisposable
         Player.Reset();
         try
         {
-            Directory.Delete(DataDir, recursive: true);
+            FolderCleanup.Remove(DataDir);
         }
         catch (IOException)
         {

@@ -18,7 +18,7 @@ public sealed class GalleryFolderTests : EngineTest
     {
         PlayerPrefs.DeleteAll();
         Application.Configure(new LaunchOptions());
-        Directory.Delete(_root, recursive: true);
+        FolderCleanup.Remove(_root);
     }
 
     [Fact]

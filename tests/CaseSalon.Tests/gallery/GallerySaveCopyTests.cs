@@ -21,7 +21,7 @@ public sealed class GallerySaveCopyTests : EngineTest
     {
         PlayerPrefs.DeleteAll();
         Application.Configure(new LaunchOptions());
-        Directory.Delete(_root, recursive: true);
+        FolderCleanup.Remove(_root);
     }
 
     [Fact]

@@ -168,6 +168,43 @@ public sealed class StoryScenesTests : EngineTest
         Assert.Equal(position + (1f / 60f), stream.src.Time, 3);
     }
 
+    [Theory]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(true, true, false, false)]
+    public void ACaseElementAppliesItselfUnlessItIsATileInTheMiniGame(bool hasChildren, bool miniGame, bool applies, bool turnsWhite)
+    {
+        using var world = new StoryWorld();
+        var element = new GameObject("element").AddComponent<GetEarElement>();
+        if (hasChildren)
+        {
+            new GameObject("overlay").Transform.SetParent(element.Transform, worldPositionStays: false);
+        }
+
+        var picture = Resources.Load<Sprite>("Images/Nails/Cases/Kitty/Case")!;
+        var outline = Resources.Load<Sprite>("Images/Nails/Cases/Kitty/Outline")!;
+        element.currentMobile = picture;
+        element.ContureSprite = outline;
+        element.isMiniGame = miniGame;
+        element.Mobile = new GameObject("mobile").AddComponent<SpriteRenderer>();
+        element.Mobile.Color = Color.Red;
+        element.Shadow = new GameObject("shadow").AddComponent<SpriteRenderer>();
+        element.Contur = new GameObject("contur").AddComponent<SpriteRenderer>();
+        element.SubState = new GameObject("state").AddComponent<SpriteRenderer>();
+        element.SubMobile = new GameObject("sub");
+        element.SubMobile.AddComponent<SpriteRenderer>();
+        var mask = element.SubMobile.AddComponent<SpriteMask>();
+
+        element.GetEar();
+        world.Step();
+
+        Assert.Equal(applies, element.Mobile.Sprite == picture);
+        Assert.Equal(applies, mask.Sprite == picture && element.Shadow.Sprite == picture && element.SubState.Sprite == picture);
+        Assert.Equal(applies, element.Contur.Sprite == outline);
+        Assert.Equal(applies ? new Vector3(1f, 1.001f, 1f) : Vector3.One, element.Contur.Transform.LocalScale);
+        Assert.Equal(turnsWhite ? Color.White : Color.Red, element.Mobile.Color);
+    }
+
     private static (BimbiMove Walk, SkeletonAnimation Fox) WalkIn(StoryWorld world)
     {
         _ = world;

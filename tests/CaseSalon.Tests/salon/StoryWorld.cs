@@ -30,7 +30,7 @@ internal sealed class StoryWorld : IDisposable
             _sound.Voice(Languages.Language.English, line, lineSeconds);
         }
 
-        foreach (var tune in new[] { "street_noise2", "3_loop_car_tour", "HappyPlayers", "Loop30", "Kid lounge 1", "Button - Click" })
+        foreach (var tune in new[] { "street_noise2", "3_loop_car_tour", "HappyPlayers", "Loop30", "Kid lounge 1", "Button - Click", "Bagaj na eskalator" })
         {
             _sound.Shared(tune, 2.0);
         }

@@ -125,7 +125,7 @@ internal sealed class GameWorld : IInputSource, IDisposable
         Stop();
         try
         {
-            Directory.Delete(Root, recursive: true);
+            FolderCleanup.Remove(Root);
         }
         catch (IOException)
         {

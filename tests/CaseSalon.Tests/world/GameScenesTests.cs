@@ -73,7 +73,7 @@ public sealed class GameScenesTests : EngineTest
             // The title is the scene's caption from the text table of the language.
             var caption = LocalizationManager.GetString("scene_" + SceneManager.ActiveScene.Name);
             Assert.NotEqual(LocalizationText.empty, caption);
-            Assert.Equal(caption, SceneManager.ActiveScene.GetRootGameObjects()[1].Transform.Find("Title")!.GetComponent<Text>()!.Value);
+            Assert.Equal(caption, GameObject.Find("Title")!.GetComponent<Text>()!.Value);
             _tapper.TapAt(new Vector2(640f, 250f));
             var dark = StepUntil(() => ServiceFade.CurrentAlpha >= 1f);
             Assert.InRange(dark, 29, 33);
@@ -117,7 +117,7 @@ public sealed class GameScenesTests : EngineTest
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
         _tapper.TapAt(new Vector2(640f, 250f));
         Player.StepFrames(4);
-        SceneManager.ActiveScene.GetRootGameObjects()[1].GetComponentInChildren<GoToSceneButton>()!.OnPointerClick(null!);
+        GameObject.Find("NextButton")!.GetComponent<GoToSceneButton>()!.OnPointerClick(null!);
 
         Assert.Equal(["SceneLoader ► There is still a transition to the scene, so the next transition is impossible!"], Log.Errors);
         StepUntil(Idle);

@@ -95,7 +95,7 @@ internal sealed class GameWorld : IDisposable
         PlayerPrefs.DeleteAll();
         Player.Reset();
         Application.Configure(new LaunchOptions());
-        Directory.Delete(_root, recursive: true);
+        FolderCleanup.Remove(_root);
     }
 
     private sealed class Pointer : IInputSource

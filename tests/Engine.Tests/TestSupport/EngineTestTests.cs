@@ -1,7 +1,16 @@
 namespace Engine.Tests;
 
-public sealed class EngineTestTests
+// The probes log errors on purpose; this test's own log expects them all.
+public sealed class EngineTestTests : EngineTest
 {
+    public EngineTestTests()
+    {
+        foreach (var fragment in new[] { "disk full", "another fault", "teardown broke", "after the test", "outside the base", "left to the base" })
+        {
+            Log.ExpectError(fragment);
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], new string[0], false)]
     [InlineData(new[] { "disk full: saving failed" }, new string[0], true)]
@@ -54,6 +63,30 @@ public sealed class EngineTestTests
         Debug.LogError("after the test");
 
         Assert.Empty(test.Logged.Errors);
+    }
+
+    [Fact]
+    public void ATestOutsideTheBaseFailsOnAnyErrorLineAndABaseTestIsLeftToTheBase()
+    {
+        var net = new FailOnUnexpectedErrorsAttribute();
+        var plain = typeof(Plain).GetMethod(nameof(Plain.Body))!;
+        net.Before(plain);
+        Debug.LogWarning("a warning passes");
+        Debug.LogError("logged outside the base");
+        var failure = Assert.IsType<UnexpectedErrorLoggedException>(Record.Exception(() => net.After(plain)));
+        Assert.Equal(["logged outside the base"], failure.Errors);
+
+        var based = typeof(Probe).GetMethod(nameof(Probe.Expect))!;
+        net.Before(based);
+        Debug.LogError("left to the base");
+        Assert.Null(Record.Exception(() => net.After(based)));
+    }
+
+    private sealed class Plain
+    {
+        public void Body()
+        {
+        }
     }
 
     private sealed class Probe : EngineTest

@@ -69,6 +69,14 @@ internal static class CharacterMoves
                 p.ArmR = 24f + (14f * Wave(t, 0.8f));
                 return p;
             }, Blink(1.1f), Talking(1.6f)),
+            new("Wave", 1.2f, t =>
+            {
+                var p = Breathe(CharacterPose.Standing, t, 1.2f);
+                p.ArmR = 140f + (22f * Wave(t, 0.6f));
+                p.HeadRot += 5f * Wave(t, 1.2f);
+                p.TailRot = 18f * Wave(t, 0.6f);
+                return p;
+            }, Blink(0.9f), smile),
             new("Walk", 0.8f, t =>
             {
                 var p = CharacterPose.Standing;

@@ -15,7 +15,7 @@ internal static class CharacterRig
     public static readonly string[] AnimationNames =
     [
         "Walk", "sit_idel", "sit_up", "put_Phone", "takePhone", "sit_talk", "Idle", "talk", "display",
-        "left_right_side", "amazement", "Iwant_Thith", "amazement2", "amazement3", "1", "2", "3", "4",
+        "left_right_side", "amazement", "Iwant_Thith", "amazement2", "amazement3", "Wave", "1", "2", "3", "4",
     ];
 
     private const float KeysPerSecond = 24f;
