@@ -57,6 +57,21 @@ public sealed class PlayersController : Behaviour
         StartCoroutine(PutPhone());
     }
 
+    /// <summary>Seated at once, the phone already on the counter.</summary>
+    public void SitDown()
+    {
+        var x = playersMove ? playersMove!.Transform.Position.X : Transform.Position.X;
+        Transform.Position = Transform.Position with { X = x };
+        Transform.LocalPosition = Transform.LocalPosition with { Y = seated_y };
+        defMobile?.SetActive(false);
+        if (playersMove && playersMove!.defMobile)
+        {
+            playersMove.defMobile!.SetActive(true);
+        }
+
+        ChangeAnimation(ClientAnimationState.sit_idel);
+    }
+
     public void ClientMoveOut() => StartCoroutine(MoveOut());
 
     private IEnumerator PutPhone()

@@ -50,6 +50,9 @@ public sealed class PlayersMove : Behaviour
     public int coinsCount;
     public RandomCharacter? randomCharacter;
 
+    /// <summary>The client is already seated and the case open: a session started straight in the salon (scripted decoration runs).</summary>
+    public bool startSeated;
+
     /// <summary>Draws the comment and goodbye numbers; a test can make them repeatable.</summary>
     public Random random = Random.Shared;
 
@@ -91,6 +94,14 @@ public sealed class PlayersMove : Behaviour
         questionPanel?.accept?.OnClick.AddListener(OnSaveMobileButtomClick);
         characterType = randomCharacter!.RandomValueTake<CharacterType>();
         currentClient?.SetSkin(characterType.ToString());
+        if (startSeated)
+        {
+            playerController?.SitDown();
+            _gameState = LastGameState.ClientSit;
+            GameState = LastGameState.MiniGame;
+            return;
+        }
+
         if (GameState != LastGameState.StartScene)
         {
             GameState = LastGameState.StartScene;

@@ -28,6 +28,10 @@ public static class LastGameScene
 
     public const float client_space_y = StoryStage.floor_y + 0.1f - client_space_squeeze;
 
+    private static bool _entered;
+
+    static LastGameScene() => Player.AddResetAction(static () => _entered = false);
+
     public static void Build() => Compose();
 
     /// <summary>Builds the salon and hands back its visit controller.</summary>
@@ -48,6 +52,10 @@ public static class LastGameScene
         var hub = new GameObject("PlayersMove");
         hub.Transform.Position = new Vector3(client_x, 0f, 0f);
         var visit = hub.AddComponent<PlayersMove>();
+
+        // A session started straight in the salon (--scene LastGame) is for the decoration: its first visit opens seated.
+        visit.startSeated = !_entered && Application.Options.FirstScene == name;
+        _entered = true;
         visit.MiniGame = miniGame;
         visit.changeMobile = deco.ChangeMobile;
         visit.takeTexture = deco.Hub.TextureScreen;
