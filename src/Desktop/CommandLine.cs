@@ -34,6 +34,7 @@ internal static class CommandLine
           --store-page FILE      with --platform android: the store's page of the game, read for its version
           --network STATE        report the network as none, mobile or lan instead of the machine's own
           --art-sheet DIR        write the art contact sheets into DIR and quit
+          --tour DIR             write a screenshot of every scene and screen state, in every language, into DIR and quit
           --demo                 show the drawing demo (sprites, mask, ribbons, particles, text) instead of the game
           --scene NAME           after the start-up, go to the scene NAME (a Scenes name) instead of the first scene
           --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
@@ -49,6 +50,7 @@ internal static class CommandLine
         "--frames", "--script", "--screenshot-at", "--out", "--data-dir", "--cache-dir",
         "--lang", "--platform", "--audio-out", "--art-sheet",
         "--scene",
+        "--tour",
         "--frame-stats",
         "--store-page", "--network",
         "--size",
@@ -241,6 +243,7 @@ internal static class CommandLine
         values.TryGetValue("--cache-dir", out var cacheDir);
         values.TryGetValue("--lang", out var lang);
         values.TryGetValue("--art-sheet", out var artSheet);
+        values.TryGetValue("--tour", out var tour);
         return CommandLineResult.Run(new LaunchOptions
         {
             Headless = headless,
@@ -254,6 +257,7 @@ internal static class CommandLine
             Platform = platform,
             AudioOut = audioOut,
             ArtSheetDir = artSheet,
+            TourDir = tour,
             StorePage = storePage,
             Network = network,
             Demo = demo,

@@ -23,6 +23,11 @@ public static class Program
             return WriteArtSheets(sheetDir);
         }
 
+        if (options.TourDir is { } tourDir)
+        {
+            return Tour.Run(tourDir, options.Language);
+        }
+
         if (options.Timings)
         {
             StartupTimings.Enable();

@@ -19,7 +19,17 @@ public class LangToggle : ToggleButton
         base.SetupToggle();
     }
 
-    protected override void OnEnable() => initialized = true;
+    protected override void OnEnable()
+    {
+        // On before its group starts: a group that finds none on switches its first one on, which here
+        // would switch the game's language whenever the panel opens.
+        if (LocalizationManager.GetLanguage() == lang)
+        {
+            SetToggle(true);
+        }
+
+        initialized = true;
+    }
 
     protected override void Start()
     {

@@ -78,4 +78,19 @@ public sealed record ScreenResolution(int width, int height, int scale)
     }
 
     public static int GetResolutionIndex() => 0;
+
+    /// <summary>The resolution's part of a file name.</summary>
+    public string Text => $"({width}x{height})x{scale}";
+
+    /// <summary>Sizes the screen to <paramref name="resolution"/>; false when the screen cannot take it.</summary>
+    public static bool SetScreen(ScreenResolution resolution)
+    {
+        if (resolution.width < 1 || resolution.height < 1 || resolution.width > RgbaImage.MaxSide || resolution.height > RgbaImage.MaxSide)
+        {
+            return false;
+        }
+
+        Screen.SetSize(resolution.width, resolution.height);
+        return Screen.Width == resolution.width && Screen.Height == resolution.height;
+    }
 }

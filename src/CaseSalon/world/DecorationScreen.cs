@@ -115,7 +115,7 @@ public static class DecorationScreen
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
-        scaler.ReferenceResolution = PlaceholderScene.reference_resolution;
+        scaler.ReferenceResolution = ServiceContainer.reference_resolution;
         canvasObject.AddComponent<GraphicRaycaster>();
         return canvasObject;
     }

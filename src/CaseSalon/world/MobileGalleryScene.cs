@@ -3,14 +3,10 @@ using Zuvo;
 
 namespace CaseSalon.World;
 
-/// <summary>The "MobileGallery" scene; a placeholder until the game fills it.</summary>
+/// <summary>The "MobileGallery" scene: nothing leads here, and any way in finds the gallery room itself.</summary>
 public static class MobileGalleryScene
 {
     public const string name = "MobileGallery";
 
-    public static void Build()
-    {
-        PlaceholderScene.Build(name, Color.FromHex("#E8EAF6"), Color.FromHex("#7986CB"), Scenes.RateMeScene);
-        PauseUi.Build();
-    }
+    public static void Build() => MobileGallery1Scene.Build();
 }

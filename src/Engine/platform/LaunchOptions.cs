@@ -51,4 +51,7 @@ public sealed record LaunchOptions
 
     /// <summary>Write the art contact sheets here and quit.</summary>
     public string? ArtSheetDir { get; init; }
+
+    /// <summary>Write a screenshot of every scene and screen state here, in every language, and quit.</summary>
+    public string? TourDir { get; init; }
 }

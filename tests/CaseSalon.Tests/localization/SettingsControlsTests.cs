@@ -78,6 +78,33 @@ public sealed class SettingsControlsTests : EngineTest
         Assert.Equal(1f, PlayerPrefs.GetFloat("ZuvoMainVolume", 0f));
     }
 
+    [Theory]
+    [InlineData("Russian", null)]
+    [InlineData(null, "Russian")]
+    public void OpeningTheSettingsKeepsTheLanguageTheGameSpeaks(string? launch, string? stored)
+    {
+        _world.Dispose();
+        _world = new GameWorld(language: launch ?? "English");
+        if (stored != null)
+        {
+            // Chosen once with the flag, then the game started again.
+            _world.Tap(1280 - 76, 76);
+            Player.StepSeconds(0.4f);
+            _world.Tap(GameObject.Find("LangButton")!);
+            Player.StepSeconds(0.5f);
+            _world.Tap(GameObject.Find("Russian")!);
+            Player.StepFrames(3);
+            _world = _world.Restart();
+        }
+
+        Assert.Equal(Language.Russian, LocalizationManager.GetLanguage());
+        var settings = OpenSettings();
+
+        Assert.Equal(Language.Russian, LocalizationManager.GetLanguage());
+        Assert.Equal("Настройки", settings.pannel!.Find("Title")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Russian", GameObject.Find("LangButton")!.Transform.Find("Flag")!.GetComponent<Image>()!.Sprite!.Name);
+    }
+
     [Fact]
     public void OnTheDesktopTheVibrationSwitchIsHidden()
     {

@@ -190,6 +190,24 @@ public sealed class PauseTests : EngineTest
     }
 
     [Fact]
+    public void EscapeWithTheSettingsOpenClosesThemAndOnlyTheNextPressAsksToQuit()
+    {
+        var settings = GameObject.FindObjectOfType<SettingsPanel>();
+        Assert.NotNull(settings);
+        settings.ShowPannel(true, false);
+        Player.Step(GameWorld.Frame);
+
+        _world.Key(KeyCode.Escape);
+        Player.StepSeconds(0.4f);
+        Assert.False(settings.isVisible);
+        Assert.Null(WarningPanel.current);
+
+        _world.Key(KeyCode.Escape);
+        Player.StepSeconds(0.4f);
+        Assert.NotNull(WarningPanel.current);
+    }
+
+    [Fact]
     public void YesInTheQuitQuestionSavesAndQuits()
     {
         PlayerPrefs.SetInt("FirstPlay", 7);

@@ -132,6 +132,7 @@ public sealed class GameScenesTests : EngineTest
         ["CastSceneGame"] = Scenes.LastGame,
         ["LastGame"] = Scenes.MobileGallery1,
         ["MobileGallery1"] = Scenes.MobileGallery,
+        ["MobileGallery"] = Scenes.RateMeScene,
         ["HomeADSBox"] = Scenes.MainMenu,
     };
 
