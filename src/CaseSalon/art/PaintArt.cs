@@ -54,9 +54,11 @@ internal static class PaintArt
     };
 
     /// <summary>A ribbon cross-section: opaque middle, soft edges so strokes blend into each other.</summary>
-    private static void Band(ArtPainter p, int w, int h, float grain)
+    private static void Band(ArtPainter p, int w, int h, float grain) => Band(p, w, h, grain, SKColors.White);
+
+    private static void Band(ArtPainter p, int w, int h, float grain, SKColor colour)
     {
-        p.Gradient(new SKRect(0, 0, w, h), [SKColors.White.WithAlpha(0), SKColors.White, SKColors.White, SKColors.White.WithAlpha(0)], [0f, 0.18f, 0.82f, 1f]);
+        p.Gradient(new SKRect(0, 0, w, h), [colour.WithAlpha(0), colour, colour, colour.WithAlpha(0)], [0f, 0.18f, 0.82f, 1f]);
         if (grain > 0)
         {
             var rng = new Random(7);
@@ -101,11 +103,14 @@ internal static class PaintArt
         }
     }
 
-    /// <summary>Tiled pattern in white on a light base, so the brush colour tints it into a two-tone pattern.</summary>
+    /// <summary>A tiled two-tone pattern on a coloured band.</summary>
     private static void PatternBand(ArtPainter p, int w, int h, int kind)
     {
-        Band(p, w, h, 0f);
-        var ink = SKColor.Parse("#9A90B0");
+        // These ribbons keep their own colours whatever paint is chosen, so each is two-tone in itself:
+        // white on white would not show on a white case.
+        SKColor[] bases = [SKColor.Parse("#FF6FAE"), SKColor.Parse("#35B6F5"), SKColor.Parse("#FFD23F"), SKColor.Parse("#2EC4A6")];
+        Band(p, w, h, 0f, bases[kind]);
+        var ink = kind == 2 ? SKColor.Parse("#FF5FA8") : SKColors.White;
         switch (kind)
         {
             case 0:

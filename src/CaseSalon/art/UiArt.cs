@@ -276,7 +276,11 @@ internal static class UiArt
     private static void Glow(ArtPainter p, int s)
     {
         var c = s / 2f;
-        using var shader = SKShader.CreateRadialGradient(new SKPoint(c, c), c, [SKColor.Parse("#FFF7B0").WithAlpha(230), SKColor.Parse("#FFE066").WithAlpha(0)], SKShaderTileMode.Clamp);
+        // A halo: clear where the button's face lies (0.6 of the radius at the size it is shown), so the chosen
+        // tool glows around its face instead of looking washed out like a disabled one.
+        var clear = SKColor.Parse("#FFF7B0").WithAlpha(0);
+        using var shader = SKShader.CreateRadialGradient(
+            new SKPoint(c, c), c, [clear, clear, SKColor.Parse("#FFF7B0").WithAlpha(240), SKColor.Parse("#FFE066").WithAlpha(0)], [0f, 0.58f, 0.64f, 1f], SKShaderTileMode.Clamp);
         using var paint = new SKPaint { IsAntialias = true, Shader = shader };
         p.Canvas.DrawCircle(c, c, c, paint);
     }

@@ -45,7 +45,7 @@ public sealed class PaintButtonsSize : Behaviour
         ringImage.Sprite = Resources.Load<Sprite>("Images/UI/Highlight");
         ringImage.Color = new Color(1f, 1f, 1f, 0.6f);
         ringImage.RaycastTarget = false;
-        ((RectTransform)ring.Transform).SizeDelta = new Vector2(104f, 104f);
+        ((RectTransform)ring.Transform).SizeDelta = new Vector2(120f, 120f);
         ring.SetActive(false);
         seconaryParticles = ring;
     }

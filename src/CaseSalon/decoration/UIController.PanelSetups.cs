@@ -13,7 +13,7 @@ public sealed partial class UIController
         HideStickerControls();
         brushColorPanel?.SetActive(false);
         Paint?.SetMaterial(0);
-        Paint?.SetColor(Color.White);
+        Paint?.SetColor(FramedSwatchColor());
         Paint?.SetSize(0.6f);
         ActivePanel?.SetActive(true);
         SetSmudgeAnchredPosition(80f);
@@ -26,7 +26,7 @@ public sealed partial class UIController
         Modes(spray: true, stencil: false, figure: false);
         HideStickerControls();
         brushColorPanel?.SetActive(false);
-        Paint?.SetColor(Color.White);
+        Paint?.SetColor(FramedSwatchColor());
         Paint?.SetSize(0.6f);
         ActivePanel?.SetActive(true);
         SetSmudgeAnchredPosition(80f);
@@ -151,5 +151,20 @@ public sealed partial class UIController
     {
         Placement?.HideAllComponents();
         Placement?.ShowPanels();
+    }
+
+    /// <summary>
+    /// The colour of the swatch the opening panel framed. White paint on a white case shows nothing, and a child
+    /// who sees the first swatch marked expects that paint; white is left for a panel without swatches.
+    /// </summary>
+    private static Color FramedSwatchColor()
+    {
+        var controller = MainScript.Instance?.CurrentFrameController;
+        if (controller && controller!.childs.Count > 0 && controller.childs[0].GetComponent<Engine.UI.Image>() is { } swatch)
+        {
+            return swatch.Color;
+        }
+
+        return Color.White;
     }
 }

@@ -67,6 +67,38 @@ public sealed class ArtLibraryTests : EngineTest
     }
 
     [Fact]
+    public void TheChosenToolsGlowLeavesTheButtonFaceClear()
+    {
+        // Shown at 120 px over a 72 px face: anything inside 0.6 of its radius would wash the face out.
+        var image = Resources.Load<Sprite>("Images/UI/Highlight")!.Texture.Image;
+        var c = image.Width / 2;
+        foreach (var r in new[] { 0f, 0.3f, 0.55f })
+        {
+            Assert.True(image.GetPixel(c + (int)(r * c), c).A < 0.02f, $"glow over the face at {r} of the radius");
+        }
+
+        Assert.True(image.GetPixel(c + (int)(0.66f * c), c).A > 0.5f, "the halo around the face");
+    }
+
+    /// <summary>The patterned ribbons keep their own colours: mostly white, they would vanish on a white case.</summary>
+    [Theory]
+    [InlineData("Hearts")]
+    [InlineData("Dots")]
+    [InlineData("Stripes")]
+    [InlineData("Zigzag")]
+    public void APatternedRibbonShowsOnAWhiteCase(string name)
+    {
+        var image = Resources.Load<Sprite>("Images/Brushes/" + name)!.Texture.Image;
+        var row = image.Height / 2;
+        var coloured = Enumerable.Range(0, image.Width).Count(x =>
+        {
+            var p = image.GetPixel(x, row);
+            return p.A > 0.9f && Math.Min(p.R, Math.Min(p.G, p.B)) < 0.7f;
+        });
+        Assert.True(coloured > image.Width / 3, $"{coloured} of {image.Width} pixels of the middle row are coloured");
+    }
+
+    [Fact]
     public void FlagNamesAreLanguageNamesAndTheEmptyBoxIsNamedZero()
     {
         var flags = Resources.LoadAll<Sprite>("Images/Flags").Select(s => s.Name).Order().ToArray();

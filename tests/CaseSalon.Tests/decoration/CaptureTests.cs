@@ -61,9 +61,10 @@ public sealed class CaptureTests : EngineTest
         var layer = world.Layer.Pixels;
 
         // Rasterised from another origin, a few texels on a triangle's edge may fall the other way;
-        // a patch put a texel off would differ along every edge of both strokes (thousands).
+        // a patch put a texel off would differ along every edge of both strokes (thousands). The hearts
+        // ribbon is two-tone, so its pattern's edges add a few such texels to the band's own.
         var differing = Enumerable.Range(0, layer.Length / 4).Count(t => Enumerable.Range(0, 4).Any(k => Math.Abs(layer[(t * 4) + k] - whole.Pixels[(t * 4) + k]) > 2));
-        Assert.InRange(differing, 0, 12);
+        Assert.InRange(differing, 0, 40);
         Assert.True(world.LayerAt(new Vector2(0.25f, -1.25f)).A > 0);
     }
 

@@ -102,6 +102,28 @@ public sealed class DecorationWorld : IDisposable
     public void Drag(Vector2 from, Vector2 to, int steps) =>
         Drag(Enumerable.Range(0, steps + 1).Select(i => Vector2.Lerp(from, to, i / (float)steps)).ToArray());
 
+    /// <summary>A straight drag in screen pixels (bottom-left origin, as the overlay canvas lays out) in <paramref name="steps"/> frames.</summary>
+    public void DragScreen(Vector2 from, Vector2 to, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            _finger.Queue(i == 0 ? PointerKind.PointerDown : PointerKind.PointerMove, Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+
+        _finger.Queue(PointerKind.PointerUp, to);
+        Step();
+    }
+
+    /// <summary>A tap in screen pixels (bottom-left origin): pressed in one frame, released in the next.</summary>
+    public void TapScreen(Vector2 at)
+    {
+        _finger.Queue(PointerKind.PointerDown, at);
+        Step();
+        _finger.Queue(PointerKind.PointerUp, at);
+        Step();
+    }
+
     /// <summary>The colour layer's pixel under a world position (straight RGBA bytes).</summary>
     public (byte R, byte G, byte B, byte A) LayerAt(Vector2 world) => PixelAt(Layer, world);
 

@@ -56,6 +56,28 @@ public sealed class UIControllerTests : EngineTest
         Assert.Empty(Log.Errors);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APaintPanelOpensWithItsFirstSwatchFramedAndThatPaintOnTheBrush(int index)
+    {
+        var red = CaseSalon.Art.GameArt.PaintColors[0].Color;
+        Assert.NotEqual(Color.White, red);
+
+        _world.UI.ShowInstrumentPanel(index);
+        var swatches = _world.Content(index);
+        Assert.True(swatches.GetChild(0).GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(red, _world.Paint.color);
+
+        // Another swatch, then the panel again: the brush goes back with the frame to the first paint.
+        swatches.GetChild(3).GameObject.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal(CaseSalon.Art.GameArt.PaintColors[3].Color, _world.Paint.color);
+        _world.UI.ShowInstrumentPanel(index);
+        Assert.True(swatches.GetChild(0).GetChild(0).GameObject.ActiveSelf);
+        Assert.False(swatches.GetChild(3).GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(red, _world.Paint.color);
+    }
+
     [Fact]
     public void APanelAlreadyInPlaceNeitherMovesNorSounds()
     {
