@@ -29,6 +29,7 @@ public static class GameEntry
         }
 
         GameArt.Install();
+        GameArt.WarmMenu();
         StartupTimings.Mark("game:art");
         SoundLibrary.Register();
         StartupTimings.Mark("game:sounds");

@@ -10,7 +10,8 @@ namespace CaseSalon.Art;
 internal static class ArtLibrary
 {
     private static readonly Lazy<IReadOnlyList<ArtSprite>> Definitions = new(Collect);
-    private static readonly ConcurrentDictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    // Lazy, so a picture asked for while another thread draws it is waited for, not drawn twice.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
 
     private static int _drawn;
 
@@ -48,7 +49,17 @@ internal static class ArtLibrary
     public static Sprite Make(ArtSprite def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        return Made.GetOrAdd(def.Path, _ => Draw(def));
+        return Made.GetOrAdd(def.Path, _ => new Lazy<Sprite>(() => Draw(def))).Value;
+    }
+
+    /// <summary>
+    /// Starts drawing, on worker threads, the pictures whose paths start with one of
+    /// <paramref name="prefixes"/> (in that order), so that the scene that shows them finds them made.
+    /// </summary>
+    public static Task Warm(params string[] prefixes)
+    {
+        var defs = prefixes.SelectMany(p => All.Where(d => d.Path.StartsWith(p, StringComparison.Ordinal))).Distinct().ToArray();
+        return Task.Run(() => Parallel.ForEach(defs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 3) }, d => Make(d)));
     }
 
     public static RgbaImage Rasterize(ArtSprite def) =>

@@ -8,6 +8,10 @@ public static class GameArt
     /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
     public static void Install() => ArtLibrary.Install();
 
+    /// <summary>Draws the menu's pictures (its place, clouds, the cast, the buttons and flags) off the main thread while the game starts.</summary>
+    public static Task WarmMenu() =>
+        ArtLibrary.Warm("Images/Places/Menu/", "Images/Characters/", "Images/Places/Clouds/", "Images/UI/Buttons/", "Images/Flags/");
+
     /// <summary>
     /// The paints of the brush and spray panels by name. A swatch control should show the white
     /// "Images/Colors/Swatch" tinted with one of these, so the colour the tools read off the swatch is the paint.

@@ -28,6 +28,25 @@ public sealed class WindowSmokeTests : EngineTest
         Assert.True(Pictures.DistinctColours(shot) > 50, "the window's frame looks blank");
     }
 
+    [SkippableFact]
+    public void AWindowRunPrintsNothingButTheGamesOwnWarnings()
+    {
+        Skip.IfNot(VirtualDisplay.HasXvfbRun, "skipped: xvfb-run is not installed, so the window cannot be tried here");
+        var (code, stderr) = RunUnderXvfb();
+        for (var retry = 0; retry < 2 && code != 0 && IsDisplayTrouble(stderr); retry++)
+        {
+            (code, stderr) = RunUnderXvfb();
+        }
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+
+        // Without a sound card the sound library and raylib would each have their say; the game says it once.
+        // The screenshot asked for is named, as asked.
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("screenshot: ", StringComparison.Ordinal)).ToArray();
+        Assert.All(lines, l => Assert.StartsWith("[warning] ", l, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task WithoutADisplayTheWindowFailsWithAMessageNotACrash()
     {
