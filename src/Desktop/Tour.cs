@@ -124,6 +124,10 @@ internal sealed class Tour : IInputSource
     private int Salon()
     {
         var failed = Scene(Scenes.LastGame, "salon");
+
+        // The decoration opens once the client has sat down and put the phone on the counter.
+        Until(() => GameObject.FindObjectOfType<PlayersMove>() is { GameState: LastGameState.MiniGame });
+        Frames(SettleFrames);
         (string Shot, string[] Taps)[] panels =
         [
             ("panel-brushes", ["Btn_SprayAndColoring", "btn_coloring"]),

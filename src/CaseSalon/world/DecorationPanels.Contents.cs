@@ -219,7 +219,10 @@ public static partial class DecorationPanels
         foreach (var name in FigureArt.Names)
         {
             var tile = Tile(figures, name, tile_size, Sprite($"Images/Coloring/Figures/{name}/Outline"), Color.White, b =>
-                ui.ChooseColoring(b.GameObject.GetComponent<Image>()!));
+            {
+                ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
+                TintWithMarkedColour(ui.brushColorPanel);
+            });
             // The tile keeps the outline sprite that placing reads; what shows is the fill under a copy of the outline.
             var picture = tile.GameObject.GetComponent<Image>()!;
             picture.Color = Color.Clear;
@@ -229,6 +232,27 @@ public static partial class DecorationPanels
         }
 
         LayOut(figures);
+    }
+
+    /// <summary>
+    /// A new figure takes the colour the colour panel shows marked: a child who sees a swatch framed expects
+    /// that colour on the figure, not the picture's own.
+    /// </summary>
+    private static void TintWithMarkedColour(GameObject? colourPanel)
+    {
+        if (!colourPanel || FrameStickerElementsController.CurrentSticker?.GetComponent<GetColorFigure>() is not { } figure)
+        {
+            return;
+        }
+
+        foreach (var element in colourPanel!.Transform.Children)
+        {
+            if (element.ChildCount > 1 && element.GetChild(1).GameObject.ActiveSelf && element.GetChild(0).GameObject.GetComponent<Image>() is { } swatch)
+            {
+                figure.Tint(swatch.Color);
+                return;
+            }
+        }
     }
 
     /// <summary>Marks one tile of a run of tiles (the star shapes or the star colours) and unmarks the rest of that run.</summary>

@@ -28,6 +28,7 @@ internal sealed class LayerCache
     /// </summary>
     public void Draw(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition stable, bool enabled)
     {
+        stable = OutsideMaskedRuns(lists, stable);
         if (!enabled || (_target is { } t && (backend != _backend || t.Width != Screen.Width || t.Height != Screen.Height)))
         {
             Drop();
@@ -83,6 +84,28 @@ internal sealed class LayerCache
         }
 
         _backend = null;
+    }
+
+    /// <summary>
+    /// Moves a split point back to the start of the commands under one mask it falls among: a backend may
+    /// draw such a run as one layer cut by the mask, which is not the same pixels as two runs.
+    /// </summary>
+    private static FramePosition OutsideMaskedRuns(IReadOnlyList<DrawList> lists, FramePosition at)
+    {
+        if (at.IsNone || at.List >= lists.Count)
+        {
+            return at;
+        }
+
+        var commands = lists[at.List].Commands;
+        var k = at.Commands;
+        while (k > 0 && k < commands.Count && commands[k].Mask >= 0 && commands[k].MaskInteraction != MaskInteraction.None
+            && commands[k - 1].Mask == commands[k].Mask && commands[k - 1].MaskInteraction == commands[k].MaskInteraction)
+        {
+            k--;
+        }
+
+        return at with { Commands = k };
     }
 
     /// <summary>A cached part pays when it draws at least one command: otherwise the copy costs what the clear did.</summary>

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace CaseSalon.Tests.Decoration;
 
-/// <summary>The instrument panel scrolls under a dragging finger, and a tile far down its list can be reached and chosen.</summary>
+/// <summary>The instrument panel under the finger: it scrolls with a drag, a tile far down can be chosen, a figure takes the marked colour.</summary>
 public sealed class InstrumentPanelScrollTests : EngineTest
 {
     private readonly DecorationWorld _world;
@@ -48,6 +48,26 @@ public sealed class InstrumentPanelScrollTests : EngineTest
         var sticker = FrameStickerElementsController.CurrentSticker;
         Assert.NotNull(sticker);
         Assert.Same(last.GameObject.GetComponent<Image>()!.Sprite, sticker!.GetComponentInChildren<SpriteRenderer>()!.Sprite);
+    }
+
+    [Fact]
+    public void ANewFigureTakesTheColourThePanelShowsMarked()
+    {
+        var ui = MainScript.Instance!.UI!;
+        ui.ShowInstrumentPanel(11);
+        Player.StepSeconds(1.1f);
+        var colours = ui.brushColorPanel!.Transform;
+        var marked = colours.Children.Single(e => e.GetChild(1).GameObject.ActiveSelf);
+        var markedColour = marked.GetChild(0).GameObject.GetComponent<Image>()!.Color;
+
+        var tile = ui.ContentLists[11]!.GetChild(0).GameObject.GetComponent<Button>()!;
+        tile.OnClick.Invoke();
+        Player.StepFrames(2);
+
+        var fill = FrameStickerElementsController.CurrentSticker!.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(markedColour, fill.Color);
+        // The picture on the tile is in another colour, so the figure did not just keep its own.
+        Assert.NotEqual(tile.Transform.GetChild(1).GameObject.GetComponent<Image>()!.Color, markedColour);
     }
 
     protected override void TearDown() => _world.Dispose();

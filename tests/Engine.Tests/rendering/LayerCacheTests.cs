@@ -20,7 +20,7 @@ public sealed class LayerCacheTests : EngineTest
     {
         "the front sprite moves", "the front sprite is painted", "the overlay's tint fades",
         "a back layer moves every 7 frames", "nothing moves", "the screen is resized at frame 20",
-        "a second camera moves a sprite of its own",
+        "a second camera moves a sprite of its own", "a sprite moves inside the mask over a still one",
     };
 
     [Theory]
@@ -67,6 +67,16 @@ public sealed class LayerCacheTests : EngineTest
             var go = new GameObject("second") { Layer = 5 };
             second = go.AddComponent<SpriteRenderer>();
             second.Sprite = Sprite.Create(new Texture2D(4, 4), new Vector2(0.5f, 0.5f), 4f);
+        }
+
+        if (motion == "a sprite moves inside the mask over a still one")
+        {
+            // Drawn right after the still masked layer and under the same mask: a stroke on the case.
+            var go = new GameObject("stroke");
+            second = go.AddComponent<SpriteRenderer>();
+            second.Sprite = Sprite.Create(new Texture2D(scene.Paint, "stroke"), new Vector2(0.5f, 0.5f), 6f);
+            second.SortingOrder = 4;
+            second.MaskInteraction = MaskInteraction.VisibleInsideMask;
         }
 
         var before = Graphics.LayerCacheBuilds;
@@ -116,6 +126,9 @@ public sealed class LayerCacheTests : EngineTest
                     Screen.SetSize(48, 40);
                 }
 
+                break;
+            case "a sprite moves inside the mask over a still one":
+                second!.Transform.Position = new Vector3(0.6f + (0.03f * f), 0.1f, 0f);
                 break;
             case "a second camera moves a sprite of its own":
                 second!.Transform.Position = new Vector3(-1.5f + (0.1f * f), 0.2f, 0f);
