@@ -193,8 +193,12 @@ public static class GalleryFolder
     /// a kill at any moment leaves every design whole and the next number free. Returns the new path,
     /// or null when nothing was written (then "IndexOfFile" keeps its value).
     /// </summary>
-    public static string? SaveCopy(Random? random = null)
+    public static string? SaveCopy(Random? random = null) => SaveCopy(() => (random ?? Random.Shared).Next(0, 999999));
+
+    /// <summary>The copy step with the random part of a second-form name drawn by <paramref name="suffix"/> (0 ≤ r &lt; 999999).</summary>
+    public static string? SaveCopy(Func<int> suffix)
     {
+        ArgumentNullException.ThrowIfNull(suffix);
         var n = PlayerPrefs.GetInt(index_pref);
         if (n == 0)
         {
@@ -223,7 +227,7 @@ public static class GalleryFolder
 
         var digits = n.ToString(CultureInfo.InvariantCulture);
         var first = FolderPath + digits + ".png";
-        var second = FolderPath + digits + "1" + (random ?? Random.Shared).Next(0, 999999).ToString(CultureInfo.InvariantCulture) + ".png";
+        var second = FolderPath + digits + "1" + suffix().ToString(CultureInfo.InvariantCulture) + ".png";
         var target = Write(first, bytes) ? first : Write(second, bytes) ? second : null;
         if (target == null)
         {

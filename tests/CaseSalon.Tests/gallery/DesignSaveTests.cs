@@ -51,7 +51,7 @@ public sealed class DesignSaveTests : EngineTest
         if (written == null)
         {
             Assert.Empty(added);
-            Assert.Contains(Log.Warnings, w => w.Contains("exists already", StringComparison.Ordinal));
+            Assert.Contains(Log.Warnings, w => w.Contains("are taken", StringComparison.Ordinal));
         }
         else
         {
