@@ -87,6 +87,8 @@ public sealed class SaveMobileInBox : Behaviour
     /// <summary>The drop: into the box when over it, and back to the start in every case.</summary>
     public void Release()
     {
+        // The capture may reach the picture after this started.
+        sprite ??= GetComponent<SpriteRenderer>()?.Sprite;
         if (CanSave && sprite != null)
         {
             save?.SaveImg(sprite);

@@ -1,11 +1,12 @@
 using System.Numerics;
+using CaseSalon.Gallery;
 using Engine;
 using Engine.Tweening;
 using Zuvo;
 using Zuvo.Audio;
 
 /// <summary>The finished-design screen's boxes: offers the open box (or the extra one) and records a save when the case is dropped in.</summary>
-public sealed class SaveMobileInGame : Behaviour
+public sealed class SaveMobileInGame : Behaviour, IDesignSaver
 {
     public const string prefBoxName = "CountOfBox";
     public const string imgCountpref = "SaveImgCount";
@@ -14,6 +15,9 @@ public sealed class SaveMobileInGame : Behaviour
 
     public GameObject? buyBox;
     public GameObject? emptyBox;
+
+    /// <summary>The extra box's button: shown only while the extra box is on offer.</summary>
+    public GameObject? buyButton;
     public GameObject? currentMobile;
     public SpriteRenderer? emptyBoxImg;
     public int countOfBox;
@@ -46,6 +50,7 @@ public sealed class SaveMobileInGame : Behaviour
     public void SwitchBox()
     {
         SlideInWithDragHint();
+        buyButton?.SetActive(false);
         buyBox?.Transform.TweenLocalPositionX(1000f, SlideSeconds);
     }
 
@@ -58,6 +63,7 @@ public sealed class SaveMobileInGame : Behaviour
             emptyBoxImg = emptyBox.Transform.GetChild(2).GameObject.GetComponent<SpriteRenderer>();
         }
 
+        buyButton?.SetActive(countOfImg >= countOfBox);
         if (countOfImg < countOfBox)
         {
             SlideInWithDragHint();

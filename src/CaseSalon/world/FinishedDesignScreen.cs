@@ -1,5 +1,7 @@
 using System.Numerics;
+using CaseSalon.Gallery;
 using Engine;
+using Engine.Physics;
 using Engine.UI;
 using Zuvo;
 
@@ -11,6 +13,17 @@ namespace CaseSalon.World;
 /// </summary>
 public static class FinishedDesignScreen
 {
+    /// <summary>Where the case lies and where the open box comes to rest (world units, camera centred).</summary>
+    public const float case_x = -2.2f;
+    public const float box_x = 2.6f;
+    public const float box_y = 0.3f;
+
+    /// <summary>The grip on the case, in capture units: most of the picture, so a small hand finds it.</summary>
+    public const float case_grip = 8f;
+
+    /// <summary>The extra box's button, under the box and well left of the continue button in the corner.</summary>
+    public static readonly Vector2 buy_button = new(-495f, 130f);
+
     public static void Build(PlayersMove visit, DecorationScreenParts deco, GameObject canvas)
     {
         var root = new GameObject("SaveMobileGame");
@@ -19,30 +32,54 @@ public static class FinishedDesignScreen
         var table = StoryStage.Layer("Decoration", "Table", 151);
         table.Transform.SetParent(root.Transform, worldPositionStays: true);
 
-        // The capture is 10.24 units at full size: this shows it about 4.3 units tall, clear of the zoomed view's edges.
-        var endSprite = new GameObject("EndSprite");
+        var ui = StoryStage.Canvas(30);
+        ui.Transform.SetParent(root.Transform, false);
+
+        // The capture is 10.24 units at full size: this shows it about 4.3 units tall, left of the box the child drags it into.
+        var saveGame = root.AddComponent<SaveMobileInGame>();
+        root.AddComponent<GalaryImageController>();
+        var boxes = SaveBoxBuilder.Build(saveGame, null, Vector3.Zero, Vector3.Zero, ui, 158);
+        var endSprite = boxes.Mobile.GameObject;
+        endSprite.Name = "EndSprite";
         endSprite.Transform.SetParent(root.Transform, false);
-        endSprite.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        endSprite.Transform.LocalPosition = new Vector3(case_x, 0.1f, 0f);
         endSprite.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+        endSprite.GetComponent<BoxCollider2D>()!.Size = new Vector2(case_grip, case_grip);
         var shadow = new GameObject("Shadow");
         shadow.Transform.SetParent(endSprite.Transform, false);
         shadow.Transform.LocalPosition = new Vector3(0.25f, -0.3f, 0f);
         var shade = shadow.AddComponent<SpriteRenderer>();
         shade.Color = new Color(0.35f, 0.1f, 0.3f, 0.25f);
         shade.SortingOrder = 160;
-        var picture = endSprite.AddComponent<SpriteRenderer>();
-        picture.SortingOrder = 161;
+        endSprite.GetComponent<SpriteRenderer>()!.SortingOrder = 161;
         var show = endSprite.AddComponent<GetTextureSprite>();
         show.takeTexture = visit.takeTexture;
         show.colorSprite = endSprite;
         show.isSave = true;
 
+        // The boxes slide in along local x (off-screen at 1000, in place at 400): a hundredth of a unit per step.
+        var shelf = new GameObject("Boxes");
+        shelf.Transform.SetParent(root.Transform, false);
+        shelf.Transform.LocalPosition = new Vector3(box_x - 4f, box_y, 0f);
+        shelf.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        foreach (var box in new[] { boxes.OpenBox, boxes.ExtraBox })
+        {
+            box.Transform.SetParent(shelf.Transform, false);
+            box.Transform.LocalPosition = new Vector3(1000f, 0f, 0f);
+            box.Transform.LocalScale = new Vector3(100f, 100f, 1f);
+        }
+
+        boxes.ExtraBox.SetActive(true);
+        boxes.Buy.GetComponent<RectTransform>()!.AnchoredPosition = buy_button;
+        saveGame.emptyBox = boxes.OpenBox;
+        saveGame.buyBox = boxes.ExtraBox;
+        saveGame.buyButton = boxes.Buy.GameObject;
+        saveGame.currentMobile = endSprite;
+
         // The camera closes in on the case; the screen's panels are world objects here, so it moves none of them.
         var camera = root.AddComponent<SaveCameraController>();
         camera.mainCamera = deco.MainCamera;
 
-        var ui = StoryStage.Canvas(30);
-        ui.Transform.SetParent(root.Transform, false);
         var next = UiParts.IconButton(ui, "Button Continue", "Next", new Vector2(1f, 0f), new Vector2(-150f, 150f), StoryStage.button_size * 1.2f);
         var carry = next.GameObject.AddComponent<FinishedDesignContinue>();
         carry.visit = visit;

@@ -116,6 +116,38 @@ public sealed class SalonVisitTests : EngineTest
     }
 
     [Fact]
+    public void TheFinishedCaseDraggedIntoTheOpenBoxIsSavedAsTheNextGalleryFile()
+    {
+        using var world = SalonWorld(firstVisit: false);
+        PlayerPrefs.SetInt(GalaryImageController.indexPref, 3);
+        var visit = Visit();
+        UntilDecorating(world, visit);
+        visit.changeMobile!.IsColored = true;
+        Confirm(visit);
+        world.StepUntil(() => visit.saveMobileGame!.ActiveSelf, 3000);
+        world.Seconds(SaveMobileInGame.SlideSeconds + 0.2f);
+
+        var screen = visit.saveMobileGame!;
+        var mobile = screen.GetComponentInChildren<SaveMobileInBox>()!;
+        var box = mobile.openBox!.Transform.Position;
+        Assert.Equal(FinishedDesignScreen.box_x, box.X, 2);
+        Assert.False(screen.GetComponentInChildren<BuySavedBox>(includeInactive: true)!.GameObject.ActiveSelf, "no extra box while boxes are free");
+
+        var camera = Camera.Main!;
+        var from = camera.WorldToScreenPoint(mobile.Transform.Position);
+        var to = camera.WorldToScreenPoint(box);
+        world.Drag(new System.Numerics.Vector2(from.X, from.Y), new System.Numerics.Vector2(to.X, to.Y), 20);
+        world.Seconds(0.2f);
+
+        var saved = Path.Combine(DesignFiles.GalleryFolder, "3.png");
+        Assert.True(File.Exists(saved), "the design reached the gallery folder");
+        Assert.Equal(File.ReadAllBytes(DesignFiles.ScreenPath), File.ReadAllBytes(saved));
+        Assert.Equal(4, PlayerPrefs.GetInt(GalaryImageController.indexPref));
+        Assert.Equal(1, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
+        Assert.Equal(mobile.startPosition, mobile.Transform.Position);
+    }
+
+    [Fact]
     public void AnUntouchedCaseGoesStraightToTheGoodbyeWithNoCommentAndNoCoins()
     {
         using var world = SalonWorld(firstVisit: false);
