@@ -69,6 +69,7 @@ public static class FinishedDesignScreen
             box.Transform.LocalScale = new Vector3(100f, 100f, 1f);
         }
 
+        OpenBoxInItsPixels(boxes.OpenBox);
         boxes.ExtraBox.SetActive(true);
         boxes.Buy.GetComponent<RectTransform>()!.AnchoredPosition = buy_button;
         saveGame.emptyBox = boxes.OpenBox;
@@ -90,4 +91,44 @@ public static class FinishedDesignScreen
         root.SetActive(false);
         visit.saveMobileGame = root;
     }
+
+    /// <summary>How large a saved case lies in the open box, in the box's pixels: about 4.1 units of a 10.24-unit capture, so the case stands out over the front.</summary>
+    public const float saved_case_scale = 40f;
+
+    /// <summary>
+    /// The saving step lays the case on the open box's third child, 8 of the box's pixels below its centre.
+    /// The box is therefore measured in its own pixels (a hundredth of a unit): its front, its shadow and the
+    /// case lying in it are children, the case third, between the box and its front.
+    /// </summary>
+    private static void OpenBoxInItsPixels(GameObject box)
+    {
+        box.Transform.LocalScale = Vector3.One;
+        var body = box.GetComponent<SpriteRenderer>()!;
+        var order = body.SortingOrder;
+        body.Sprite = InPixels(body.Sprite);
+        var area = box.GetComponent<BoxCollider2D>()!;
+        area.Size *= 100f;
+        area.Offset *= 100f;
+
+        Child(box, "Front", InPixels(Resources.Load<Sprite>("Images/Gallery/Boxes/Front")), order + 2, 1f);
+        var shadow = Child(box, "Shadow", body.Sprite, order - 1, 1f);
+        shadow.Transform.LocalPosition = new Vector3(25f, -30f, 0f);
+        shadow.Color = new Color(0.35f, 0.1f, 0.3f, 0.25f);
+        var inside = Child(box, "Case", null, order + 1, saved_case_scale);
+        inside.Color = new Color(1f, 1f, 1f, 0f);
+    }
+
+    private static SpriteRenderer Child(GameObject box, string name, Sprite? sprite, int order, float scale)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(box.Transform, false);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    private static Sprite? InPixels(Sprite? sprite) =>
+        sprite == null ? null : new Sprite(sprite.Texture, sprite.Rect, sprite.Pivot, 1f, sprite.Name);
 }

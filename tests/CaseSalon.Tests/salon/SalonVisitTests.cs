@@ -145,6 +145,14 @@ public sealed class SalonVisitTests : EngineTest
         Assert.Equal(4, PlayerPrefs.GetInt(GalaryImageController.indexPref));
         Assert.Equal(1, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
         Assert.Equal(mobile.startPosition, mobile.Transform.Position);
+
+        // The child sees the case go in: it lies in the open box, over the box and under its front, sticking out above it.
+        var inside = mobile.openBox.GameObject.Transform.GetChild(2).GameObject.GetComponent<SpriteRenderer>()!;
+        var body = mobile.openBox.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(mobile.GetComponent<SpriteRenderer>()!.Sprite, inside.Sprite);
+        Assert.Equal(1f, inside.Color.A);
+        Assert.True(inside.Bounds.Max.Y > body.Bounds.Max.Y - 1f, "the case shows above the box's front");
+        Assert.InRange(inside.Bounds.Center.X, body.Bounds.Min.X, body.Bounds.Max.X);
     }
 
     [Fact]
