@@ -213,21 +213,21 @@ public sealed class ParentGate : Behaviour, IOrderedView
 
     private static GameObject Build()
     {
-        var root = UiParts.Stretched(ServiceContainer.canvas_container.GameObject, "ParentGate");
+        var root = UiBuild.Stretched(ServiceContainer.canvas_container.GameObject, "ParentGate");
         root.SetActive(false);
         root.Transform.SetAsLastSibling();
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = new Color(0.08f, 0.04f, 0.1f, 0.78f);
         var gate = root.AddComponent<ParentGate>();
 
-        var card = UiParts.Element(root, "Card", UiParts.Center, Vector2.Zero, new Vector2(1200f, 520f));
+        var card = UiBuild.Element(root, "Card", UiParts.Center, Vector2.Zero, new Vector2(1200f, 520f));
         UiParts.Picture(card, "Images/UI/WarningPanel", sliced: true, raycast: true);
-        var question = UiParts.Element(card, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1100f, 80f));
+        var question = UiBuild.Element(card, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1100f, 80f));
         gate._questionText = UiParts.Label(question, "", 46, ArtColorsUi.Ink);
 
         for (var i = 0; i < digits_asked; i++)
         {
-            var slot = UiParts.Element(card, "Slot" + i, new Vector2(0.5f, 1f), new Vector2((i - 1) * 56f, -240f), new Vector2(36f, 36f));
+            var slot = UiBuild.Element(card, "Slot" + i, new Vector2(0.5f, 1f), new Vector2((i - 1) * 56f, -240f), new Vector2(36f, 36f));
             var dot = UiParts.Picture(slot, "Images/UI/Fade/Dot");
             dot.Color = ArtColorsUi.SlotEmpty;
             gate._slots.Add(dot);
@@ -236,12 +236,12 @@ public sealed class ParentGate : Behaviour, IOrderedView
         for (var n = 1; n <= 9; n++)
         {
             var number = n;
-            var key = UiParts.Element(card, "Key" + n, new Vector2(0.5f, 0f), new Vector2((n - 5) * 124f, 130f), new Vector2(120f, 120f));
+            var key = UiBuild.Element(card, "Key" + n, new Vector2(0.5f, 0f), new Vector2((n - 5) * 124f, 130f), new Vector2(120f, 120f));
             var hit = key.AddComponent<Image>();
             hit.Color = Color.Clear;
-            var face = UiParts.Element(key, "Face", UiParts.Center, Vector2.Zero, new Vector2(100f, 100f));
+            var face = UiBuild.Element(key, "Face", UiParts.Center, Vector2.Zero, new Vector2(100f, 100f));
             var faceImage = UiParts.Picture(face, "Images/UI/Round/Sky");
-            var digit = UiParts.Element(face, "Digit", UiParts.Center, new Vector2(0f, 4f), new Vector2(100f, 100f));
+            var digit = UiBuild.Element(face, "Digit", UiParts.Center, new Vector2(0f, 4f), new Vector2(100f, 100f));
             UiParts.Label(digit, number.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White);
             var button = key.AddComponent<Button>();
             button.TargetGraphic = faceImage;

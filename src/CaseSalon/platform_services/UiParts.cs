@@ -9,31 +9,6 @@ internal static class UiParts
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    public static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = Center;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return go;
-    }
-
-    public static GameObject Stretched(GameObject parent, string name)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return go;
-    }
-
     public static Image Picture(GameObject go, string sprite, bool sliced = false, bool raycast = false)
     {
         var image = go.AddComponent<Image>();
@@ -61,10 +36,10 @@ internal static class UiParts
     /// </summary>
     public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size = 96f)
     {
-        var go = Element(parent, name, anchor, position, new Vector2(size + 24f, size + 24f));
+        var go = UiBuild.Element(parent, name, anchor, position, new Vector2(size + 24f, size + 24f));
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var face = Element(go, "Face", Center, Vector2.Zero, new Vector2(size, size));
+        var face = UiBuild.Element(go, "Face", Center, Vector2.Zero, new Vector2(size, size));
         var faceImage = Picture(face, "Images/UI/Buttons/" + icon);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = faceImage;

@@ -40,7 +40,7 @@ public static class RateMeDialogue
     public static GameObject Build(GameObject canvas, bool animate)
     {
         // Built inactive: the parts wake up once they are wired to each other.
-        var backdrop = UiParts.Stretched(canvas, "Backdrop");
+        var backdrop = UiBuild.Stretched(canvas, "Backdrop");
         var wasActive = backdrop.ActiveSelf;
         backdrop.SetActive(false);
         var shade = UiParts.Picture(backdrop, "RateMeModuleRes/Backdrop", sliced: true, raycast: true);
@@ -49,19 +49,19 @@ public static class RateMeDialogue
         panelScript.image = shade;
         panelScript.animate = animate;
 
-        var panel = UiParts.Element(backdrop, "Panel", UiParts.Center, Vector2.Zero, new Vector2(720f, 440f));
+        var panel = UiBuild.Element(backdrop, "Panel", UiParts.Center, Vector2.Zero, new Vector2(720f, 440f));
         UiParts.Picture(panel, "RateMeModuleRes/Panel", sliced: true, raycast: true);
 
-        var label = UiParts.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 104f));
+        var label = UiBuild.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 104f));
         var text = UiParts.Label(label, "", 36, ArtColorsUi.Ink);
         label.AddComponent<TextScript>().text = text;
 
         for (var i = 0; i < star_count; i++)
         {
-            var star = UiParts.Element(panel, "Star" + (i + 1), UiParts.Center, new Vector2((i - ((star_count - 1) / 2f)) * star_spacing, -15f), new Vector2(star_size + 12f, star_size + 12f));
+            var star = UiBuild.Element(panel, "Star" + (i + 1), UiParts.Center, new Vector2((i - ((star_count - 1) / 2f)) * star_spacing, -15f), new Vector2(star_size + 12f, star_size + 12f));
             var hit = star.AddComponent<Image>();
             hit.Color = Color.Clear;
-            var face = UiParts.Element(star, "Face", UiParts.Center, Vector2.Zero, new Vector2(star_size, star_size));
+            var face = UiBuild.Element(star, "Face", UiParts.Center, Vector2.Zero, new Vector2(star_size, star_size));
             var image = UiParts.Picture(face, "RateMeModuleRes/Star");
             var script = star.AddComponent<StarScript>();
             script.image = image;
@@ -69,10 +69,10 @@ public static class RateMeDialogue
             star.AddComponent<StarPop>().face = face.Transform;
         }
 
-        var rate = UiParts.Element(panel, "RateButton", new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(252f, 108f));
+        var rate = UiBuild.Element(panel, "RateButton", new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(252f, 108f));
         var rateHit = rate.AddComponent<Image>();
         rateHit.Color = Color.Clear;
-        var rateFace = UiParts.Element(rate, "Face", UiParts.Center, Vector2.Zero, new Vector2(240f, 96f));
+        var rateFace = UiBuild.Element(rate, "Face", UiParts.Center, Vector2.Zero, new Vector2(240f, 96f));
         var rateImage = UiParts.Picture(rateFace, "RateMeModuleRes/RateButton", sliced: true);
         var button = rate.AddComponent<Button>();
         button.TargetGraphic = rateImage;
@@ -85,10 +85,10 @@ public static class RateMeDialogue
         rateScript.button = button;
         rateScript.animator = rateFace.AddComponent<ButtonPulse>();
 
-        var close = UiParts.Element(panel, "CloseButton", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(100f, 100f));
+        var close = UiBuild.Element(panel, "CloseButton", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(100f, 100f));
         var closeHit = close.AddComponent<Image>();
         closeHit.Color = Color.Clear;
-        var closeFace = UiParts.Element(close, "Face", UiParts.Center, Vector2.Zero, new Vector2(80f, 80f));
+        var closeFace = UiBuild.Element(close, "Face", UiParts.Center, Vector2.Zero, new Vector2(80f, 80f));
         var closeImage = UiParts.Picture(closeFace, "RateMeModuleRes/CloseButton");
         var closeButton = close.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;

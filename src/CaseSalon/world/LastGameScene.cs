@@ -167,7 +167,7 @@ public static class LastGameScene
         visit.galleryBtn = box.boxButton;
         visit.buttonBox = box;
 
-        var finger = UiParts.Element(canvas, "Finger", new Vector2(1f, 0f), new Vector2(-150f, 250f), new Vector2(150f, 150f));
+        var finger = UiBuild.Element(canvas, "Finger", new Vector2(1f, 0f), new Vector2(-150f, 250f), new Vector2(150f, 150f));
         UiParts.Picture(finger, "Images/Tools/Finger");
         finger.SetActive(false);
         visit.finger = finger;

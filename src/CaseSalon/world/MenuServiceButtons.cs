@@ -25,14 +25,14 @@ public static class MenuServiceButtons
         var update = UiParts.IconButton(canvas, "UpdateApp", "Save", topLeft, new Vector2(290f, -70f), size).GameObject;
         update.AddComponent<UpdateAppButton>();
 
-        var plugHost = UiParts.Element(canvas, "NoInternet", new Vector2(1f, 1f), new Vector2(-200f, -70f), new Vector2(size + 24f, size + 24f));
-        var plug = UiParts.Element(plugHost, "Plug", UiParts.Center, Vector2.Zero, new Vector2(size, size));
+        var plugHost = UiBuild.Element(canvas, "NoInternet", new Vector2(1f, 1f), new Vector2(-200f, -70f), new Vector2(size + 24f, size + 24f));
+        var plug = UiBuild.Element(plugHost, "Plug", UiParts.Center, Vector2.Zero, new Vector2(size, size));
 
         // A tap on the plug answers with a click, as every control does; it does nothing else.
         var globe = UiParts.Picture(plug, "Images/UI/Icons/Language", raycast: true);
         plug.AddComponent<Button>().TargetGraphic = globe;
         plug.AddComponent<ButtonClickSound>();
-        var cross = UiParts.Element(plug, "Cross", new Vector2(1f, 0f), new Vector2(-10f, 14f), new Vector2(size * 0.55f, size * 0.55f));
+        var cross = UiBuild.Element(plug, "Cross", new Vector2(1f, 0f), new Vector2(-10f, 14f), new Vector2(size * 0.55f, size * 0.55f));
         UiParts.Picture(cross, "Images/UI/Buttons/Close");
         plug.SetActive(false);
         plugHost.SetActive(false);

@@ -50,7 +50,7 @@ public static class SaveBoxBuilder
         extraBox.SetActive(false);
 
         var buyButton = UiParts.IconButton(canvas, "Button ExtraBox", "Plus", new Vector2(1f, 0f), new Vector2(-180f, 200f), StoryStage.button_size);
-        var blocker = UiParts.Stretched(canvas, "Blocker");
+        var blocker = UiBuild.Stretched(canvas, "Blocker");
         blocker.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         blocker.SetActive(false);
         var buy = buyButton.GameObject.AddComponent<BuySavedBox>();

@@ -187,5 +187,5 @@ public static class StoryStage
 
     /// <summary>A UI element as its rectangle.</summary>
     public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        (RectTransform)UiParts.Element(parent, name, anchor, position, size).Transform;
+        (RectTransform)UiBuild.Element(parent, name, anchor, position, size).Transform;
 }
