@@ -59,7 +59,7 @@ internal static class IdleCpu
         }
 
         // A stroke painted while the panels around the case stay still.
-        var paint = PaintScript();
+        var paint = BenchFiles.Find("idle-paint.txt");
         cases.Add(new Case("LastGame, painting", exe, ["--scene", "LastGame", "--script", paint], true));
         cases.Add(new Case("LastGame, painting, layer cache off", exe, ["--scene", "LastGame", "--script", paint], false));
 
@@ -97,21 +97,6 @@ internal static class IdleCpu
         }
 
         return 0;
-    }
-
-    /// <summary>bench/idle-paint.txt, found from where the bench runs.</summary>
-    private static string PaintScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "bench", "idle-paint.txt");
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("bench/idle-paint.txt is not above the bench's folder");
     }
 
     /// <summary>The CPU share of one core a case's process takes in the measuring window.</summary>

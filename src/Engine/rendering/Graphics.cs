@@ -109,8 +109,11 @@ public static class Graphics
 
         CollectMasks(camera, view);
         Visible.Clear();
-        foreach (var r in RenderRegistry.Renderers)
+        // By index: foreach over the interface would box an enumerator per camera and frame.
+        var renderers = RenderRegistry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsEmpty && camera.SeesLayer(r.GameObject.Layer) && r.Bounds.Intersects2D(view))
             {
                 Visible.Add(r);
@@ -288,8 +291,10 @@ public static class Graphics
     private static void CollectMasks(Camera camera, Rect view)
     {
         VisibleMasks.Clear();
-        foreach (var m in RenderRegistry.Masks)
+        var masks = RenderRegistry.Masks;
+        for (var i = 0; i < masks.Count; i++)
         {
+            var m = masks[i];
             if (m.Sprite != null && camera.SeesLayer(m.GameObject.Layer) && m.Bounds.Intersects2D(view))
             {
                 if (VisibleMasks.Count == 64)
