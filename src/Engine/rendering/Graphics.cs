@@ -19,6 +19,7 @@ public static class Graphics
     private static readonly List<DrawList> ScreenLists = new();
     private static readonly FrameHistory History = new();
     private static readonly LayerCache Layers = new();
+    private static readonly List<bool> Unchanged = new();
     private static bool _redraw;
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
@@ -58,6 +59,12 @@ public static class Graphics
 
     /// <summary>Times the layer cache's picture was drawn (anew or again).</summary>
     public static int LayerCacheBuilds => Layers.Builds;
+
+    /// <summary>Times a still run in front of moving commands was drawn into the layer cache.</summary>
+    public static int LayerCacheFrontBuilds => Layers.FrontBuilds;
+
+    /// <summary>Still runs in front of moving commands laid over the last frame drawn.</summary>
+    public static int LayerCacheFrontsHeld => Layers.FrontsHeld;
 
     /// <summary>Draws the next frame even when it equals the last: the window lost its picture (exposed, remapped) or it is read.</summary>
     public static void RequestRedraw() => _redraw = true;
@@ -207,7 +214,8 @@ public static class Graphics
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            Layers.Draw(backend, ScreenLists, stable, LayerCacheEnabled);
+            var shaped = LayerCacheEnabled && History.MarkUnchanged(ScreenLists, Unchanged);
+            Layers.Draw(backend, ScreenLists, stable, shaped ? Unchanged : null, LayerCacheEnabled);
         }
         finally
         {
