@@ -11,6 +11,8 @@ public sealed class DrawList
     private DrawVertex[] _vertices = new DrawVertex[256];
     private int _vertexCount;
     private RenderContext? _context;
+    private readonly List<DrawMask> _ownMasks = new();
+    private int _masksRented;
 
     public DrawList()
     {
@@ -54,6 +56,23 @@ public sealed class DrawList
         _vertexCount = 0;
         Commands.Clear();
         Masks.Clear();
+        _masksRented = 0;
+    }
+
+    /// <summary>
+    /// An empty mask for this list, one of its own from an earlier frame when there is one (a frame makes
+    /// none); it is this list's until the next <see cref="Reset"/>.
+    /// </summary>
+    internal DrawMask RentMask()
+    {
+        if (_masksRented == _ownMasks.Count)
+        {
+            _ownMasks.Add(new DrawMask());
+        }
+
+        var mask = _ownMasks[_masksRented++];
+        mask.Clear();
+        return mask;
     }
 
     /// <summary>Adds a mask the following commands can refer to; returns its index.</summary>
@@ -135,6 +154,13 @@ public sealed class DrawList
         {
             Commands.Add(source.Commands[i]);
         }
+    }
+
+    /// <summary>All of <paramref name="source"/>, drawn only inside <paramref name="viewport"/> (a part of its own).</summary>
+    internal void CopyClipped(DrawList source, RectInt viewport)
+    {
+        CopyCommands(source, 0, source.Commands.Count, withClear: true);
+        Viewport = viewport;
     }
 
     /// <summary>The vertices of one command.</summary>

@@ -34,6 +34,14 @@ public sealed class DrawMask
         Vertices.Add(v3);
     }
 
+    /// <summary>Empties the shape for another use.</summary>
+    internal void Clear()
+    {
+        Vertices.Clear();
+        Textures.Clear();
+        AlphaCutoff = 0f;
+    }
+
     /// <summary>Coverage of one texel alpha under this mask's rule.</summary>
     public float Coverage(float alpha) => AlphaCutoff > 0f ? (alpha > AlphaCutoff ? 1f : 0f) : alpha;
 }

@@ -52,12 +52,13 @@ internal sealed class FrameHistory
 
     /// <summary>
     /// For lists shaped as the last frame's (as many lists, the same headers and number of commands each),
-    /// marks every command, the lists' commands one after another, true when it draws what the command in
-    /// its place drew last time; false, with nothing marked, when the shape differs.
+    /// adds to <paramref name="into"/> where every command that does not draw what the command in its place
+    /// drew last time lies, now and then (screen pixels inside its list's viewport); false, with nothing
+    /// added, when the shape differs. Outside those places the two frames have the same pixels.
     /// </summary>
-    public bool MarkUnchanged(IReadOnlyList<DrawList> lists, List<bool> unchanged)
+    public bool ChangedAreas(IReadOnlyList<DrawList> lists, List<RectInt> into)
     {
-        unchanged.Clear();
+        into.Clear();
         if (_count != lists.Count)
         {
             return false;
@@ -67,17 +68,59 @@ internal sealed class FrameHistory
         {
             if (!_lists[i].SameHeader(lists[i]) || _lists[i].CommandCount != lists[i].Commands.Count)
             {
-                unchanged.Clear();
+                into.Clear();
                 return false;
             }
 
-            for (var c = 0; c < lists[i].Commands.Count; c++)
+            var list = lists[i];
+            for (var c = 0; c < list.Commands.Count; c++)
             {
-                unchanged.Add(_lists[i].SameCommandAt(lists[i], c));
+                if (!_lists[i].SameCommandAt(list, c))
+                {
+                    Add(into, Bounds(list.VerticesOf(list.Commands[c])).Intersect(list.Viewport));
+                    Add(into, Bounds(_lists[i].VerticesAt(c)).Intersect(list.Viewport));
+                }
             }
         }
 
         return true;
+    }
+
+    /// <summary>The pixels the vertices span, two pixels wider all round for filtering and edges.</summary>
+    internal static RectInt Bounds(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.IsEmpty)
+        {
+            return default;
+        }
+
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices)
+        {
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+
+        // Far outside any screen (or not a number): the whole target.
+        const float Far = 1 << 20;
+        if (!(x0 > -Far && y0 > -Far && x1 < Far && y1 < Far))
+        {
+            return new RectInt(-(1 << 20), -(1 << 20), 1 << 21, 1 << 21);
+        }
+
+        var left = (int)MathF.Floor(x0) - 2;
+        var top = (int)MathF.Floor(y0) - 2;
+        return new RectInt(left, top, (int)MathF.Ceiling(x1) + 2 - left, (int)MathF.Ceiling(y1) + 2 - top);
+    }
+
+    private static void Add(List<RectInt> into, RectInt area)
+    {
+        if (!area.IsEmpty)
+        {
+            into.Add(area);
+        }
     }
 
     /// <summary>Keeps copies of the lists just drawn.</summary>
@@ -157,6 +200,9 @@ internal sealed class FrameHistory
 
             return c.Mask < 0 || (old.Mask < _maskCount && _masks[old.Mask].SameAs(list.Masks[c.Mask]));
         }
+
+        /// <summary>The vertices command <paramref name="i"/> drew.</summary>
+        public ReadOnlySpan<DrawVertex> VerticesAt(int i) => _vertices.AsSpan(_commands[i].FirstVertex, _commands[i].VertexCount);
 
         public void CopyFrom(DrawList list)
         {

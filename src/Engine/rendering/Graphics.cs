@@ -19,7 +19,7 @@ public static class Graphics
     private static readonly List<DrawList> ScreenLists = new();
     private static readonly FrameHistory History = new();
     private static readonly LayerCache Layers = new();
-    private static readonly List<bool> Unchanged = new();
+    private static readonly Func<List<RectInt>, bool> ChangedAreas = static areas => History.ChangedAreas(ScreenLists, areas);
     private static bool _redraw;
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
@@ -54,17 +54,14 @@ public static class Graphics
     /// </summary>
     public static bool LayerCacheEnabled { get; set; } = true;
 
-    /// <summary>True when the last frame drawn was drawn over the layer cache's picture.</summary>
-    public static bool LayerCacheHolds => !Layers.Cached.IsNone;
+    /// <summary>True when the last frame drawn was drawn in pieces over the layer cache's picture.</summary>
+    public static bool LayerCacheHolds => Layers.Holds;
 
-    /// <summary>Times the layer cache's picture was drawn (anew or again).</summary>
+    /// <summary>Times the layer cache's whole picture was drawn (anew or again).</summary>
     public static int LayerCacheBuilds => Layers.Builds;
 
-    /// <summary>Times a still run in front of moving commands was drawn into the layer cache.</summary>
-    public static int LayerCacheFrontBuilds => Layers.FrontBuilds;
-
-    /// <summary>Still runs in front of moving commands laid over the last frame drawn.</summary>
-    public static int LayerCacheFrontsHeld => Layers.FrontsHeld;
+    /// <summary>Pixels the last frame drawn drew again (the whole screen without the layer cache's picture).</summary>
+    public static long LayerCacheRedrawnPixels => Layers.RedrawnPixels;
 
     /// <summary>Draws the next frame even when it equals the last: the window lost its picture (exposed, remapped) or it is read.</summary>
     public static void RequestRedraw() => _redraw = true;
@@ -202,7 +199,7 @@ public static class Graphics
         }
 
         BuildScreenLists(sorted);
-        var stable = History.Compare(ScreenLists, out var same);
+        History.Compare(ScreenLists, out var same);
         if (same && KeepUnchangedFrames && !_redraw)
         {
             LastFrameKept = true;
@@ -214,8 +211,7 @@ public static class Graphics
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            var shaped = LayerCacheEnabled && History.MarkUnchanged(ScreenLists, Unchanged);
-            Layers.Draw(backend, ScreenLists, stable, shaped ? Unchanged : null, LayerCacheEnabled);
+            Layers.Draw(backend, ScreenLists, ChangedAreas, LayerCacheEnabled);
         }
         finally
         {
@@ -350,7 +346,7 @@ public static class Graphics
 
         if (!MaskSets.TryGetValue(set, out var index))
         {
-            index = context.List.AddMask(MakeMask(set, context.WorldToTarget));
+            index = context.List.AddMask(MakeMask(context.List.RentMask(), set, context.WorldToTarget));
             MaskSets[set] = index;
         }
 
@@ -359,9 +355,8 @@ public static class Graphics
         return true;
     }
 
-    private static DrawMask MakeMask(ulong set, Matrix3x2 worldToTarget)
+    private static DrawMask MakeMask(DrawMask mask, ulong set, Matrix3x2 worldToTarget)
     {
-        var mask = new DrawMask();
         for (var i = 0; i < VisibleMasks.Count; i++)
         {
             if ((set & (1UL << i)) == 0)

@@ -36,6 +36,13 @@ public interface IRenderBackend : IDisposable
     /// <summary>A short name for logs ("software", "raylib").</summary>
     string Name { get; }
 
+    /// <summary>
+    /// Whether a list drawn with a viewport narrower than its target gives inside it exactly the pixels of
+    /// drawing it with the target's full width. Viewports that are only shorter always do (rows are drawn
+    /// alike whatever rows are left out); the GPU clips columns exactly too, the software rasteriser does not.
+    /// </summary>
+    bool ClipsColumnsExactly { get; }
+
     /// <summary>Starts a frame on the screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     void BeginFrame(int width, int height);
 
@@ -50,14 +57,6 @@ public interface IRenderBackend : IDisposable
     /// texture of the screen's size whose pixels are opaque: an exact copy, no blending or filtering.
     /// </summary>
     void CopyToScreen(RenderTexture source);
-
-    /// <summary>
-    /// Lays the pixels of <paramref name="source"/> (a render texture of the screen's size, premultiplied)
-    /// inside <paramref name="area"/> (screen pixels, top-left origin) over the screen, inside a frame:
-    /// premultiplied source-over, pixel for pixel, no filtering. What drawing the same commands onto a
-    /// transparent target and then onto the screen gives, within rounding.
-    /// </summary>
-    void ComposeOnScreen(RenderTexture source, RectInt area);
 
     /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
     void UpdateTexture(Texture2D texture);

@@ -18,6 +18,8 @@ public sealed class TimedRenderBackend : IRenderBackend
 
     public string Name => _inner.Name;
 
+    public bool ClipsColumnsExactly => _inner.ClipsColumnsExactly;
+
     // No closures: this sits in every frame of a timed run and must not allocate.
     public void BeginFrame(int width, int height)
     {
@@ -44,13 +46,6 @@ public sealed class TimedRenderBackend : IRenderBackend
     {
         var t = Stopwatch.GetTimestamp();
         _inner.CopyToScreen(source);
-        Since(t);
-    }
-
-    public void ComposeOnScreen(RenderTexture source, RectInt area)
-    {
-        var t = Stopwatch.GetTimestamp();
-        _inner.ComposeOnScreen(source, area);
         Since(t);
     }
 

@@ -5,7 +5,7 @@ using Engine.RaylibBackend;
 
 namespace Desktop.Tests;
 
-/// <summary>The layer cache on the GPU: the same pixels as drawing every list, and the software backend's picture.</summary>
+/// <summary>The layer cache on the GPU: the pixels of drawing every list, and the software backend's picture.</summary>
 public sealed class LayerCacheWindowTests : EngineTest
 {
     private const int Frames = 24;
@@ -26,7 +26,10 @@ public sealed class LayerCacheWindowTests : EngineTest
             Assert.True(builds > 0 && held > Frames / 2, $"the cache was built {builds} times and held {held} of {Frames} frames");
             for (var f = 0; f < Frames; f++)
             {
-                Assert.True(cached[f].Pixels.AsSpan().SequenceEqual(plain[f].Pixels), $"frame {f} differs with the cache");
+                // The picture is drawn in a target, not in the window's own buffer: the GPU rounds a few
+                // antialiased edge pixels of the demo (its ribbons) one level apart there, and nothing more.
+                var (worst, off) = Levels(cached[f], plain[f]);
+                Assert.True(worst <= 1 && off <= plain[f].Pixels.Length / 10000, $"frame {f} differs with the cache: {off} bytes, by up to {worst}");
             }
 
             using var cpu = new SoftwareBackend();
@@ -40,24 +43,32 @@ public sealed class LayerCacheWindowTests : EngineTest
     }
 
     [SkippableFact]
-    public void AStillFrontOverAMovingSpriteIsLaidOverTheScreenWithinRoundingOnTheGpu()
+    public void ASpriteMovingUnderStillOnesIsDrawnInPiecesWithThePlainPixelsOnTheGpu()
     {
         GpuWindow.Run(gpu =>
         {
             var cached = RunFront(gpu, cache: true, out var held);
             var plain = RunFront(gpu, cache: false, out _);
-            Assert.True(held > Frames / 2, $"a front picture was laid over {held} of {Frames} frames");
+            Assert.True(held > Frames / 2, $"{held} of {Frames} frames were drawn in pieces");
             for (var f = 0; f < Frames; f++)
             {
-                var worst = 0;
-                for (var i = 0; i < plain[f].Pixels.Length; i++)
-                {
-                    worst = Math.Max(worst, Math.Abs(cached[f].Pixels[i] - plain[f].Pixels[i]));
-                }
-
-                Assert.True(worst <= 2, $"frame {f} is off by {worst} in a channel with the cache");
+                Assert.True(cached[f].Pixels.AsSpan().SequenceEqual(plain[f].Pixels), $"frame {f} differs with the cache");
             }
         });
+    }
+
+    /// <summary>The largest difference of one byte and how many bytes differ.</summary>
+    private static (int Worst, int Off) Levels(RgbaImage a, RgbaImage b)
+    {
+        var (worst, off) = (0, 0);
+        for (var i = 0; i < a.Pixels.Length; i++)
+        {
+            var d = Math.Abs(a.Pixels[i] - b.Pixels[i]);
+            worst = Math.Max(worst, d);
+            off += d > 0 ? 1 : 0;
+        }
+
+        return (worst, off);
     }
 
     /// <summary>A sprite moving under five translucent still ones (and a sixth that moves once, at frame 12).</summary>
@@ -88,7 +99,7 @@ public sealed class LayerCacheWindowTests : EngineTest
             RaylibWindow.BeginFrame();
             Player.Step(1f / 60f);
             frames.Add(backend.ReadPixels(null));
-            held += Graphics.LayerCacheFrontsHeld > 0 ? 1 : 0;
+            held += Graphics.LayerCacheHolds ? 1 : 0;
             RaylibWindow.EndFrame();
         }
 

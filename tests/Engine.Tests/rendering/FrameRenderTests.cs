@@ -54,7 +54,8 @@ public sealed class FrameRenderTests : EngineTest
         }
 
         Assert.Equal(
-            new[] { "execute 8x8 clear", "overlay 64x32", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "end" },
+            // The screen's lists go over black into the layer cache's picture, which is then copied to the screen.
+            new[] { "execute 8x8 clear", "overlay 64x32", "begin 64x32", "execute 64x32 clear", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "copy 64x32", "end" },
             _backend.Log);
     }
 
@@ -74,7 +75,7 @@ public sealed class FrameRenderTests : EngineTest
         first.Enabled = true;
         Player.Step(1f / 60f);
 
-        Assert.Equal(new[] { "execute 8x8 clear", "begin 64x32", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "end" }, _backend.Log);
+        Assert.Equal(new[] { "execute 8x8 clear", "begin 64x32", "execute 64x32 clear", "execute 64x32 clear", "execute 64x32 keep", "execute 64x32 keep", "copy 64x32", "end" }, _backend.Log);
     }
 
     [Fact]
@@ -93,6 +94,8 @@ public sealed class FrameRenderTests : EngineTest
 
         public string Name => "recording";
 
+        public bool ClipsColumnsExactly => true;
+
         public void BeginFrame(int width, int height) => Log.Add($"begin {width}x{height}");
 
         public void EndFrame() => Log.Add("end");
@@ -101,8 +104,6 @@ public sealed class FrameRenderTests : EngineTest
             Log.Add($"execute {list.TargetWidth}x{list.TargetHeight} {(list.ClearColor is null ? "keep" : "clear")}");
 
         public void CopyToScreen(RenderTexture source) => Log.Add($"copy {source.Width}x{source.Height}");
-
-        public void ComposeOnScreen(RenderTexture source, RectInt area) => Log.Add($"compose {source.Width}x{source.Height}");
 
         public void UpdateTexture(Texture2D texture)
         {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Rendering;
 
 /// <summary>
-/// Still layers in front of a moving one are kept as a picture laid over the screen: every frame has the
-/// pixels of drawing every list (within rounding), however the front changes, and never an old picture.
+/// A sprite moving under still layers is drawn again only where it was and is: every frame has exactly the
+/// pixels of drawing every list, however the layers in front change, and never an old picture.
 /// </summary>
 public sealed class FrontLayerCacheTests : EngineTest
 {
@@ -16,7 +16,11 @@ public sealed class FrontLayerCacheTests : EngineTest
         Screen.SetSize(64, 32);
     }
 
-    /// <summary>What happens besides the middle sprite moving every frame, and whether a front picture should be held by the end.</summary>
+    /// <summary>
+    /// What happens besides the middle sprite moving every frame, and whether the last frame is drawn in pieces
+    /// (two sprites moving at different heights change nearly every row of this small screen, and the software
+    /// backend draws whole rows).
+    /// </summary>
     public static TheoryData<string, bool> Motions => new()
     {
         { "only the middle sprite moves", true },
@@ -24,43 +28,42 @@ public sealed class FrontLayerCacheTests : EngineTest
         { "a front sprite is painted at frame 20", true },
         { "the overlay's tint changes at frame 20", true },
         { "a front sprite turns off at frame 20", true },
-        { "a front sprite moves every frame from frame 20", true },
+        { "a front sprite moves every frame from frame 20", false },
         { "a front sprite is additive", true },
+        { "every front sprite is additive", true },
         { "the screen is resized at frame 20", true },
-        { "every front sprite is additive", false },
     };
 
     [Theory]
     [MemberData(nameof(Motions))]
-    public void EveryFrameHasThePixelsOfTheUncachedFrame(string motion, bool heldAtTheEnd)
+    public void EveryFrameHasThePixelsOfTheUncachedFrame(string motion, bool inPieces)
     {
-        var cached = Run(motion, cache: true, out var builds, out var heldLast);
-        var plain = Run(motion, cache: false, out var plainBuilds, out _);
-        Assert.Equal(0, plainBuilds);
-        Assert.Equal(heldLast, heldAtTheEnd);
-        if (heldAtTheEnd)
-        {
-            Assert.True(builds > 0, $"{motion}: no front picture was drawn");
-        }
-
+        var cached = Run(motion, cache: true, out _, out var heldLast);
+        var plain = Run(motion, cache: false, out _, out _);
+        Assert.Equal(inPieces, heldLast);
         for (var f = 0; f < Frames; f++)
         {
             Assert.Equal(plain[f].Width, cached[f].Width);
-            var worst = WorstChannel(cached[f].Pixels, plain[f].Pixels);
-            Assert.True(worst <= 2, $"{motion}: frame {f} is off by {worst} in a channel");
+            Assert.True(cached[f].Pixels.AsSpan().SequenceEqual(plain[f].Pixels), $"{motion}: frame {f} differs by up to {WorstChannel(cached[f].Pixels, plain[f].Pixels)} in a channel");
         }
     }
 
     [Fact]
-    public void AStillFrontIsDrawnOnceAndHeldWhileTheMiddleMoves()
+    public void TheWholePictureIsDrawnOnceAndThenOnlyWhereTheMiddleSpriteWasAndIs()
     {
-        var builds = 0;
         var held = 0;
-        RunScene("only the middle sprite moves", cache: true, f => held += Graphics.LayerCacheFrontsHeld > 0 ? 1 : 0, out builds);
+        long most = 0;
+        RunScene("only the middle sprite moves", cache: true, _ =>
+        {
+            held += Graphics.LayerCacheHolds ? 1 : 0;
+            most = Math.Max(most, Graphics.LayerCacheHolds ? Graphics.LayerCacheRedrawnPixels : 0);
+        }, out var builds);
         Assert.Equal(1, builds);
+        Assert.Equal(Frames - 1, held);
 
-        // Two frames to see the run still, the third draws it; from then on every frame lays it over.
-        Assert.True(held >= Frames - 3, $"the front was held in {held} of {Frames} frames");
+        // The rows of the 16-pixel sprite's old and new places, a little wider (the software backend draws
+        // whole rows): less than the 32 rows of the screen.
+        Assert.InRange(most, 16 * 64, 24 * 64);
     }
 
     protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -83,7 +86,7 @@ public sealed class FrontLayerCacheTests : EngineTest
         RunScene(motion, cache, image =>
         {
             frames.Add(image);
-            held = Graphics.LayerCacheFrontsHeld > 0;
+            held = Graphics.LayerCacheHolds;
         }, out builds);
         heldLast = held;
         return frames;
@@ -115,7 +118,7 @@ public sealed class FrontLayerCacheTests : EngineTest
             }
         }
 
-        var before = Graphics.LayerCacheFrontBuilds;
+        var before = Graphics.LayerCacheBuilds;
         try
         {
             for (var f = 0; f < Frames; f++)
@@ -132,7 +135,7 @@ public sealed class FrontLayerCacheTests : EngineTest
             Graphics.SetBackend(null);
         }
 
-        builds = Graphics.LayerCacheFrontBuilds - before;
+        builds = Graphics.LayerCacheBuilds - before;
     }
 
     private static void Move(LayeredScene scene, SpriteRenderer[] front, RgbaImage paint, string motion, int f)

@@ -18,14 +18,31 @@ public sealed class SoftwareBackend : IRenderBackend
     private readonly Dictionary<(int, int), SKSurface> _spare = new();
     private readonly HashSet<int> _uncleared = new();
     private readonly Dictionary<(IntPtr, int, int, int), SKSurface> _bandSurfaces = new();
-    private readonly SKPaint _compose = new() { BlendMode = SKBlendMode.SrcOver };
+    private readonly BandWorkers _workers = new();
+    private readonly Action<int> _drawBands;
+    private readonly SKPixmap _pixmap = new();
+    private readonly SKPixmap _otherPixmap = new();
+    private SKCanvas[] _canvases = new SKCanvas[MaxBands];
     private SKSurface? _screen;
     private bool _inFrame;
+
+    // The draw the band workers share (set by DrawBands for one list).
+    private unsafe uint* _bandPixels;
+    private DrawList? _bandList;
+    private RectInt _bandViewport;
+    private int _bandCount;
+    private int _bandRows;
+    private int _nextBand;
 
     private const int MaxBands = 8;
     private const int BandsPerThread = 4;
 
+    public SoftwareBackend() => _drawBands = DrawBandsOf;
+
     public string Name => "software";
+
+    // Skia steps scaled images along a row from the first pixel it draws.
+    public bool ClipsColumnsExactly => false;
 
     /// <summary>Threads a large target may be drawn with (1 draws it in one piece).</summary>
     public int MaxThreads { get; set; } = Math.Min(Environment.ProcessorCount, MaxBands);
@@ -99,8 +116,8 @@ public sealed class SoftwareBackend : IRenderBackend
             throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
         }
 
-        var from = TargetSurface(source).PeekPixels();
-        var to = _screen.PeekPixels();
+        var from = Peek(TargetSurface(source), _pixmap);
+        var to = Peek(_screen, _otherPixmap);
         if (from.Width != to.Width || from.Height != to.Height || from.RowBytes != to.RowBytes)
         {
             throw new ArgumentException($"{source} is not the size of the screen ({to.Width}x{to.Height})", nameof(source));
@@ -109,22 +126,6 @@ public sealed class SoftwareBackend : IRenderBackend
         // Both are premultiplied BGRA: the copy is the picture itself.
         var bytes = (long)from.RowBytes * from.Height;
         Buffer.MemoryCopy((void*)from.GetPixels(), (void*)to.GetPixels(), bytes, bytes);
-    }
-
-    public void ComposeOnScreen(RenderTexture source, RectInt area)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        if (!_inFrame || _screen is null)
-        {
-            throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
-        }
-
-        // Both are premultiplied BGRA of one size: source-over, pixel for pixel, inside the area.
-        var canvas = _screen.Canvas;
-        canvas.Save();
-        canvas.ClipRect(new SKRect(area.X, area.Y, area.Right, area.Bottom));
-        canvas.DrawSurface(TargetSurface(source), 0f, 0f, _compose);
-        canvas.Restore();
     }
 
     public void UpdateTexture(Texture2D texture)
@@ -192,7 +193,9 @@ public sealed class SoftwareBackend : IRenderBackend
 
     public void Dispose()
     {
-        _compose.Dispose();
+        _workers.Dispose();
+        _pixmap.Dispose();
+        _otherPixmap.Dispose();
         _textures.Dispose();
         foreach (var s in _targets.Values)
         {
@@ -333,7 +336,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private unsafe void DrawBands(SKSurface surface, DrawList list)
     {
         var vp = list.Viewport;
-        var pm = surface.PeekPixels();
+        var pm = Peek(surface, _pixmap);
         var pixels = (uint*)pm.GetPixels();
         var workers = (long)vp.Width * vp.Height >= 256 * 1024 ? Math.Clamp(MaxThreads, 1, Math.Max(1, vp.Height / 32)) : 1;
         while (_passes.Count < workers)
@@ -354,7 +357,10 @@ public sealed class SoftwareBackend : IRenderBackend
         var info = pm.Info;
         var rowBytes = pm.RowBytes;
         var key = pm.GetPixels();
-        var canvases = new SKCanvas[workers];
+        if (_canvases.Length < workers)
+        {
+            _canvases = new SKCanvas[workers];
+        }
 
         // Dropped before any is taken: dropping inside the loop would dispose canvases already picked for this draw.
         if (_bandSurfaces.Count + workers > 64 && !_bandSurfaces.ContainsKey((key, info.Width, info.Height, workers - 1)))
@@ -371,23 +377,39 @@ public sealed class SoftwareBackend : IRenderBackend
                 _bandSurfaces[(key, info.Width, info.Height, i)] = s;
             }
 
-            canvases[i] = s.Canvas;
+            _canvases[i] = s.Canvas;
         }
 
-        var next = -1;
-        Parallel.For(0, workers, w =>
+        _bandPixels = pixels;
+        (_bandList, _bandViewport, _bandCount, _bandRows, _nextBand) = (list, vp, bands, rows, -1);
+        try
         {
-            for (var i = Interlocked.Increment(ref next); i < bands; i = Interlocked.Increment(ref next))
-            {
-                var y0 = vp.Y + (i * rows);
-                var y1 = Math.Min(vp.Bottom, y0 + rows);
-                if (y1 > y0)
-                {
-                    DrawBand(canvases[w], pixels, list, new RectInt(vp.X, y0, vp.Width, y1 - y0), _passes[w]);
-                }
-            }
-        });
+            _workers.Run(workers, _drawBands);
+        }
+        finally
+        {
+            _bandList = null;
+        }
     }
+
+    /// <summary>Worker <paramref name="w"/> draws the next band not taken until none is left.</summary>
+    private unsafe void DrawBandsOf(int w)
+    {
+        var vp = _bandViewport;
+        for (var i = Interlocked.Increment(ref _nextBand); i < _bandCount; i = Interlocked.Increment(ref _nextBand))
+        {
+            var y0 = vp.Y + (i * _bandRows);
+            var y1 = Math.Min(vp.Bottom, y0 + _bandRows);
+            if (y1 > y0)
+            {
+                DrawBand(_canvases[w], _bandPixels, _bandList!, new RectInt(vp.X, y0, vp.Width, y1 - y0), _passes[w]);
+            }
+        }
+    }
+
+    /// <summary>The surface's pixels through a pixmap kept for it: PeekPixels() would make a new one each call.</summary>
+    internal static SKPixmap Peek(SKSurface surface, SKPixmap into) =>
+        surface.PeekPixels(into) ? into : throw new InvalidOperationException("a software surface has no pixels to read");
 
     private static unsafe void DrawBand(SKCanvas canvas, uint* pixels, DrawList list, RectInt clip, SoftwarePass pass)
     {

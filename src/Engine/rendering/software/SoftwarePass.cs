@@ -16,6 +16,7 @@ internal sealed class SoftwarePass : IDisposable
 
     // No edge antialiasing: the GPU backend draws hard edges and both must agree.
     private readonly SKPaint _paint = new() { IsAntialias = false };
+    private readonly SKPixmap _pixmap = new();
     private SKPoint[] _points = new SKPoint[64];
     private SKPoint[] _texs = new SKPoint[64];
     private SKColor[] _colors = new SKColor[64];
@@ -42,6 +43,7 @@ internal sealed class SoftwarePass : IDisposable
         }
 
         _paint.Dispose();
+        _pixmap.Dispose();
     }
 
     /// <summary>
@@ -100,26 +102,23 @@ internal sealed class SoftwarePass : IDisposable
             _paint.ColorFilter = null;
             _paint.Color = SKColors.White;
             _paint.BlendMode = cmd.MaskInteraction == MaskInteraction.VisibleOutsideMask ? SKBlendMode.DstOut : SKBlendMode.DstIn;
-            using (var cov = SKImage.FromPixels(coverage.PeekPixels()))
-            {
-                lc.DrawImage(cov, box, box, SKSamplingOptions.Default, _paint);
-            }
-
+            // Surfaces drawn 1:1 where they are (the canvases are clipped to the box): no image made per run.
+            lc.DrawSurface(coverage, 0f, 0f, _paint);
             lc.Restore();
             _paint.BlendMode = SoftwareBackend.ToSk(end - i > 1 ? BlendMode.Alpha : cmd.Blend);
-            using (var img = SKImage.FromPixels(layer.PeekPixels()))
-            {
-                canvas.DrawImage(img, box, box, SKSamplingOptions.Default, _paint);
-            }
+            canvas.Save();
+            canvas.ClipRect(box);
+            canvas.DrawSurface(layer, 0f, 0f, _paint);
+            canvas.Restore();
 
             _layers.Push(layer);
             i = end;
         }
     }
 
-    private static unsafe TriangleRasterizer.Target Direct(SKSurface surface, RectInt clip)
+    private unsafe TriangleRasterizer.Target Direct(SKSurface surface, RectInt clip)
     {
-        var pm = surface.PeekPixels();
+        var pm = SoftwareBackend.Peek(surface, _pixmap);
         return new TriangleRasterizer.Target((uint*)pm.GetPixels(), pm.Width, pm.Height, clip);
     }
 
@@ -128,7 +127,7 @@ internal sealed class SoftwarePass : IDisposable
         while (_layers.Count > 0)
         {
             var s = _layers.Pop();
-            var pm = s.PeekPixels();
+            var pm = SoftwareBackend.Peek(s, _pixmap);
             if (pm.Width == width && pm.Height == height)
             {
                 return s;

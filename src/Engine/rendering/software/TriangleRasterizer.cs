@@ -71,11 +71,14 @@ internal static unsafe class TriangleRasterizer
         area = MathF.Abs(area);
 
         var clip = target.Clip;
-        var minX = Math.Max(clip.X, (int)MathF.Floor(Math.Min(a.Position.X, Math.Min(b.Position.X, c.Position.X))));
-        var maxX = Math.Min(clip.Right - 1, (int)MathF.Ceiling(Math.Max(a.Position.X, Math.Max(b.Position.X, c.Position.X))));
+
+        // Rows are walked from the triangle's own start inside the target, not the clip's: the sums per
+        // pixel are then the same whatever part of the row is drawn, so a clipped draw matches the whole one.
+        var minX = Math.Max(0, (int)MathF.Floor(Math.Min(a.Position.X, Math.Min(b.Position.X, c.Position.X))));
+        var maxX = Math.Min(target.Width - 1, (int)MathF.Ceiling(Math.Max(a.Position.X, Math.Max(b.Position.X, c.Position.X))));
         var minY = Math.Max(clip.Y, (int)MathF.Floor(Math.Min(a.Position.Y, Math.Min(b.Position.Y, c.Position.Y))));
         var maxY = Math.Min(clip.Bottom - 1, (int)MathF.Ceiling(Math.Max(a.Position.Y, Math.Max(b.Position.Y, c.Position.Y))));
-        if (minX > maxX || minY > maxY)
+        if (Math.Max(minX, clip.X) > Math.Min(maxX, clip.Right - 1) || minY > maxY)
         {
             return;
         }
@@ -112,6 +115,12 @@ internal static unsafe class TriangleRasterizer
                 continue;
             }
 
+            var last = Math.Min(x1, clip.Right - 1);
+            if (Math.Max(x0, clip.X) > last)
+            {
+                continue;
+            }
+
             var p = new Vector2(x0 + 0.5f, py);
             var w0 = e0.At(p);
             var w1 = e1.At(p);
@@ -130,13 +139,13 @@ internal static unsafe class TriangleRasterizer
             var row = target.Pixels + ((long)y * target.Width);
             if (uniform)
             {
-                DrawUniformRow(row, x0, x1, w0, w1, w2, e0, e1, e2, u, v, du, dv, source, fixedColour, additive);
+                DrawUniformRow(row, x0, clip.X, last, w0, w1, w2, e0, e1, e2, u, v, du, dv, source, fixedColour, additive);
                 continue;
             }
 
-            for (var x = x0; x <= x1; x++)
+            for (var x = x0; x <= last; x++)
             {
-                if (Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
+                if (x >= clip.X && Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
                 {
                     var colour = PackColour(cr, cg, cb, ca);
                     var texel = textured ? Sample(source, u, v) : 0xFFFFFFFFu;
@@ -161,7 +170,7 @@ internal static unsafe class TriangleRasterizer
     }
 
     /// <summary>The common row of one colour: the same sums as the general loop, with the per-pixel choices taken once.</summary>
-    private static void DrawUniformRow(uint* row, int x0, int x1, float w0, float w1, float w2, in EdgeFn e0, in EdgeFn e1, in EdgeFn e2, float u, float v, float du, float dv, in Source source, uint colour, bool additive)
+    private static void DrawUniformRow(uint* row, int x0, int from, int x1, float w0, float w1, float w2, in EdgeFn e0, in EdgeFn e1, in EdgeFn e2, float u, float v, float du, float dv, in Source source, uint colour, bool additive)
     {
         float s0 = e0.StepX, s1 = e1.StepX, s2 = e2.StepX;
         bool tl0 = e0.TopLeft, tl1 = e1.TopLeft, tl2 = e2.TopLeft;
@@ -169,7 +178,7 @@ internal static unsafe class TriangleRasterizer
         var bilinear = source.Bilinear;
         for (var x = x0; x <= x1; x++)
         {
-            if (Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
+            if (x >= from && Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
             {
                 var texel = !textured ? 0xFFFFFFFFu : bilinear ? SampleBilinear(source, u, v) : SampleNearest(source, u, v);
                 var src = Modulate(texel, colour);
