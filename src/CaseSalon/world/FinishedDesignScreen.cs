@@ -24,7 +24,7 @@ public static class FinishedDesignScreen
     /// <summary>The extra box's button, under the box and well left of the continue button in the corner.</summary>
     public static readonly Vector2 buy_button = new(-495f, 130f);
 
-    public static void Build(PlayersMove visit, DecorationScreenParts deco, GameObject canvas)
+    public static void Build(PlayersMove visit, DecorationScreenParts deco)
     {
         var root = new GameObject("SaveMobileGame");
         var back = StoryStage.Layer("Decoration", "Back", 150);
@@ -86,7 +86,6 @@ public static class FinishedDesignScreen
         carry.visit = visit;
         carry.cameraController = camera;
         next.OnClick.AddListener(carry.Continue);
-        _ = canvas;
 
         root.SetActive(false);
         visit.saveMobileGame = root;
