@@ -61,7 +61,7 @@ public sealed class DesignSaveTests : EngineTest
     }
 
     [Fact]
-    public void DroppingTheCaseTwiceCountsFromTheStartAndCopiesTwiceUnderTwoNumbers()
+    public void DroppingTheCaseTwiceCountsBothDesignsAndCopiesTwiceUnderTwoNumbers()
     {
         PlayerPrefs.SetInt(SaveMobileInGame.imgCountpref, 7);
         var screen = Screen(out var save, out var box);
@@ -71,7 +71,7 @@ public sealed class DesignSaveTests : EngineTest
         save.SaveImg(sprite);
         save.SaveImg(sprite);
 
-        Assert.Equal(8, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
+        Assert.Equal(9, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
         Assert.Equal(["1.png", "2.png"], Directory.GetFiles(Gallery).Select(Path.GetFileName).Order());
         Assert.Same(sprite, box.Sprite);
         Assert.Equal(new Vector3(0f, -8f, 0f), box.Transform.LocalPosition);
@@ -80,6 +80,7 @@ public sealed class DesignSaveTests : EngineTest
         Player.StepSeconds(1.2f);
         Assert.Equal(400f, save.emptyBox!.Transform.LocalPosition.X, 2);
         Assert.Equal(0f, save.buyBox!.Transform.LocalPosition.X);
+        Assert.False(save.buyBox.ActiveSelf, "the extra box shows only when it is offered");
         screen.SetActive(false);
     }
 
@@ -91,6 +92,7 @@ public sealed class DesignSaveTests : EngineTest
         Player.StepSeconds(1.2f);
         Assert.Equal(400f, save.buyBox!.Transform.LocalPosition.X, 2);
         Assert.Equal(0f, save.emptyBox!.Transform.LocalPosition.X);
+        Assert.True(save.buyBox.ActiveSelf);
     }
 
     [Theory]
