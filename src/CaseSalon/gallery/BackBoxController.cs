@@ -115,9 +115,13 @@ public sealed class BackBoxController : Behaviour
 
     private IEnumerator Dance()
     {
+        // Kept from turn to turn: a list and a wait per turn would allocate while the salon is idle.
+        var names = new List<string>();
+        var turn = new WaitForSeconds(dance_seconds);
         while (true)
         {
-            var names = new List<string>(animationNames);
+            names.Clear();
+            names.AddRange(animationNames);
             foreach (var figure in animationList)
             {
                 if (names.Count == 0)
@@ -130,7 +134,7 @@ public sealed class BackBoxController : Behaviour
                 names.RemoveAt(pick);
             }
 
-            yield return new WaitForSeconds(dance_seconds);
+            yield return turn;
         }
     }
 

@@ -1,6 +1,4 @@
-using System.Collections;
 using Engine;
-using Engine.Tweening;
 using Engine.UI;
 using Zuvo;
 
@@ -10,22 +8,7 @@ public sealed class GalleryScaleBtn : Behaviour
     protected override void Start()
     {
         GetComponent<Button>()?.OnClick.AddListener(this, OnClick);
-        StartCoroutine(Pulse());
-    }
-
-    private IEnumerator Pulse()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(3f);
-            for (var i = 0; i < 3; i++)
-            {
-                Transform.TweenScale(1.1f, 0.2f).SetTarget(this);
-                yield return new WaitForSeconds(0.2f);
-                Transform.TweenScale(1f, 0.2f).SetTarget(this);
-                yield return new WaitForSeconds(0.2f);
-            }
-        }
+        StartCoroutine(ScalePulse.Run(Transform, 0f, 3f, 3, 1f, 1.1f, 0.2f, 0.2f));
     }
 
     public void OnClick()
@@ -35,6 +18,4 @@ public sealed class GalleryScaleBtn : Behaviour
         NextFrameCall.SavePrefs();
         SceneLoader.SwitchToScene(Scenes.MobileGallery1, -1f);
     }
-
-    protected override void OnDestroy() => Tween.Kill(this);
 }

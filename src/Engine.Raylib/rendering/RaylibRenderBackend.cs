@@ -348,7 +348,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Draws the coverage of each mask of the list into its own target-sized texture.</summary>
+    /// <summary>
+    /// Draws the coverage of each mask of the list into its own target-sized texture, inside the list's
+    /// viewport only (nothing outside it is drawn, and a small viewport makes the masks cheap).
+    /// </summary>
     private void DrawMasks(DrawList list)
     {
         if (list.Masks.Count == 0)
@@ -373,6 +376,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var mask = list.Masks[m];
             Raylib.BeginTextureMode(_maskTargets[m]);
             Rlgl.DisableBackfaceCulling();
+            var vp = list.Viewport;
+            var scissor = vp.X > 0 || vp.Y > 0 || vp.Width < list.TargetWidth || vp.Height < list.TargetHeight;
+            if (scissor)
+            {
+                Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+            }
+
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             BlendFactors.Apply(Engine.Rendering.BlendMode.Alpha);
             _batch.SetShader(_shaders.CoverageShader);
@@ -394,6 +404,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
             Flush();
             Raylib.EndBlendMode();
+            if (scissor)
+            {
+                Raylib.EndScissorMode();
+            }
+
             Raylib.EndTextureMode();
         }
     }
