@@ -66,6 +66,48 @@ public sealed class FrontLayerCacheTests : EngineTest
         Assert.InRange(most, 16 * 64, 24 * 64);
     }
 
+    [Theory]
+    [InlineData(true, 64, 32)]
+    [InlineData(false, 64, 32)]
+    [InlineData(true, 640, 480)] // large enough to be drawn in bands on several threads
+    [InlineData(false, 640, 480)]
+    public void AFrameWithAMovingSpriteAllocatesNothing(bool cache, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        using var backend = new SoftwareBackend();
+        Graphics.SetBackend(backend);
+        Graphics.LayerCacheEnabled = cache;
+        var scene = new LayeredScene();
+        try
+        {
+            void Frame(int f)
+            {
+                scene.Front.Transform.Position = new Vector3(-1.5f + (0.01f * (f % 100)), 0f, 0f);
+                Player.Step(1f / 60f);
+            }
+
+            for (var f = 0; f < 10; f++)
+            {
+                Frame(f);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 10; f < 40; f++)
+            {
+                Frame(f);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(cache, Graphics.LayerCacheHolds);
+        }
+        finally
+        {
+            scene.Remove();
+            Graphics.LayerCacheEnabled = true;
+            Graphics.SetBackend(null);
+        }
+    }
+
     protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
 
     private static int WorstChannel(byte[] a, byte[] b)

@@ -124,6 +124,49 @@ public sealed class PointerDispatchTests : EngineTest
     }
 
     [Fact]
+    public void HoveringInAndOutAllocatesNothing()
+    {
+        // A still menu whose button pulses under a resting mouse sends enter and exit now and then.
+        var canvas = UIFixture.Canvas("Canvas");
+        UIFixture.EventSystem();
+        var image = UIFixture.At<Image>(canvas.Transform, "Target", new(100, 100), new(80, 40));
+        var counter = image.GameObject.AddComponent<HoverCounter>();
+
+        // Moves without the script's queue of lambdas, which would allocate by itself.
+        var mouse = new PlainMouse();
+        Engine.InputSystem.Input.AddSource(mouse);
+        try
+        {
+            void InAndOut()
+            {
+                mouse.At = new Vector2(100, 100);
+                Player.Step(1f / 60f);
+                mouse.At = new Vector2(300, 300);
+                Player.Step(1f / 60f);
+            }
+
+            for (var i = 0; i < 3; i++)
+            {
+                InAndOut();
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                InAndOut();
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Engine.InputSystem.Input.RemoveSource(mouse);
+        }
+
+        Assert.Equal((23, 23), (counter.Enters, counter.Exits));
+    }
+
+    [Fact]
     public void TintFadesToEachStateOnUnscaledTime()
     {
         var canvas = UIFixture.Canvas("Canvas");
@@ -264,6 +307,24 @@ public sealed class PointerDispatchTests : EngineTest
 
         Assert.Equal(1, after);
         Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal));
+    }
+
+    private sealed class PlainMouse : IInputSource
+    {
+        public Vector2 At { get; set; }
+
+        public void Poll(InputEvents events) => events.PointerMoved(At);
+    }
+
+    private sealed class HoverCounter : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public void OnPointerEnter(PointerEventData eventData) => Enters++;
+
+        public void OnPointerExit(PointerEventData eventData) => Exits++;
     }
 
     private sealed class Probe : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

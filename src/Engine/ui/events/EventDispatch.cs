@@ -5,6 +5,11 @@ public static class EventDispatch
 {
     /// <summary>Calls every live handler of type T on the object; true when there was one.</summary>
     public static bool Execute<T>(GameObject? target, Action<T> call)
+        where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(target, call, static (handler, c) => c(handler));
+
+    /// <summary>As <see cref="Execute{T}(GameObject?, Action{T})"/>, handing <paramref name="arg"/> on: a static call allocates nothing.</summary>
+    public static bool Execute<T, TArg>(GameObject? target, TArg arg, Action<T, TArg> call)
         where T : class, IEventSystemHandler
     {
         if (target == null || !target)
@@ -25,7 +30,7 @@ public static class EventDispatch
             handled = true;
             try
             {
-                call(handler);
+                call(handler, arg);
             }
             catch (Exception e)
             {

@@ -354,17 +354,11 @@ public sealed class EventSystem : Behaviour
             return;
         }
 
-        // Apart: the handlers' lambdas capture data, and the captured state is made on entry to the method that holds them.
-        MoveHover(data, entered);
-    }
-
-    private static void MoveHover(PointerEventData data, GameObject? entered)
-    {
         if (entered == null || data.PointerEnter == null || !data.PointerEnter)
         {
             for (var i = 0; i < data.Hovered.Count; i++)
             {
-                EventDispatch.Execute<IPointerExitHandler>(data.Hovered[i], h => h.OnPointerExit(data));
+                EventDispatch.Execute<IPointerExitHandler, PointerEventData>(data.Hovered[i], data, static (h, d) => h.OnPointerExit(d));
             }
 
             data.Hovered.Clear();
@@ -380,7 +374,7 @@ public sealed class EventSystem : Behaviour
         {
             for (var t = data.PointerEnter.Transform; t != null && t.GameObject != root; t = t.Parent)
             {
-                EventDispatch.Execute<IPointerExitHandler>(t.GameObject, h => h.OnPointerExit(data));
+                EventDispatch.Execute<IPointerExitHandler, PointerEventData>(t.GameObject, data, static (h, d) => h.OnPointerExit(d));
                 data.Hovered.Remove(t.GameObject);
             }
         }
@@ -388,7 +382,7 @@ public sealed class EventSystem : Behaviour
         data.PointerEnter = entered;
         for (var t = entered.Transform; t != null && t.GameObject != root; t = t.Parent)
         {
-            EventDispatch.Execute<IPointerEnterHandler>(t.GameObject, h => h.OnPointerEnter(data));
+            EventDispatch.Execute<IPointerEnterHandler, PointerEventData>(t.GameObject, data, static (h, d) => h.OnPointerEnter(d));
             if (!data.Hovered.Contains(t.GameObject))
             {
                 data.Hovered.Add(t.GameObject);
