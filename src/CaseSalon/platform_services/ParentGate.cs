@@ -86,6 +86,8 @@ public sealed class ParentGate : Behaviour, IOrderedView
         _open = gate;
         go.SetActive(true);
         OrderedViewsManager.AddView(gate, 0);
+        BackKeyOverlays.Add(gate);
+        KeyListener.AddKey(KeyCode.Escape, gate.BackPressed);
         gate.NewQuestion();
         AudioController.PlaySound(voice_line, StreamGroup.VOICE);
         return true;
@@ -147,11 +149,27 @@ public sealed class ParentGate : Behaviour, IOrderedView
             _open = null;
         }
 
-        OrderedViewsManager.RemoveView(this);
+        Forget();
         if (!IsDestroyed)
         {
             Destroy(GameObject);
         }
+    }
+
+    /// <summary>The back key closes the gate without passing, as the close control does.</summary>
+    private void BackPressed(KeyCode key)
+    {
+        if (key == KeyCode.Escape && BackKeyOverlays.TryTake(this))
+        {
+            Close();
+        }
+    }
+
+    private void Forget()
+    {
+        OrderedViewsManager.RemoveView(this);
+        BackKeyOverlays.Remove(this);
+        KeyListener.OnKeyPressed -= BackPressed;
     }
 
     public void OnVisibilityChanged(bool visible)
@@ -178,7 +196,7 @@ public sealed class ParentGate : Behaviour, IOrderedView
             _open = null;
         }
 
-        OrderedViewsManager.RemoveView(this);
+        Forget();
     }
 
     private static string Words(int[] numbers)

@@ -24,4 +24,25 @@ public sealed class CloseButton : Behaviour
     }
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Click);
+
+    // While the dialogue is on screen the back key closes it, as its close control does.
+    protected override void OnEnable()
+    {
+        BackKeyOverlays.Add(this);
+        KeyListener.AddKey(KeyCode.Escape, BackPressed);
+    }
+
+    protected override void OnDisable()
+    {
+        BackKeyOverlays.Remove(this);
+        KeyListener.OnKeyPressed -= BackPressed;
+    }
+
+    private void BackPressed(KeyCode key)
+    {
+        if (key == KeyCode.Escape && BackKeyOverlays.TryTake(this))
+        {
+            Click();
+        }
+    }
 }

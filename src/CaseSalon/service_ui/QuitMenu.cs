@@ -41,7 +41,7 @@ public class QuitMenu : Behaviour
 
     private void EscapePressed(KeyCode key)
     {
-        if (key != KeyCode.Escape)
+        if (key != KeyCode.Escape || BackKeyOverlays.Covering)
         {
             return;
         }
