@@ -86,7 +86,7 @@ public sealed class ParentGate : Behaviour, IOrderedView
         _open = gate;
         go.SetActive(true);
         OrderedViewsManager.AddView(gate, 0);
-        BackKeyOverlays.Add(gate);
+        BackKey.AddOverlay(gate, gate.Close);
         KeyListener.AddKey(KeyCode.Escape, gate.BackPressed);
         gate.NewQuestion();
         AudioController.PlaySound(voice_line, StreamGroup.VOICE);
@@ -159,16 +159,17 @@ public sealed class ParentGate : Behaviour, IOrderedView
     /// <summary>The back key closes the gate without passing, as the close control does.</summary>
     private void BackPressed(KeyCode key)
     {
-        if (key == KeyCode.Escape && BackKeyOverlays.TryTake(this))
+        // Asked here too, so the gate closes on a screen where nothing else listens to the back key.
+        if (key == KeyCode.Escape)
         {
-            Close();
+            BackKey.StepBack();
         }
     }
 
     private void Forget()
     {
         OrderedViewsManager.RemoveView(this);
-        BackKeyOverlays.Remove(this);
+        BackKey.RemoveOverlay(this);
         KeyListener.OnKeyPressed -= BackPressed;
     }
 

@@ -28,21 +28,22 @@ public sealed class CloseButton : Behaviour
     // While the dialogue is on screen the back key closes it, as its close control does.
     protected override void OnEnable()
     {
-        BackKeyOverlays.Add(this);
+        BackKey.AddOverlay(this, Click);
         KeyListener.AddKey(KeyCode.Escape, BackPressed);
     }
 
     protected override void OnDisable()
     {
-        BackKeyOverlays.Remove(this);
+        BackKey.RemoveOverlay(this);
         KeyListener.OnKeyPressed -= BackPressed;
     }
 
     private void BackPressed(KeyCode key)
     {
-        if (key == KeyCode.Escape && BackKeyOverlays.TryTake(this))
+        // Asked here too, so the dialogue closes on a screen where nothing else listens to the back key.
+        if (key == KeyCode.Escape)
         {
-            Click();
+            BackKey.StepBack();
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class BackKeyClick : Behaviour
 
     private void BackPressed(KeyCode key)
     {
-        if (key != KeyCode.Escape || BackKeyOverlays.Covering || PauseManager.IsPaused() || PausePanel.ResumedOnFrame == Time.FrameCount)
+        if (key != KeyCode.Escape || BackKey.StepBack() || PauseManager.IsPaused() || PausePanel.ResumedOnFrame == Time.FrameCount)
         {
             return;
         }

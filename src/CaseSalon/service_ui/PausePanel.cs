@@ -91,7 +91,7 @@ public class PausePanel : DialoguePanel
 
     private void EscapePressed(KeyCode key)
     {
-        if (key != KeyCode.Escape || BackKeyOverlays.Covering)
+        if (key != KeyCode.Escape || BackKey.StepBack())
         {
             return;
         }

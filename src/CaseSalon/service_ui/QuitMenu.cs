@@ -41,23 +41,12 @@ public class QuitMenu : Behaviour
 
     private void EscapePressed(KeyCode key)
     {
-        if (key != KeyCode.Escape || BackKeyOverlays.Covering)
+        if (key != KeyCode.Escape)
         {
             return;
         }
 
-        // The back key steps back one level: an open settings panel closes before anything asks to quit.
-        var closed = false;
-        foreach (var settings in GameObject.FindObjectsOfType<SettingsPanel>())
-        {
-            if (settings.isVisible)
-            {
-                settings.ShowPannel(false, true);
-                closed = true;
-            }
-        }
-
-        if (!closed)
+        if (!BackKey.StepBack())
         {
             ShowQuitDialogue();
         }
