@@ -40,6 +40,7 @@ internal static class CommandLine
           --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
           --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
+          --log-events           print scene switches, salon states and sounds as they start ('scene: NAME', ...)
           -h, --help             show this text
 
         Exit codes: 0 success, 1 failure while running, 2 bad options.
@@ -63,6 +64,7 @@ internal static class CommandLine
         var headless = false;
         var demo = false;
         var timings = false;
+        var logEvents = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -86,6 +88,12 @@ internal static class CommandLine
             if (arg == "--timings")
             {
                 timings = true;
+                continue;
+            }
+
+            if (arg == "--log-events")
+            {
+                logEvents = true;
                 continue;
             }
 
@@ -124,7 +132,8 @@ internal static class CommandLine
             }
         }
 
-        return Build(headless, demo, timings, values);
+        var result = Build(headless, demo, timings, values);
+        return result.Options is { } built ? result with { Options = built with { LogEvents = logEvents } } : result;
     }
 
     private static CommandLineResult Build(bool headless, bool demo, bool timings, Dictionary<string, string> values)

@@ -9,12 +9,14 @@ internal sealed class Session
 {
     private readonly LaunchOptions _options;
     private readonly HashSet<int> _shots;
+    private readonly EventLog? _events;
     private bool _stopped;
 
     public Session(LaunchOptions options)
     {
         _options = options;
         _shots = new HashSet<int>(options.ScreenshotFrames);
+        _events = options.LogEvents ? new EventLog() : null;
     }
 
     /// <summary>True when the demo scene runs instead of the game (asked for with --demo).</summary>
@@ -47,6 +49,7 @@ internal sealed class Session
     /// <summary>After a frame is drawn (before the window shows it): writes it when it was asked for.</summary>
     public void AfterFrame(int frame)
     {
+        _events?.AfterFrame();
         if (!_shots.Contains(frame) || Graphics.Backend is not { } backend)
         {
             return;
