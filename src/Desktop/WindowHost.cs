@@ -91,7 +91,9 @@ internal sealed class WindowHost
                 var wait = pacer.WaitBeforeNext(clock.Elapsed);
                 if (wait > TimeSpan.Zero)
                 {
+                    var slept = Stopwatch.GetTimestamp();
                     Thread.Sleep(wait);
+                    stats?.Waited(Stopwatch.GetElapsedTime(slept));
                 }
 
                 RaylibWindow.PollInput();
