@@ -16,7 +16,7 @@ internal static class WindowFrameTiming
         RaylibWindow.SetFrameCap(0);
         Player.Reset();
         using var backend = new RaylibRenderBackend();
-        var timed = new TimedBackend(backend);
+        var timed = new TimedRenderBackend(backend);
         Graphics.SetBackend(timed);
         if (!empty)
         {
@@ -46,51 +46,9 @@ internal static class WindowFrameTiming
         }
 
         Graphics.SetBackend(null);
-        Console.WriteLine($"busy frame over {frames} frames, medians: total {Median(total):F2} ms, step {Median(step):F2} ms (of which backend {Median(execute):F2} ms), swap {Median(present):F2} ms");
+        Console.WriteLine($"busy frame over {frames} frames, medians: total {Percentiles.Median(total):F2} ms, step {Percentiles.Median(step):F2} ms (of which backend {Percentiles.Median(execute):F2} ms), swap {Percentiles.Median(present):F2} ms");
         return 0;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static double Median(List<double> v)
-    {
-        v.Sort();
-        return v[v.Count / 2];
-    }
-
-    private sealed class TimedBackend : IRenderBackend
-    {
-        private readonly IRenderBackend _inner;
-
-        public TimedBackend(IRenderBackend inner) => _inner = inner;
-
-        public long Elapsed { get; set; }
-
-        public string Name => _inner.Name;
-
-        public void BeginFrame(int width, int height) => Time(() => _inner.BeginFrame(width, height));
-
-        public void EndFrame() => Time(_inner.EndFrame);
-
-        public void Execute(DrawList list, RenderTexture? target) => Time(() => _inner.Execute(list, target));
-
-        public void CopyToScreen(RenderTexture source) => Time(() => _inner.CopyToScreen(source));
-
-        public void UpdateTexture(Texture2D texture) => _inner.UpdateTexture(texture);
-
-        public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);
-
-        public void ReleaseTarget(RenderTexture target) => _inner.ReleaseTarget(target);
-
-        public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null) => _inner.ReadPixels(target, into);
-
-        public void Dispose() => _inner.Dispose();
-
-        private void Time(Action a)
-        {
-            var t = Stopwatch.GetTimestamp();
-            a();
-            Elapsed += Stopwatch.GetTimestamp() - t;
-        }
-    }
 }

@@ -18,7 +18,7 @@ internal sealed class FrameStats : IDisposable
     private readonly StreamWriter _file;
     private readonly List<double>[] _columns = [new(), new(), new(), new(), new()];
     private readonly List<double> _afterStartup = new();
-    private readonly TimedBackend _backend;
+    private readonly TimedRenderBackend _backend;
     private readonly Func<long> _texelsUploaded;
     private long _frameStart;
     private long _stepEnd;
@@ -33,13 +33,10 @@ internal sealed class FrameStats : IDisposable
     private FrameStats(StreamWriter file, IRenderBackend inner)
     {
         _file = file;
-        _backend = new TimedBackend(inner);
+        _backend = new TimedRenderBackend(inner);
         _texelsUploaded = inner is RaylibRenderBackend gpu ? () => gpu.TexelsUploaded : () => 0;
         _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn busy_ms offscreen_ms uploaded_ktexels gc_ms");
     }
-
-    /// <summary>Frames of the start-up (the last one is the first after which a tap reaches a button); -1 while it lasts.</summary>
-    public int StartupFrames => _startupFrames;
 
     /// <summary>The backend to draw with: the host's own, timed.</summary>
     public IRenderBackend Backend => _backend;
@@ -65,18 +62,7 @@ internal sealed class FrameStats : IDisposable
     }
 
     /// <summary>The median, 99th percentile and maximum of a column (0 for none).</summary>
-    public static (double Median, double P99, double Max) Summary(IReadOnlyList<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return (0, 0, 0);
-        }
-
-        var sorted = values.Order().ToArray();
-        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        var median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-        return (median, At(0.99), sorted[^1]);
-    }
+    public static (double Median, double P99, double Max) Summary(IReadOnlyList<double> values) => Percentiles.Summary(values);
 
     public void BeginFrame()
     {
@@ -148,70 +134,4 @@ internal sealed class FrameStats : IDisposable
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    /// <summary>Counts the time spent inside the renderer.</summary>
-    private sealed class TimedBackend : IRenderBackend
-    {
-        private readonly IRenderBackend _inner;
-
-        public TimedBackend(IRenderBackend inner) => _inner = inner;
-
-        public long Elapsed { get; set; }
-
-        /// <summary>The part of <see cref="Elapsed"/> spent on off-screen targets (drawing into them, reading them back).</summary>
-        public long Offscreen { get; set; }
-
-        public string Name => _inner.Name;
-
-        public void BeginFrame(int width, int height) => Time(() => _inner.BeginFrame(width, height));
-
-        public void EndFrame() => Time(_inner.EndFrame);
-
-        public void Execute(DrawList list, RenderTexture? target)
-        {
-            var t = Stopwatch.GetTimestamp();
-            Time(() => _inner.Execute(list, target));
-            if (target != null)
-            {
-                Offscreen += Stopwatch.GetTimestamp() - t;
-            }
-        }
-
-        public void CopyToScreen(RenderTexture source) => Time(() => _inner.CopyToScreen(source));
-
-        public void UpdateTexture(Texture2D texture) => Time(() => _inner.UpdateTexture(texture));
-
-        public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);
-
-        public void ReleaseTarget(RenderTexture target) => _inner.ReleaseTarget(target);
-
-        public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
-        {
-            var t = Stopwatch.GetTimestamp();
-            try
-            {
-                return _inner.ReadPixels(target, into);
-            }
-            finally
-            {
-                Elapsed += Stopwatch.GetTimestamp() - t;
-                Offscreen += Stopwatch.GetTimestamp() - t;
-            }
-        }
-
-        public void Dispose() => _inner.Dispose();
-
-        private void Time(Action a)
-        {
-            var t = Stopwatch.GetTimestamp();
-            try
-            {
-                a();
-            }
-            finally
-            {
-                Elapsed += Stopwatch.GetTimestamp() - t;
-            }
-        }
-    }
 }

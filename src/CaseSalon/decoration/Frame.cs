@@ -4,7 +4,7 @@ using Engine.Gestures;
 using Engine.Physics;
 
 /// <summary>The placed picture: it follows the finger that holds it and shows its border while it is the current one.</summary>
-public sealed class Frame : Behaviour
+public sealed class Frame : FingerDragged
 {
     /// <summary>World units a held picture moves toward the finger per frame, at speed 1.</summary>
     public const float step_per_frame = 0.5f;
@@ -27,20 +27,6 @@ public sealed class Frame : Behaviour
     public static event Callback tapOnItem { add => _tapOnItem += value; remove => _tapOnItem -= value; }
 
     public static event Callback dropItem { add => _dropItem += value; remove => _dropItem -= value; }
-
-    protected override void OnEnable()
-    {
-        Gestures.TouchStart.Add(OnTouchStart);
-        Gestures.TouchHeld.Add(OnTouchHeld);
-        Gestures.TouchEnd.Add(OnTouchEnd);
-    }
-
-    protected override void OnDisable()
-    {
-        Gestures.TouchStart.Remove(OnTouchStart);
-        Gestures.TouchHeld.Remove(OnTouchHeld);
-        Gestures.TouchEnd.Remove(OnTouchEnd);
-    }
 
     public void Show(GameObject _this)
     {
@@ -82,7 +68,7 @@ public sealed class Frame : Behaviour
 
     private bool IsMine(in Gesture gesture) => IsOnMe(gesture.PickedObject) || IsOnMe(gesture.StartPickedObject) || _held;
 
-    private void OnTouchStart(Gesture gesture)
+    protected override void OnTouchStart(Gesture gesture)
     {
         if (!Touches(gesture))
         {
@@ -94,7 +80,7 @@ public sealed class Frame : Behaviour
         Show(GameObject);
     }
 
-    private void OnTouchHeld(Gesture gesture)
+    protected override void OnTouchHeld(Gesture gesture)
     {
         // A fast finger may leave the picture behind for a frame; the touch that grabbed it keeps dragging it.
         if (!IsMine(gesture))
@@ -102,15 +88,10 @@ public sealed class Frame : Behaviour
             return;
         }
 
-        var position = Transform.Position;
-        var to = new Vector3(gesture.WorldPosition.X, gesture.WorldPosition.Y, position.Z);
-        var delta = to - position;
-        var max = _speed * step_per_frame;
-        var length = delta.Length();
-        Transform.Position = length <= max ? to : position + (delta * (max / length));
+        Follow(gesture, _speed * step_per_frame);
     }
 
-    private void OnTouchEnd(Gesture gesture)
+    protected override void OnTouchEnd(Gesture gesture)
     {
         if (!IsMine(gesture))
         {

@@ -6,7 +6,7 @@ using Zuvo;
 using Zuvo.Audio;
 
 /// <summary>The cleaner's draggable sponge; slides home when let go and tells the drawing controller.</summary>
-public sealed class Sponge : Behaviour
+public sealed class Sponge : FingerDragged
 {
     public const float ReturnSeconds = 0.5f;
 
@@ -23,24 +23,10 @@ public sealed class Sponge : Behaviour
 
     public void RemoveSponge() => Destroy(GameObject);
 
-    protected override void OnEnable()
-    {
-        Gestures.TouchStart.Add(OnTouchStart);
-        Gestures.TouchHeld.Add(OnTouchHeld);
-        Gestures.TouchEnd.Add(OnTouchEnd);
-    }
-
-    protected override void OnDisable()
-    {
-        Gestures.TouchStart.Remove(OnTouchStart);
-        Gestures.TouchHeld.Remove(OnTouchHeld);
-        Gestures.TouchEnd.Remove(OnTouchEnd);
-    }
-
     // A fast finger can leave the sponge behind within one frame, so a touch that started on it keeps it.
     private bool IsMine(Gesture g) => g.PickedObject == GameObject || g.StartPickedObject == GameObject;
 
-    private void OnTouchStart(Gesture g)
+    protected override void OnTouchStart(Gesture g)
     {
         if (g.PickedObject != GameObject)
         {
@@ -49,10 +35,10 @@ public sealed class Sponge : Behaviour
 
         SetMouseOnSponge(true);
         Tween.Kill(Transform);
-        MoveTo(g.WorldPosition);
+        Follow(g);
     }
 
-    private void OnTouchHeld(Gesture g)
+    protected override void OnTouchHeld(Gesture g)
     {
         if (!AudioControllerBase.IsSoundPlaying("Lastik", false))
         {
@@ -61,11 +47,11 @@ public sealed class Sponge : Behaviour
 
         if (IsMine(g))
         {
-            MoveTo(g.WorldPosition);
+            Follow(g);
         }
     }
 
-    private void OnTouchEnd(Gesture g)
+    protected override void OnTouchEnd(Gesture g)
     {
         if (!IsMine(g))
         {
@@ -75,8 +61,6 @@ public sealed class Sponge : Behaviour
         SetMouseOnSponge(false);
         Transform.TweenLocalPosition(Vector3.Zero, ReturnSeconds).OnComplete(() => _spongeBack?.Invoke());
     }
-
-    private void MoveTo(Vector3 world) => Transform.Position = new Vector3(world.X, world.Y, Transform.Position.Z);
 
     private static void SetMouseOnSponge(bool on)
     {

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Zuvo.Localization;
 
 /// <summary>The game's label of a fixed text: the alias's name is the key.</summary>
-public class LanguageText : Behaviour
+public class LanguageText : LanguageLabel
 {
     public enum AliasNames
     {
@@ -13,20 +13,7 @@ public class LanguageText : Behaviour
 
     public AliasNames alias;
 
-    protected override void OnEnable()
-    {
-        Refresh(Languages.Language.None);
-        LocalizationManager.OnLanguageLoaded += Refresh;
-        LocalizationManager.OnTextLoaded += Refresh;
-    }
-
-    protected override void OnDisable()
-    {
-        LocalizationManager.OnLanguageLoaded -= Refresh;
-        LocalizationManager.OnTextLoaded -= Refresh;
-    }
-
-    public void Refresh(Languages.Language any_lang)
+    public override void Refresh(Languages.Language any_lang)
     {
         var label = GetComponent<Text>();
         if (label != null)

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Zuvo.Localization;
 
 /// <summary>Shows the text of <see cref="text_key"/> on the label of its object; the label's own text is the default.</summary>
-public class LanguageTextKey : Behaviour
+public class LanguageTextKey : LanguageLabel
 {
     [LocalizedTextKey]
     public string text_key = "";
@@ -12,20 +12,7 @@ public class LanguageTextKey : Behaviour
 
     protected Text? label;
 
-    protected override void OnEnable()
-    {
-        Refresh(Languages.Language.None);
-        LocalizationManager.OnLanguageLoaded += Refresh;
-        LocalizationManager.OnTextLoaded += Refresh;
-    }
-
-    protected override void OnDisable()
-    {
-        LocalizationManager.OnLanguageLoaded -= Refresh;
-        LocalizationManager.OnTextLoaded -= Refresh;
-    }
-
-    public virtual void Refresh(Languages.Language any_lang)
+    public override void Refresh(Languages.Language any_lang)
     {
         label ??= GetComponent<Text>();
         if (label == null)

@@ -24,7 +24,7 @@ public static class FadeScreenTemplate
     {
         var root = Templates.NewRoot("FadeScreen");
         var rect = root.AddComponent<RectTransform>();
-        Stretch(rect);
+        UiBuild.Stretch(rect);
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var background = root.AddComponent<Image>();
@@ -35,12 +35,12 @@ public static class FadeScreenTemplate
         var backSprite = Resources.LoadQuiet<Sprite>(progress_back_sprite);
         var fillSprite = Resources.LoadQuiet<Sprite>(progress_fill_sprite);
         var barSize = backSprite != null ? new Vector2(640f, 56f) : new Vector2(640f, 28f);
-        var bar = Child(root, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0f, 120f), barSize);
+        var bar = UiBuild.Element(root, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0f, 120f), barSize);
         var back = bar.AddComponent<Image>();
         back.Sprite = backSprite;
         back.Color = backSprite != null ? Color.White : track_color;
         back.RaycastTarget = false;
-        var fill = Child(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, barSize);
+        var fill = UiBuild.Element(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, barSize);
         var fillImage = fill.AddComponent<Image>();
         fillImage.Sprite = fillSprite;
         fillImage.Color = fillSprite != null ? Color.White : fill_color;
@@ -52,7 +52,7 @@ public static class FadeScreenTemplate
         fill.AddComponent<LoadingIndicator>();
         bar.SetActive(false);
 
-        var percent = Child(root, "LoadingPercent", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(400f, 60f));
+        var percent = UiBuild.Element(root, "LoadingPercent", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(400f, 60f));
         var text = percent.AddComponent<Text>();
         text.FontSize = 40;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -61,26 +61,5 @@ public static class FadeScreenTemplate
         percent.AddComponent<LoadingPercent>();
         percent.SetActive(false);
         return root;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return go;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
     }
 }
