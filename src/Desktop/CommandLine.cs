@@ -39,6 +39,7 @@ internal static class CommandLine
           --scene NAME           after the start-up, go to the scene NAME (a Scenes name) instead of the first scene
           --frame-stats FILE     write one line per frame (frame, update, drawing, swap, total ms); print the summary at exit
           --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
+          --autoplay N           play N salon visits by itself with the pointer, then quit (a demo; with --headless, no --frames needed)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
           -h, --help             show this text
 
@@ -54,6 +55,7 @@ internal static class CommandLine
         "--frame-stats",
         "--store-page", "--network",
         "--size",
+        "--autoplay",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -136,9 +138,16 @@ internal static class CommandLine
             return CommandLineResult.Fail($"--frames needs a whole number above 0, not '{framesText}'");
         }
 
-        if (headless && frames == 0)
+        var autoplay = 0;
+        if (values.TryGetValue("--autoplay", out var autoplayText)
+            && (!int.TryParse(autoplayText, NumberStyles.None, CultureInfo.InvariantCulture, out autoplay) || autoplay <= 0))
         {
-            return CommandLineResult.Fail("--headless needs --frames N");
+            return CommandLineResult.Fail($"--autoplay needs a whole number of visits above 0, not '{autoplayText}'");
+        }
+
+        if (headless && frames == 0 && autoplay == 0)
+        {
+            return CommandLineResult.Fail("--headless needs --frames N (or --autoplay N)");
         }
 
         var shots = new List<int>();
@@ -262,7 +271,8 @@ internal static class CommandLine
             Network = network,
             Demo = demo,
             Timings = timings,
-            FirstScene = scene,
+            FirstScene = scene ?? (autoplay > 0 ? "LastGame" : null),
+            Autoplay = autoplay,
             FrameStatsPath = frameStats,
             Width = width,
             Height = height,

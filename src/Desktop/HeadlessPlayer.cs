@@ -45,7 +45,7 @@ internal sealed class HeadlessPlayer
                 milestones.AfterPresent(frame);
             }
 
-            return 0;
+            return session.ExitCode;
         }
         finally
         {

@@ -9,6 +9,7 @@ internal sealed class Session
 {
     private readonly LaunchOptions _options;
     private readonly HashSet<int> _shots;
+    private Autoplay.AutoPlayer? _autoplay;
     private bool _stopped;
 
     public Session(LaunchOptions options)
@@ -16,6 +17,9 @@ internal sealed class Session
         _options = options;
         _shots = new HashSet<int>(options.ScreenshotFrames);
     }
+
+    /// <summary>0, or 1 when the autoplay got stuck.</summary>
+    public int ExitCode => _autoplay?.Failure == null ? 0 : 1;
 
     /// <summary>True when the demo scene runs instead of the game (asked for with --demo).</summary>
     public bool ShowsDemo => _options.Demo;
@@ -38,7 +42,20 @@ internal sealed class Session
         else
         {
             GameEntry.Start(_options);
+            StartAutoplay();
         }
+    }
+
+    private void StartAutoplay()
+    {
+        if (_options.Autoplay <= 0)
+        {
+            return;
+        }
+
+        _autoplay = new Autoplay.AutoPlayer(_options.Autoplay);
+        _autoplay.VisitEnded += static report => Console.Out.WriteLine(report.ToString());
+        Input.AddSource(_autoplay);
     }
 
     /// <summary>True when frame <paramref name="frame"/> is to be written as a screenshot.</summary>

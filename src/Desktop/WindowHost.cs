@@ -101,7 +101,7 @@ internal sealed class WindowHost
                 milestones.AfterPresent(frame);
             }
 
-            return 0;
+            return session.ExitCode;
         }
         finally
         {

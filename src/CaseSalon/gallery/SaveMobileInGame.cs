@@ -67,6 +67,9 @@ public sealed class SaveMobileInGame : Behaviour, IDesignSaver
         }
 
         buyButton?.SetActive(countOfImg >= countOfBox);
+
+        // The extra box shows only when it is offered (it waits off to the side, where a zoomed-out view reaches).
+        buyBox?.SetActive(countOfImg >= countOfBox);
         if (countOfImg < countOfBox)
         {
             SlideInWithDragHint();

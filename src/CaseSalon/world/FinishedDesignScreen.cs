@@ -21,8 +21,14 @@ public static class FinishedDesignScreen
     /// <summary>The grip on the case, in capture units: most of the picture, so a small hand finds it.</summary>
     public const float case_grip = 8f;
 
-    /// <summary>The extra box's button, under the box and well left of the continue button in the corner.</summary>
+    /// <summary>The extra box's button, under the box.</summary>
     public static readonly Vector2 buy_button = new(-495f, 130f);
+
+    /// <summary>
+    /// The continue button, left of the middle under the case (from the bottom centre): the salon that follows has its
+    /// gallery box button in the bottom-right corner, where a second tap on a continue placed there would land.
+    /// </summary>
+    public static readonly Vector2 continue_button = new(-190f, 120f);
 
     public static void Build(PlayersMove visit, DecorationScreenParts deco, GameObject canvas)
     {
@@ -81,7 +87,7 @@ public static class FinishedDesignScreen
         var camera = root.AddComponent<SaveCameraController>();
         camera.mainCamera = deco.MainCamera;
 
-        var next = UiParts.IconButton(ui, "Button Continue", "Next", new Vector2(1f, 0f), new Vector2(-150f, 150f), StoryStage.button_size * 1.2f);
+        var next = UiParts.IconButton(ui, "Button Continue", "Next", new Vector2(0.5f, 0f), continue_button, StoryStage.button_size * 1.2f);
         var carry = next.GameObject.AddComponent<FinishedDesignContinue>();
         carry.visit = visit;
         carry.cameraController = camera;

@@ -54,7 +54,8 @@ public static class LastGameScene
         var visit = hub.AddComponent<PlayersMove>();
 
         // A session started straight in the salon (--scene LastGame) is for the decoration: its first visit opens seated.
-        visit.startSeated = !_entered && Application.Options.FirstScene == name;
+        // An autoplayed session shows whole visits, the walk-in included.
+        visit.startSeated = !_entered && Application.Options.FirstScene == name && Application.Options.Autoplay == 0;
         _entered = true;
         visit.MiniGame = miniGame;
         visit.changeMobile = deco.ChangeMobile;

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>The scene the first switch after start-up goes to, instead of the settings' first scene.</summary>
     public string? FirstScene { get; init; }
 
+    /// <summary>Salon visits the game plays by itself through the pointer before it quits; 0 leaves the playing to the player.</summary>
+    public int Autoplay { get; init; }
+
     /// <summary>Write one line of timings per frame to this file and print their summary at exit.</summary>
     public string? FrameStatsPath { get; init; }
 

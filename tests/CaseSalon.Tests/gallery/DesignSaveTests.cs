@@ -80,6 +80,7 @@ public sealed class DesignSaveTests : EngineTest
         Player.StepSeconds(1.2f);
         Assert.Equal(400f, save.emptyBox!.Transform.LocalPosition.X, 2);
         Assert.Equal(0f, save.buyBox!.Transform.LocalPosition.X);
+        Assert.False(save.buyBox.ActiveSelf, "the extra box shows only when it is offered");
         screen.SetActive(false);
     }
 
@@ -91,6 +92,7 @@ public sealed class DesignSaveTests : EngineTest
         Player.StepSeconds(1.2f);
         Assert.Equal(400f, save.buyBox!.Transform.LocalPosition.X, 2);
         Assert.Equal(0f, save.emptyBox!.Transform.LocalPosition.X);
+        Assert.True(save.buyBox.ActiveSelf);
     }
 
     [Theory]

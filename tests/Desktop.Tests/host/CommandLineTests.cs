@@ -57,6 +57,17 @@ public class CommandLineTests : EngineTest
     }
 
     [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "3" }, 3, "LastGame")]
+    [InlineData(new[] { "--autoplay=1", "--scene", "MainMenu" }, 1, "MainMenu")]
+    [InlineData(new[] { "--frames", "10" }, 0, null)]
+    public void AutoplayPlaysInTheSalonUnlessASceneIsNamedAndNeedsNoFrameCount(string[] args, int visits, string? firstScene)
+    {
+        var o = Parse(args);
+        Assert.Equal(visits, o.Autoplay);
+        Assert.Equal(firstScene, o.FirstScene);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("--frames", "3", "-h")]
     public void HelpWinsOverEverythingElse(params string[] args)
@@ -72,7 +83,11 @@ public class CommandLineTests : EngineTest
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--out needs a value", "--out", "--headless")]
     [InlineData("--lang needs a value", "--lang=")]
-    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--headless needs --frames N (or --autoplay N)", "--headless")]
+    [InlineData("--autoplay needs a whole number of visits above 0, not '0'", "--autoplay", "0")]
+    [InlineData("--autoplay needs a whole number of visits above 0, not '-2'", "--autoplay=-2")]
+    [InlineData("--autoplay needs a whole number of visits above 0, not 'many'", "--headless", "--autoplay", "many")]
+    [InlineData("--autoplay needs a value", "--autoplay")]
     [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not '-4'", "--frames", "-4")]
     [InlineData("--frames needs a whole number above 0, not 'ten'", "--frames", "ten")]
