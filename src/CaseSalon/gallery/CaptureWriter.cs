@@ -1,15 +1,17 @@
-using System.IO.Compression;
 using Engine;
 
 /// <summary>
 /// Writes captured pictures as PNG files off the main thread. Only the newest waiting picture is written:
 /// a capture taken while another is being written replaces the one still waiting, so the file on disk is
 /// always a complete picture and soon the latest. Pixel buffers are reused, so a capture costs one copy.
+/// The rows are kept compressed in bands: a capture that changed a few rows compresses only their bands again.
 /// </summary>
 public sealed class CaptureWriter
 {
     private readonly object _gate = new();
     private readonly Stack<byte[]> _free = new();
+    private readonly BandedPngEncoder _encoder = new();
+    private string? _encodedPath;
     private Job? _waiting;
     private Task _worker = Task.CompletedTask;
     private int _written;
@@ -30,7 +32,13 @@ public sealed class CaptureWriter
     /// Copies the image now and writes it to <paramref name="path"/> on a worker, laid over
     /// <paramref name="under"/> when given (which must not change afterwards: pass a picture of its own).
     /// </summary>
-    public void Write(string path, RgbaImage image, RgbaImage? under = null)
+    public void Write(string path, RgbaImage image, RgbaImage? under = null) => Write(path, image, under, 0, image?.Height ?? 0);
+
+    /// <summary>
+    /// As <see cref="Write(string, RgbaImage, RgbaImage?)"/>, when only rows <paramref name="changedTop"/> to
+    /// <paramref name="changedBottom"/> (exclusive) of the whole picture differ from the last one given for this path.
+    /// </summary>
+    public void Write(string path, RgbaImage image, RgbaImage? under, int changedTop, int changedBottom)
     {
         ArgumentNullException.ThrowIfNull(image);
         if (!Writable)
@@ -46,12 +54,16 @@ public sealed class CaptureWriter
         }
 
         image.Pixels.AsSpan().CopyTo(buffer);
-        var job = new Job(path, image.Width, image.Height, buffer, under?.Width == image.Width && under.Height == image.Height ? under.Pixels : null);
+        var job = new Job(path, image.Width, image.Height, buffer, under?.Width == image.Width && under.Height == image.Height ? under.Pixels : null, changedTop, changedBottom);
         lock (_gate)
         {
             if (_waiting is { } dropped)
             {
+                // The rows the dropped picture changed are still to be written.
                 _free.Push(dropped.Pixels);
+                job = dropped.Path == job.Path
+                    ? job with { Top = Math.Min(job.Top, dropped.Top), Bottom = Math.Max(job.Bottom, dropped.Bottom) }
+                    : job with { Top = 0, Bottom = job.Height };
             }
 
             _waiting = job;
@@ -84,6 +96,7 @@ public sealed class CaptureWriter
         lock (_gate)
         {
             Volatile.Write(ref _failed, false);
+            _encodedPath = null;
             _warned = false;
             _failure = null;
             WarnedOnce = false;
@@ -108,17 +121,25 @@ public sealed class CaptureWriter
 
             try
             {
-                if (job.Under is { } under)
+                // Bands kept for another file, or none: every row is compressed.
+                var (top, bottom) = _encodedPath == job.Path ? (job.Top, job.Bottom) : (0, job.Height);
+                _encodedPath = null;
+                var (from, to) = BandedPngEncoder.BandAligned(top, bottom, job.Height);
+                if (job.Under is { } under && to > from)
                 {
-                    CaseComposite.Over(job.Pixels, under, job.Pixels);
+                    var span = new Range(from * job.Width * 4, to * job.Width * 4);
+                    CaseComposite.Over(job.Pixels.AsSpan(span), under.AsSpan(span), job.Pixels.AsSpan(span));
                 }
 
                 Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
-                PngFile.Write(job.Path, new RgbaImage(job.Width, job.Height, job.Pixels), CompressionLevel.Optimal);
+                var image = new RgbaImage(job.Width, job.Height, job.Pixels);
+                AtomicFile.Write(job.Path, fs => _encoder.Encode(image, top, bottom, fs));
+                _encodedPath = job.Path;
                 Interlocked.Increment(ref _written);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                _encoder.Forget();
                 Fail(job.Path, e);
             }
             finally
@@ -155,5 +176,6 @@ public sealed class CaptureWriter
         }
     }
 
-    private sealed record Job(string Path, int Width, int Height, byte[] Pixels, byte[]? Under);
+    /// <summary>A picture to write; only its rows <see cref="Top"/> to <see cref="Bottom"/> differ from the last one for the same path.</summary>
+    private sealed record Job(string Path, int Width, int Height, byte[] Pixels, byte[]? Under, int Top, int Bottom);
 }
