@@ -61,6 +61,7 @@ internal sealed class WindowHost
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             Graphics.KeepUnchangedFrames = true;
+            LayerCacheSwitch.ApplyPartialRedraw();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             pacer.Begin(last);
@@ -106,6 +107,7 @@ internal sealed class WindowHost
         finally
         {
             Graphics.KeepUnchangedFrames = false;
+            Graphics.PartialRedrawEnabled = false;
             session.Stop();
         }
     }

@@ -4,7 +4,8 @@ using Engine;
 /// Writes captured pictures as PNG files off the main thread. Only the newest waiting picture is written:
 /// a capture taken while another is being written replaces the one still waiting, so the file on disk is
 /// always a complete picture and soon the latest. Pixel buffers are reused, so a capture costs one copy.
-/// The rows are kept compressed in bands: a capture that changed a few rows compresses only their bands again.
+/// The rows are kept compressed in bands: a picture that differs from the last one written in a few rows
+/// (found by comparing them, whoever changed them) compresses only their bands again.
 /// </summary>
 public sealed class CaptureWriter
 {
@@ -12,6 +13,10 @@ public sealed class CaptureWriter
     private readonly Stack<byte[]> _free = new();
     private readonly BandedPngEncoder _encoder = new();
     private string? _encodedPath;
+
+    // The last picture encoded, before it was laid over the case, and the case under it: what the next one is compared with.
+    private byte[]? _lastPaint;
+    private byte[]? _lastUnder;
     private Job? _waiting;
     private Task _worker = Task.CompletedTask;
     private int _written;
@@ -32,13 +37,7 @@ public sealed class CaptureWriter
     /// Copies the image now and writes it to <paramref name="path"/> on a worker, laid over
     /// <paramref name="under"/> when given (which must not change afterwards: pass a picture of its own).
     /// </summary>
-    public void Write(string path, RgbaImage image, RgbaImage? under = null) => Write(path, image, under, 0, image?.Height ?? 0);
-
-    /// <summary>
-    /// As <see cref="Write(string, RgbaImage, RgbaImage?)"/>, when only rows <paramref name="changedTop"/> to
-    /// <paramref name="changedBottom"/> (exclusive) of the whole picture differ from the last one given for this path.
-    /// </summary>
-    public void Write(string path, RgbaImage image, RgbaImage? under, int changedTop, int changedBottom)
+    public void Write(string path, RgbaImage image, RgbaImage? under = null)
     {
         ArgumentNullException.ThrowIfNull(image);
         if (!Writable)
@@ -54,16 +53,12 @@ public sealed class CaptureWriter
         }
 
         image.Pixels.AsSpan().CopyTo(buffer);
-        var job = new Job(path, image.Width, image.Height, buffer, under?.Width == image.Width && under.Height == image.Height ? under.Pixels : null, changedTop, changedBottom);
+        var job = new Job(path, image.Width, image.Height, buffer, under?.Width == image.Width && under.Height == image.Height ? under.Pixels : null);
         lock (_gate)
         {
             if (_waiting is { } dropped)
             {
-                // The rows the dropped picture changed are still to be written.
                 _free.Push(dropped.Pixels);
-                job = dropped.Path == job.Path
-                    ? job with { Top = Math.Min(job.Top, dropped.Top), Bottom = Math.Max(job.Bottom, dropped.Bottom) }
-                    : job with { Top = 0, Bottom = job.Height };
             }
 
             _waiting = job;
@@ -97,6 +92,7 @@ public sealed class CaptureWriter
         {
             Volatile.Write(ref _failed, false);
             _encodedPath = null;
+            _lastPaint = null;
             _warned = false;
             _failure = null;
             WarnedOnce = false;
@@ -121,13 +117,19 @@ public sealed class CaptureWriter
 
             try
             {
-                // Bands kept for another file, or none: every row is compressed.
-                var (top, bottom) = _encodedPath == job.Path ? (job.Top, job.Bottom) : (0, job.Height);
+                var (top, bottom) = ChangedRows(job);
                 _encodedPath = null;
                 var (from, to) = BandedPngEncoder.BandAligned(top, bottom, job.Height);
+                var span = new Range(from * job.Width * 4, to * job.Width * 4);
+                if (_lastPaint?.Length != job.Pixels.Length)
+                {
+                    _lastPaint = new byte[job.Pixels.Length];
+                }
+
+                job.Pixels.AsSpan(span).CopyTo(_lastPaint.AsSpan(span));
+                _lastUnder = job.Under;
                 if (job.Under is { } under && to > from)
                 {
-                    var span = new Range(from * job.Width * 4, to * job.Width * 4);
                     CaseComposite.Over(job.Pixels.AsSpan(span), under.AsSpan(span), job.Pixels.AsSpan(span));
                 }
 
@@ -140,6 +142,7 @@ public sealed class CaptureWriter
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _encoder.Forget();
+                _lastPaint = null;
                 Fail(job.Path, e);
             }
             finally
@@ -150,6 +153,35 @@ public sealed class CaptureWriter
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The rows in which a picture differs from the last one encoded for the same file: all of them for
+    /// another file, another size or another case under it.
+    /// </summary>
+    private (int Top, int Bottom) ChangedRows(Job job)
+    {
+        if (_encodedPath != job.Path || _lastPaint?.Length != job.Pixels.Length || _lastUnder != job.Under)
+        {
+            return (0, job.Height);
+        }
+
+        var stride = job.Width * 4;
+        var top = 0;
+        while (top < job.Height && Row(job.Pixels, top).SequenceEqual(Row(_lastPaint, top)))
+        {
+            top++;
+        }
+
+        var bottom = job.Height;
+        while (bottom > top && Row(job.Pixels, bottom - 1).SequenceEqual(Row(_lastPaint, bottom - 1)))
+        {
+            bottom--;
+        }
+
+        return (top, bottom);
+
+        ReadOnlySpan<byte> Row(byte[] pixels, int y) => pixels.AsSpan(y * stride, stride);
     }
 
     /// <summary>The first write failure, once, for the main thread to log; null otherwise.</summary>
@@ -176,6 +208,5 @@ public sealed class CaptureWriter
         }
     }
 
-    /// <summary>A picture to write; only its rows <see cref="Top"/> to <see cref="Bottom"/> differ from the last one for the same path.</summary>
-    private sealed record Job(string Path, int Width, int Height, byte[] Pixels, byte[]? Under, int Top, int Bottom);
+    private sealed record Job(string Path, int Width, int Height, byte[] Pixels, byte[]? Under);
 }

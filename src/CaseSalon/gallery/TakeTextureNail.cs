@@ -41,10 +41,6 @@ public sealed class TakeTextureNail : Behaviour
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
 
-    // Rows of the picture the last capture changed (top-left origin, bottom exclusive): what the writer encodes again.
-    private int _changedTop;
-    private int _changedBottom = CaptureSize;
-
     /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
     public static CaptureWriter Writer => SharedWriter;
 
@@ -127,8 +123,6 @@ public sealed class TakeTextureNail : Behaviour
             RenderBody(_camera);
         }
 
-        // An undo may have changed any row.
-        (_changedTop, _changedBottom) = (0, CaptureSize);
         WriteFile(_captured);
     }
 
@@ -163,7 +157,6 @@ public sealed class TakeTextureNail : Behaviour
             _camera.ClearFlags = CameraClearFlags.SolidColor;
         }
 
-        (_changedTop, _changedBottom) = (0, CaptureSize);
         if (!CapturePatch(_camera))
         {
             Render(_camera);
@@ -181,7 +174,6 @@ public sealed class TakeTextureNail : Behaviour
         if (_bodyDirty)
         {
             RenderBody(_camera);
-            (_changedTop, _changedBottom) = (0, CaptureSize);
         }
 
         WriteFile(_captured!);
@@ -201,7 +193,6 @@ public sealed class TakeTextureNail : Behaviour
         if (LiveBounds() is not { } bounds)
         {
             // Nothing was added since the last bake: the picture in memory is the capture.
-            (_changedTop, _changedBottom) = (0, 0);
             return true;
         }
 
@@ -253,7 +244,6 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         _captured.MarkDirty(new RectInt(x0, y0, w, h));
-        (_changedTop, _changedBottom) = (y0, y0 + h);
         return true;
     }
 
@@ -346,7 +336,7 @@ public sealed class TakeTextureNail : Behaviour
             return;
         }
 
-        Writer.Write(DesignFiles.ScreenPath, image, _body, _changedTop, _changedBottom);
+        Writer.Write(DesignFiles.ScreenPath, image, _body);
     }
 
     private static void Warn(string what)

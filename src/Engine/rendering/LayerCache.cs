@@ -72,6 +72,13 @@ internal sealed class LayerCache
         }
     }
 
+    /// <summary>Forgets the picture (frames were drawn without it), keeping the target for the next build.</summary>
+    public void Forget()
+    {
+        _cached = FramePosition.None;
+        _lastStable = FramePosition.None;
+    }
+
     /// <summary>Frees the target and forgets the picture.</summary>
     public void Drop()
     {

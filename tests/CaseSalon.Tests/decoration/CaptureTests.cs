@@ -128,7 +128,7 @@ public sealed class CaptureTests : EngineTest
         var dir = Directory.CreateTempSubdirectory("capture-writer-rows-").FullName;
         try
         {
-            // Captures faster than files: a dropped picture's rows must still reach the file with the next one.
+            // Captures faster than files: the rows of a picture dropped unwritten must still reach the file with the next one.
             var writer = new CaptureWriter();
             var path = Path.Combine(dir, "Images", "Screen.png");
             var image = new RgbaImage(256, 512);
@@ -144,7 +144,7 @@ public sealed class CaptureTests : EngineTest
                     image.Pixels.AsSpan(y * 256 * 4, 256 * 4).Fill((byte)(i + 1));
                 }
 
-                writer.Write(path, image, under, top, top + 9);
+                writer.Write(path, image, under);
             }
 
             Assert.True(writer.Flush());
