@@ -7,11 +7,12 @@ namespace Desktop;
 
 /// <summary>
 /// The player's own frame statistics: per frame the update, drawing (time inside the renderer), buffer swap
-/// and total milliseconds, one line each into a file; the median, 99th percentile and maximum at exit.
-/// Each line also says what a slow frame did: its busy time (the total without the wait for the next beat),
-/// the drawing into off-screen targets (bakes, the layer cache), the texels uploaded and the garbage
-/// collector's pause. The summary gives the busy time of the start-up (until a tap first reaches a button)
-/// and of the frames after it apart, so a slow frame of play is never averaged away by the scene build.
+/// and total milliseconds and the bytes the main thread allocated, one line each into a file; the median,
+/// 99th percentile and maximum at exit. Each line also says what a slow frame did: its busy time (the total
+/// without the wait for the next beat), the drawing into off-screen targets (bakes, the layer cache, the kept
+/// frame), the texels uploaded and the garbage collector's pause. The summary gives the busy time of the
+/// start-up (until a tap first reaches a button) and of the frames after it apart, so a slow frame of play is
+/// never averaged away by the scene build.
 /// </summary>
 internal sealed class FrameStats : IDisposable
 {
@@ -20,23 +21,29 @@ internal sealed class FrameStats : IDisposable
     private readonly List<double> _afterStartup = new();
     private readonly TimedRenderBackend _backend;
     private readonly Func<long> _texelsUploaded;
-    private long _frameStart;
-    private long _stepEnd;
-    private long _drawingAtStepEnd;
     private long _offscreenAtStepEnd;
     private long _waited;
     private long _texelsAtStart;
     private TimeSpan _gcAtStart;
-    private int _kept;
     private int _startupFrames = -1;
+    private long _frameStart;
+    private long _stepEnd;
+    private long _drawingAtStepEnd;
+    private long _allocatedAtStart;
+    private long _allocatedFrames;
+    private long _allocatedBytes;
+    private int _kept;
 
     private FrameStats(StreamWriter file, IRenderBackend inner)
     {
         _file = file;
         _backend = new TimedRenderBackend(inner);
         _texelsUploaded = inner is RaylibRenderBackend gpu ? () => gpu.TexelsUploaded : () => 0;
-        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn busy_ms offscreen_ms uploaded_ktexels gc_ms");
+        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn allocated_bytes busy_ms offscreen_ms uploaded_ktexels gc_ms");
     }
+
+    /// <summary>Frames of the start-up (the last one is the first after which a tap reaches a button); -1 while it lasts.</summary>
+    public int StartupFrames => _startupFrames;
 
     /// <summary>The backend to draw with: the host's own, timed.</summary>
     public IRenderBackend Backend => _backend;
@@ -66,6 +73,7 @@ internal sealed class FrameStats : IDisposable
 
     public void BeginFrame()
     {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _backend.Elapsed = 0;
         _backend.Offscreen = 0;
@@ -89,6 +97,9 @@ internal sealed class FrameStats : IDisposable
     public void EndFrame(int frame, bool drawn = true)
     {
         var end = Stopwatch.GetTimestamp();
+
+        // Read before this method's own work (the line, the lists) allocates anything.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var drawing = Ms(_drawingAtStepEnd);
         var update = Ms(_stepEnd - _frameStart) - drawing;
         var swap = Ms(end - _stepEnd);
@@ -111,8 +122,10 @@ internal sealed class FrameStats : IDisposable
 
         var texels = (_texelsUploaded() - _texelsAtStart) / 1000.0;
         var gc = (GC.GetTotalPauseDuration() - _gcAtStart).TotalMilliseconds;
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)} {busy:F3} {Ms(_offscreenAtStepEnd):F3} {texels:F1} {gc:F3}"));
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)} {allocated} {busy:F3} {Ms(_offscreenAtStepEnd):F3} {texels:F1} {gc:F3}"));
         _kept += drawn ? 0 : 1;
+        _allocatedFrames += allocated > 0 ? 1 : 0;
+        _allocatedBytes += allocated;
     }
 
     public void Dispose()
@@ -131,6 +144,7 @@ internal sealed class FrameStats : IDisposable
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: busy of the {startup.Count} start-up frames {m0:F3} {p0:F3} {x0:F3}"));
         var (m1, p1, x1) = Summary(_afterStartup);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: busy of the {_afterStartup.Count} frames after it {m1:F3} {p1:F3} {x1:F3}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: allocated {_allocatedBytes} bytes on the main thread, in {_allocatedFrames} frames"));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
