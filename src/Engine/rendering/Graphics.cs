@@ -54,6 +54,15 @@ public static class Graphics
     /// </summary>
     public static bool LayerCacheEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether a frame that differs from the last one in places draws only those places over the layer
+    /// cache's picture (see <see cref="LayerCache"/>); on by default. Off, every frame drawn is drawn whole.
+    /// </summary>
+    public static bool PartialRedrawEnabled { get; set; } = true;
+
+    /// <summary>Frames drawn in places over the layer cache's picture.</summary>
+    public static int PartialFrames => Layers.PartialFrames;
+
     /// <summary>True when the last frame drawn was drawn in pieces over the layer cache's picture.</summary>
     public static bool LayerCacheHolds => Layers.Holds;
 
@@ -211,7 +220,7 @@ public static class Graphics
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            Layers.Draw(backend, ScreenLists, ChangedAreas, LayerCacheEnabled);
+            Layers.Draw(backend, ScreenLists, ChangedAreas, LayerCacheEnabled, PartialRedrawEnabled);
         }
         finally
         {
@@ -261,6 +270,7 @@ public static class Graphics
     {
         Layers.Drop();
         History.Clear();
+        PartialRedrawEnabled = true;
         ScreenLists.Clear();
         RenderRegistry.Reset();
         SortingLayer.Reset();

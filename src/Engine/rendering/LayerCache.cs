@@ -36,6 +36,9 @@ internal sealed class LayerCache
     /// <summary>True when the last frame was drawn in pieces over the kept picture.</summary>
     public bool Holds { get; private set; }
 
+    /// <summary>Frames drawn in pieces over the kept picture (bench and tests).</summary>
+    public int PartialFrames { get; private set; }
+
     /// <summary>Pixels drawn again in the last frame (the whole screen when the whole picture was drawn).</summary>
     public long RedrawnPixels { get; private set; }
 
@@ -45,9 +48,10 @@ internal sealed class LayerCache
     /// <summary>
     /// Draws <paramref name="lists"/> to the screen inside a frame. <paramref name="changed"/> tells where the
     /// lists differ from those of the frame drawn before (filled into the list it is given), false when
-    /// their shape differs; it is asked only while the picture is kept.
+    /// their shape differs; it is asked only while the picture is kept and <paramref name="inPieces"/> allows
+    /// drawing in pieces (off, every frame is drawn whole into the picture).
     /// </summary>
-    public void Draw(IRenderBackend backend, IReadOnlyList<DrawList> lists, Func<List<RectInt>, bool> changed, bool enabled)
+    public void Draw(IRenderBackend backend, IReadOnlyList<DrawList> lists, Func<List<RectInt>, bool> changed, bool enabled, bool inPieces = true)
     {
         Holds = false;
         _areas.Clear();
@@ -74,7 +78,7 @@ internal sealed class LayerCache
             _backend = backend;
         }
 
-        var pieces = _valid && changed(_areas) && Merge(backend.ClipsColumnsExactly);
+        var pieces = inPieces && _valid && changed(_areas) && Merge(backend.ClipsColumnsExactly);
 
         // Not kept until this frame is complete: a failure half-way leaves a picture that matches no frame.
         _valid = false;
@@ -82,6 +86,7 @@ internal sealed class LayerCache
         {
             DrawPieces(backend, lists);
             Holds = true;
+            PartialFrames++;
         }
         else
         {
@@ -186,19 +191,10 @@ internal sealed class LayerCache
             for (var i = 0; i < lists.Count; i++)
             {
                 var list = lists[i];
-                if (list.Commands.Count == 0 && list.ClearColor is null)
+                if ((list.Commands.Count > 0 || list.ClearColor is not null) && _part.CopyClipped(list, area))
                 {
-                    continue;
+                    backend.Execute(_part, _target);
                 }
-
-                var clip = list.Viewport.Intersect(area);
-                if (clip.IsEmpty)
-                {
-                    continue;
-                }
-
-                _part.CopyClipped(list, clip);
-                backend.Execute(_part, _target);
             }
         }
     }
