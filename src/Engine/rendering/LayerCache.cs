@@ -137,7 +137,7 @@ internal sealed class LayerCache
             {
                 for (var j = i + 1; j < _areas.Count; j++)
                 {
-                    if (!_areas[i].Intersect(_areas[j]).IsEmpty)
+                    if (WorthJoining(_areas[i], _areas[j]))
                     {
                         _areas[i] = RectInt.Union(_areas[i], _areas[j]);
                         _areas.RemoveAt(j);
@@ -168,6 +168,23 @@ internal sealed class LayerCache
 
         RedrawnPixels = pixels;
         return pixels <= (columns ? WholeShare : WholeShareInRows) * Screen.Width * Screen.Height;
+    }
+
+    /// <summary>
+    /// Whether two places are drawn as the one around both: when they overlap, or when it adds little to them.
+    /// Every place costs a pass through every list (and on a software GPU a wake of all its threads), so near
+    /// neighbours such as the figures in the box are cheaper together.
+    /// </summary>
+    private static bool WorthJoining(RectInt a, RectInt b)
+    {
+        if (!a.Intersect(b).IsEmpty)
+        {
+            return true;
+        }
+
+        var both = RectInt.Union(a, b);
+        long apart = ((long)a.Width * a.Height) + ((long)b.Width * b.Height);
+        return (long)both.Width * both.Height <= (apart * 3 / 2) + (64 * 64);
     }
 
     private void DrawWhole(IRenderBackend backend, IReadOnlyList<DrawList> lists)
