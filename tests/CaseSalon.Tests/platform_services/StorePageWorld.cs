@@ -61,11 +61,7 @@ internal sealed class StorePageWorld : IDisposable
     public void Settle()
     {
         Player.StepFrames(2);
-        for (var waited = 0; Source.Last is { IsCompleted: false } && waited < 5000; waited++)
-        {
-            Thread.Sleep(1);
-        }
-
+        SlowMachine.WaitFor(Source.Last);
         Player.StepFrames(3);
     }
 
