@@ -2,7 +2,7 @@ namespace CaseSalon.Tests;
 
 /// <summary>
 /// Stepping a world until something happens when part of the work runs on other threads (scene
-/// loads, decodes, page reads): on a busy machine those may only be late, so past the frame limit
+/// loads, decodes): on a busy machine those may only be late, so past the frame limit
 /// the world goes on in real time for a while before the wait counts as a failure.
 /// </summary>
 internal static class SlowMachine
@@ -28,14 +28,5 @@ internal static class SlowMachine
         }
 
         throw new TimeoutException($"not reached in {limit} frames and {Grace.TotalSeconds} s");
-    }
-
-    /// <summary>Waits in real time, without stepping, for work on another thread to end.</summary>
-    public static void WaitFor(Task? task)
-    {
-        if (task != null && !SpinWait.SpinUntil(() => task.IsCompleted, Grace))
-        {
-            throw new TimeoutException($"work on another thread did not end in {Grace.TotalSeconds} s");
-        }
     }
 }
