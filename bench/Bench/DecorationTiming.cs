@@ -113,6 +113,27 @@ internal static class DecorationTiming
             TakeTextureNail.Writer.Flush();
         }
 
+        // Where the writer's time goes: the encoding at two levels, and the atomic write of ready bytes.
+        var encodeOptimal = new List<double>();
+        var encodeFastest = new List<double>();
+        var store = new List<double>();
+        var probe = Path.Combine(Path.GetTempPath(), "probe-bytes.png");
+        for (var i = 0; i < 20; i++)
+        {
+            var a = Stopwatch.GetTimestamp();
+            var bytes = Engine.Codecs.PngEncoder.Encode(image, System.IO.Compression.CompressionLevel.Optimal);
+            var b = Stopwatch.GetTimestamp();
+            _ = Engine.Codecs.PngEncoder.Encode(image, System.IO.Compression.CompressionLevel.Fastest);
+            var c = Stopwatch.GetTimestamp();
+            Engine.Codecs.PngFile.WriteBytes(probe, bytes);
+            var d = Stopwatch.GetTimestamp();
+            encodeOptimal.Add(Ms(b - a));
+            encodeFastest.Add(Ms(c - b));
+            store.Add(Ms(d - c));
+        }
+
+        File.Delete(probe);
+        Console.WriteLine($"writer parts, median (99th): encode optimal {Median(encodeOptimal):F2} ({P99(encodeOptimal):F2}) ms, encode fastest {Median(encodeFastest):F2} ({P99(encodeFastest):F2}) ms, atomic write {Median(store):F2} ({P99(store):F2}) ms");
         Console.WriteLine($"bake parts, medians: render {Median(parts[0]):F2} ms, read back {Median(parts[1]):F2} ms, copy for the writer {Median(parts[2]):F2} ms, undo commit {Median(parts[3]):F2} ms");
         Console.WriteLine($"bake over {rounds}: main thread median {Median(main):F2} ms (99th {P99(main):F2}), file complete median {Median(file):F2} ms (99th {P99(file):F2}, max {file.Max():F2})");
     }

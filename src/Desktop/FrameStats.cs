@@ -1,19 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Engine.RaylibBackend;
 
 namespace Desktop;
 
 /// <summary>
 /// The player's own frame statistics: per frame the update, drawing (time inside the renderer), buffer swap
 /// and total milliseconds and the bytes the main thread allocated, one line each into a file; the median,
-/// 99th percentile and maximum at exit.
+/// 99th percentile and maximum at exit. Each line also says what a slow frame did: its busy time (the total
+/// without the wait for the next beat), the drawing into off-screen targets (bakes, the layer cache, the kept
+/// frame), the texels uploaded and the garbage collector's pause. The summary gives the busy time of the
+/// start-up (until a tap first reaches a button) and of the frames after it apart, so a slow frame of play is
+/// never averaged away by the scene build.
 /// </summary>
 internal sealed class FrameStats : IDisposable
 {
     private readonly StreamWriter _file;
-    private readonly List<double>[] _columns = [new(), new(), new(), new()];
+    private readonly List<double>[] _columns = [new(), new(), new(), new(), new()];
+    private readonly List<double> _afterStartup = new();
     private readonly TimedRenderBackend _backend;
+    private readonly Func<long> _texelsUploaded;
+    private long _offscreenAtStepEnd;
+    private long _waited;
+    private long _texelsAtStart;
+    private TimeSpan _gcAtStart;
+    private int _startupFrames = -1;
     private long _frameStart;
     private long _stepEnd;
     private long _drawingAtStepEnd;
@@ -26,8 +38,12 @@ internal sealed class FrameStats : IDisposable
     {
         _file = file;
         _backend = new TimedRenderBackend(inner);
-        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn allocated_bytes");
+        _texelsUploaded = inner is RaylibRenderBackend gpu ? () => gpu.TexelsUploaded : () => 0;
+        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn allocated_bytes busy_ms offscreen_ms uploaded_ktexels gc_ms");
     }
+
+    /// <summary>Frames of the start-up (the last one is the first after which a tap reaches a button); -1 while it lasts.</summary>
+    public int StartupFrames => _startupFrames;
 
     /// <summary>The backend to draw with: the host's own, timed.</summary>
     public IRenderBackend Backend => _backend;
@@ -60,13 +76,21 @@ internal sealed class FrameStats : IDisposable
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _backend.Elapsed = 0;
+        _backend.Offscreen = 0;
+        _waited = 0;
+        _texelsAtStart = _texelsUploaded();
+        _gcAtStart = GC.GetTotalPauseDuration();
     }
+
+    /// <summary>The host slept this long for the next beat: part of the swap, not of the frame's work.</summary>
+    public void Waited(TimeSpan wait) => _waited += wait.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
 
     /// <summary>The game's step is over (update and drawing); what follows until <see cref="EndFrame"/> is the swap.</summary>
     public void AfterStep()
     {
         _stepEnd = Stopwatch.GetTimestamp();
         _drawingAtStepEnd = _backend.Elapsed;
+        _offscreenAtStepEnd = _backend.Offscreen;
     }
 
     /// <summary>Ends the frame's line; <paramref name="drawn"/> is false for a frame the window kept from the last one.</summary>
@@ -80,13 +104,25 @@ internal sealed class FrameStats : IDisposable
         var update = Ms(_stepEnd - _frameStart) - drawing;
         var swap = Ms(end - _stepEnd);
         var total = Ms(end - _frameStart);
-        double[] row = [update, drawing, swap, total];
+        var busy = Math.Max(0, total - Ms(_waited));
+        double[] row = [update, drawing, swap, total, busy];
         for (var i = 0; i < row.Length; i++)
         {
             _columns[i].Add(row[i]);
         }
 
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)} {allocated}"));
+        if (_startupFrames >= 0)
+        {
+            _afterStartup.Add(busy);
+        }
+        else if (StartupMilestones.TappableButton() != null)
+        {
+            _startupFrames = _columns[0].Count;
+        }
+
+        var texels = (_texelsUploaded() - _texelsAtStart) / 1000.0;
+        var gc = (GC.GetTotalPauseDuration() - _gcAtStart).TotalMilliseconds;
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)} {allocated} {busy:F3} {Ms(_offscreenAtStepEnd):F3} {texels:F1} {gc:F3}"));
         _kept += drawn ? 0 : 1;
         _allocatedFrames += allocated > 0 ? 1 : 0;
         _allocatedBytes += allocated;
@@ -95,7 +131,7 @@ internal sealed class FrameStats : IDisposable
     public void Dispose()
     {
         _file.Dispose();
-        string[] names = ["update", "drawing", "swap", "total"];
+        string[] names = ["update", "drawing", "swap", "total", "busy"];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {_columns[3].Count} frames, {_kept} kept from the one before (milliseconds: median, 99th percentile, maximum)"));
         for (var i = 0; i < names.Length; i++)
         {
@@ -103,6 +139,11 @@ internal sealed class FrameStats : IDisposable
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {names[i]} {median:F3} {p99:F3} {max:F3}"));
         }
 
+        var startup = _startupFrames < 0 ? _columns[4] : _columns[4].Take(_startupFrames).ToList();
+        var (m0, p0, x0) = Summary(startup);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: busy of the {startup.Count} start-up frames {m0:F3} {p0:F3} {x0:F3}"));
+        var (m1, p1, x1) = Summary(_afterStartup);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: busy of the {_afterStartup.Count} frames after it {m1:F3} {p1:F3} {x1:F3}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: allocated {_allocatedBytes} bytes on the main thread, in {_allocatedFrames} frames"));
     }
 

@@ -61,6 +61,7 @@ internal sealed class WindowHost
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             Graphics.KeepUnchangedFrames = true;
+            LayerCacheSwitch.ApplyPartialRedraw();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             pacer.Begin(last);
@@ -91,7 +92,9 @@ internal sealed class WindowHost
                 var wait = pacer.WaitBeforeNext(clock.Elapsed);
                 if (wait > TimeSpan.Zero)
                 {
+                    var slept = Stopwatch.GetTimestamp();
                     Thread.Sleep(wait);
+                    stats?.Waited(Stopwatch.GetElapsedTime(slept));
                 }
 
                 RaylibWindow.PollInput();
@@ -104,6 +107,7 @@ internal sealed class WindowHost
         finally
         {
             Graphics.KeepUnchangedFrames = false;
+            Graphics.PartialRedrawEnabled = false;
             session.Stop();
         }
     }

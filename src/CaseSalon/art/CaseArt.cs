@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace CaseSalon.Art;
 
 /// <summary>
-/// Phone cases: per model a white body (tinted in the game), an outline with the camera on top,
+/// Phone cases: per model a white body (tinted in the game) with a hole for the camera, an outline with the camera on top,
 /// a soft shadow and a solid mask of the silhouette, plus the swatches of the case colours.
 /// </summary>
 internal static class CaseArt
@@ -101,9 +101,41 @@ internal static class CaseArt
         return copy;
     }
 
+    /// <summary>The silhouette with the camera's cut-out: a case has a hole where the phone's camera looks through.</summary>
+    private static SKPath CutSilhouette(CaseModel m)
+    {
+        using var whole = SilhouetteInFrame(m);
+        using var hole = CameraCutOut(m);
+        return whole.Op(hole, SKPathOp.Difference) ?? new SKPath(whole);
+    }
+
+    /// <summary>The camera bump and its flash, as the outline draws them over the hole.</summary>
+    internal static SKPath CameraCutOut(CaseModel m)
+    {
+        var (bump, lens) = CameraBump(m);
+        return ArtShapes.Union(
+            ArtShapes.RoundRect(bump.Left, bump.Top, bump.Width, bump.Height, lens * 1.1f),
+            ArtShapes.Circle(bump.Right + (lens * 0.8f), bump.Top + (lens * 0.7f), lens * 0.38f));
+    }
+
+    private static (SKRect Bump, float Lens) CameraBump(CaseModel m)
+    {
+        var b = BodyRect(m);
+        var x = b.Left + 34;
+        var y = b.Top + (m.Ears == CaseEars.Heart ? 110 : 34);
+        var lens = m.Mini ? 30f : 36f;
+        var bump = m.Lenses switch
+        {
+            1 => new SKRect(x, y, x + (lens * 2.6f), y + (lens * 2.6f)),
+            2 => new SKRect(x, y, x + (lens * 2.6f), y + (lens * 4.8f)),
+            _ => new SKRect(x, y, x + (lens * 4.8f), y + (lens * 4.8f)),
+        };
+        return (bump, lens);
+    }
+
     private static void Body(ArtPainter p, CaseModel m)
     {
-        using var path = SilhouetteInFrame(m);
+        using var path = CutSilhouette(m);
         p.Fill(path, SKColors.White);
         p.Canvas.Save();
         p.Canvas.ClipPath(path, antialias: true);
@@ -131,16 +163,7 @@ internal static class CaseArt
 
     private static void Camera(ArtPainter p, CaseModel m)
     {
-        var b = BodyRect(m);
-        var x = b.Left + 34;
-        var y = b.Top + (m.Ears == CaseEars.Heart ? 110 : 34);
-        var lens = m.Mini ? 30f : 36f;
-        var bump = m.Lenses switch
-        {
-            1 => new SKRect(x, y, x + (lens * 2.6f), y + (lens * 2.6f)),
-            2 => new SKRect(x, y, x + (lens * 2.6f), y + (lens * 4.8f)),
-            _ => new SKRect(x, y, x + (lens * 4.8f), y + (lens * 4.8f)),
-        };
+        var (bump, lens) = CameraBump(m);
         p.Blob(ArtShapes.RoundRect(bump.Left, bump.Top, bump.Width, bump.Height, lens * 1.1f), SKColor.Parse("#6C6480"), true, true);
         var centres = m.Lenses switch
         {
@@ -168,7 +191,7 @@ internal static class CaseArt
 
     private static void Mask(ArtPainter p, CaseModel m)
     {
-        using var path = SilhouetteInFrame(m);
+        using var path = CutSilhouette(m);
         p.Fill(path, SKColors.White);
     }
 

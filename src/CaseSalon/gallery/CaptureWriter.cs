@@ -1,15 +1,22 @@
-using System.IO.Compression;
 using Engine;
 
 /// <summary>
 /// Writes captured pictures as PNG files off the main thread. Only the newest waiting picture is written:
 /// a capture taken while another is being written replaces the one still waiting, so the file on disk is
 /// always a complete picture and soon the latest. Pixel buffers are reused, so a capture costs one copy.
+/// The rows are kept compressed in bands: a picture that differs from the last one written in a few rows
+/// (found by comparing them, whoever changed them) compresses only their bands again.
 /// </summary>
 public sealed class CaptureWriter
 {
     private readonly object _gate = new();
     private readonly Stack<byte[]> _free = new();
+    private readonly BandedPngEncoder _encoder = new();
+    private string? _encodedPath;
+
+    // The last picture encoded, before it was laid over the case, and the case under it: what the next one is compared with.
+    private byte[]? _lastPaint;
+    private byte[]? _lastUnder;
     private Job? _waiting;
     private Task _worker = Task.CompletedTask;
     private int _written;
@@ -84,6 +91,8 @@ public sealed class CaptureWriter
         lock (_gate)
         {
             Volatile.Write(ref _failed, false);
+            _encodedPath = null;
+            _lastPaint = null;
             _warned = false;
             _failure = null;
             WarnedOnce = false;
@@ -108,17 +117,32 @@ public sealed class CaptureWriter
 
             try
             {
-                if (job.Under is { } under)
+                var (top, bottom) = ChangedRows(job);
+                _encodedPath = null;
+                var (from, to) = BandedPngEncoder.BandAligned(top, bottom, job.Height);
+                var span = new Range(from * job.Width * 4, to * job.Width * 4);
+                if (_lastPaint?.Length != job.Pixels.Length)
                 {
-                    CaseComposite.Over(job.Pixels, under, job.Pixels);
+                    _lastPaint = new byte[job.Pixels.Length];
+                }
+
+                job.Pixels.AsSpan(span).CopyTo(_lastPaint.AsSpan(span));
+                _lastUnder = job.Under;
+                if (job.Under is { } under && to > from)
+                {
+                    CaseComposite.Over(job.Pixels.AsSpan(span), under.AsSpan(span), job.Pixels.AsSpan(span));
                 }
 
                 Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
-                PngFile.Write(job.Path, new RgbaImage(job.Width, job.Height, job.Pixels), CompressionLevel.Optimal);
+                var image = new RgbaImage(job.Width, job.Height, job.Pixels);
+                AtomicFile.Write(job.Path, fs => _encoder.Encode(image, top, bottom, fs));
+                _encodedPath = job.Path;
                 Interlocked.Increment(ref _written);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                _encoder.Forget();
+                _lastPaint = null;
                 Fail(job.Path, e);
             }
             finally
@@ -129,6 +153,35 @@ public sealed class CaptureWriter
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The rows in which a picture differs from the last one encoded for the same file: all of them for
+    /// another file, another size or another case under it.
+    /// </summary>
+    private (int Top, int Bottom) ChangedRows(Job job)
+    {
+        if (_encodedPath != job.Path || _lastPaint?.Length != job.Pixels.Length || _lastUnder != job.Under)
+        {
+            return (0, job.Height);
+        }
+
+        var stride = job.Width * 4;
+        var top = 0;
+        while (top < job.Height && Row(job.Pixels, top).SequenceEqual(Row(_lastPaint, top)))
+        {
+            top++;
+        }
+
+        var bottom = job.Height;
+        while (bottom > top && Row(job.Pixels, bottom - 1).SequenceEqual(Row(_lastPaint, bottom - 1)))
+        {
+            bottom--;
+        }
+
+        return (top, bottom);
+
+        ReadOnlySpan<byte> Row(byte[] pixels, int y) => pixels.AsSpan(y * stride, stride);
     }
 
     /// <summary>The first write failure, once, for the main thread to log; null otherwise.</summary>

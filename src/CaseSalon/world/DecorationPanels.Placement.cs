@@ -14,13 +14,19 @@ public static partial class DecorationPanels
     /// <summary>Draw order of placed pictures: above the strokes, under the case's outline.</summary>
     public const int picture_order = 4000;
 
+    /// <summary>Top of the placement panel, high enough that the turn icon clears its border.</summary>
+    public const float placement_top = 136f;
+
+    /// <summary>Hit size of the close and accept buttons in window pixels at 1280 × 720.</summary>
+    public const float placement_button = 88f;
+
     /// <summary>The placement controls, in the order the tutorial needs them.</summary>
     private sealed record PlacementControls(Slider Rotate, Slider Scale, Button Close, Button Accept, List<GameObject> Buttons);
 
     private static PlacementControls Placement(RectTransform canvas, FrameStickerElementsController placement)
     {
         var buttons = new List<GameObject>();
-        var back = Rect(canvas, "PlacementPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -instrument_top), new Vector2(192f, 520f));
+        var back = Rect(canvas, "PlacementPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -placement_top), new Vector2(192f, 540f));
         PanelFace(back, "Images/UI/PanelMint");
         back.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         buttons.Add(back.GameObject);
@@ -30,8 +36,9 @@ public static partial class DecorationPanels
         rotate.GameObject.AddComponent<FrameRotation>().slider = rotate;
         scale.GameObject.AddComponent<FrameScaling>().slider = scale;
 
-        var close = IconButton(FromTopRight(canvas, "PlacementClose", 1120f, 590f, 96f), "Close", null);
-        var accept = IconButton(FromTopRight(canvas, "PlacementAccept", 1224f, 590f, 96f), "Ok", null);
+        // Side by side inside the panel's border, each face clear of it.
+        var close = IconButton(FromTopRight(canvas, "PlacementClose", 1126f, 585f, placement_button), "Close", null);
+        var accept = IconButton(FromTopRight(canvas, "PlacementAccept", 1220f, 585f, placement_button), "Ok", null);
         buttons.Add(close.GameObject);
         buttons.Add(accept.GameObject);
 

@@ -29,14 +29,7 @@ public static class PngEncoder
     {
         ArgumentNullException.ThrowIfNull(image);
         ArgumentNullException.ThrowIfNull(output);
-        output.Write(Signature);
-
-        Span<byte> ihdr = stackalloc byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, image.Width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], image.Height);
-        ihdr[8] = 8; // bits per channel
-        ihdr[9] = 6; // RGBA
-        WriteChunk(output, "IHDR"u8, ihdr);
+        WriteHeader(output, image.Width, image.Height);
 
         byte[]? partTable = null;
         using (var idat = new ChunkStream(output, "IDAT"u8))
@@ -68,64 +61,70 @@ public static class PngEncoder
     /// </summary>
     private static byte[] WriteInParts(RgbaImage image, Stream output, CompressionLevel level, int parts)
     {
-        var stride = image.Width * 4;
         var rowsPer = (image.Height + parts - 1) / parts;
-        var compressed = new MemoryStream?[parts];
-        var used = new int[parts];
-        var sums = new uint[parts];
-        var lengths = new long[parts];
+        var bands = new PngBand[parts];
         Parallel.For(0, parts, i =>
         {
-            var y0 = i * rowsPer;
-            var y1 = Math.Min(image.Height, y0 + rowsPer);
-            if (y0 >= y1)
-            {
-                sums[i] = 1;
-                return;
-            }
-
-            // Pooled: a capture encodes megabytes each time, and fresh large arrays cost full collections.
-            var size = (y1 - y0) * (stride + 1);
-            var filtered = ArrayPool<byte>.Shared.Rent(size);
-            FilterRows(image, y0, y1, filtered, independent: i > 0);
-            sums[i] = Adler32.Compute(filtered.AsSpan(0, size));
-            lengths[i] = size;
-            var ms = new MemoryStream(size / 4);
-            var deflate = new DeflateStream(ms, level, leaveOpen: true);
-            deflate.Write(filtered, 0, size);
-            ArrayPool<byte>.Shared.Return(filtered);
-            var last = y1 == image.Height;
-            if (last)
-            {
-                deflate.Dispose();
-            }
-            else
-            {
-                // A sync flush ends on a byte boundary without the final-block bit; disposing the
-                // stream afterwards appends a closing block, so only the bytes up to here count.
-                deflate.Flush();
-            }
-
-            compressed[i] = ms;
-            used[i] = (int)ms.Length;
-            if (!last)
-            {
-                deflate.Dispose();
-            }
+            bands[i] = new PngBand();
+            EncodeBand(image, i * rowsPer, Math.Min(image.Height, (i + 1) * rowsPer), level, bands[i]);
         });
 
+        return WriteBands(output, bands, rowsPer, image.Height);
+    }
+
+    /// <summary>Filters and compresses rows <paramref name="y0"/> to <paramref name="y1"/> as one band of a parted stream.</summary>
+    internal static void EncodeBand(RgbaImage image, int y0, int y1, CompressionLevel level, PngBand into)
+    {
+        into.Used = 0;
+        into.Length = 0;
+        into.Adler = 1;
+        if (y0 >= y1)
+        {
+            return;
+        }
+
+        // Pooled: a capture encodes megabytes each time, and fresh large arrays cost full collections.
+        var stride = image.Width * 4;
+        var size = (y1 - y0) * (stride + 1);
+        var filtered = ArrayPool<byte>.Shared.Rent(size);
+        FilterRows(image, y0, y1, filtered, independent: y0 > 0);
+        into.Adler = Adler32.Compute(filtered.AsSpan(0, size));
+        into.Length = size;
+        var ms = new MemoryStream(size / 4);
+        var deflate = new DeflateStream(ms, level, leaveOpen: true);
+        deflate.Write(filtered, 0, size);
+        ArrayPool<byte>.Shared.Return(filtered);
+        var last = y1 == image.Height;
+        if (last)
+        {
+            deflate.Dispose();
+        }
+        else
+        {
+            // A sync flush ends on a byte boundary without the final-block bit; disposing the
+            // stream afterwards appends a closing block, so only the bytes up to here count.
+            deflate.Flush();
+        }
+
+        into.Used = (int)ms.Length;
+        into.Bytes = ms.GetBuffer();
+        if (!last)
+        {
+            deflate.Dispose();
+        }
+    }
+
+    /// <summary>Writes the bands (each <paramref name="rowsPer"/> rows) as one zlib stream; returns the table of where each starts.</summary>
+    internal static byte[] WriteBands(Stream output, IReadOnlyList<PngBand> bands, int rowsPer, int height)
+    {
         output.Write([0x78, 0x01]);
         var adler = 1u;
-        for (var i = 0; i < parts; i++)
+        foreach (var band in bands)
         {
-            if (compressed[i] is { } part)
+            output.Write(band.Bytes, 0, band.Used);
+            if (band.Length > 0)
             {
-                output.Write(part.GetBuffer(), 0, used[i]);
-            }
-
-            if (lengths[i] > 0)
-            {
-                adler = Adler32.Combine(adler, sums[i], lengths[i]);
+                adler = Adler32.Combine(adler, band.Adler, band.Length);
             }
         }
 
@@ -135,20 +134,45 @@ public static class PngEncoder
 
         // Where each part starts (row, offset in the zlib stream, length), so our decoder can
         // inflate the parts side by side; other decoders skip this ancillary chunk.
-        var table = new byte[4 + (parts * 12)];
-        BinaryPrimitives.WriteInt32BigEndian(table, parts);
+        var table = new byte[4 + (bands.Count * 12)];
+        BinaryPrimitives.WriteInt32BigEndian(table, bands.Count);
         var offset = 2;
-        for (var i = 0; i < parts; i++)
+        for (var i = 0; i < bands.Count; i++)
         {
             var at = 4 + (i * 12);
-            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at), Math.Min(image.Height, i * rowsPer));
+            BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at), Math.Min(height, i * rowsPer));
             BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 4), offset);
-            var length = used[i];
+            var length = bands[i].Used;
             BinaryPrimitives.WriteInt32BigEndian(table.AsSpan(at + 8), length);
             offset += length;
         }
 
         return table;
+    }
+
+    /// <summary>Writes the signature and the header of an 8-bit RGBA image.</summary>
+    internal static void WriteHeader(Stream output, int width, int height)
+    {
+        output.Write(Signature);
+        Span<byte> ihdr = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
+        ihdr[8] = 8; // bits per channel
+        ihdr[9] = 6; // RGBA
+        WriteChunk(output, "IHDR"u8, ihdr);
+    }
+
+    /// <summary>Writes the image data of a parted stream, its table of parts and the end.</summary>
+    internal static void WriteBandedBody(Stream output, IReadOnlyList<PngBand> bands, int rowsPer, int height)
+    {
+        byte[] table;
+        using (var idat = new ChunkStream(output, "IDAT"u8))
+        {
+            table = WriteBands(idat, bands, rowsPer, height);
+        }
+
+        WriteChunk(output, PartsChunk, table);
+        WriteChunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
     }
 
     private static void FilterRows(RgbaImage image, int y0, int y1, byte[] into, bool independent)

@@ -137,6 +137,56 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// Becomes the part of <paramref name="source"/> inside <paramref name="clip"/>: its clear and the commands
+    /// whose vertices reach into it, drawn only there (the viewport is cut to it). False when nothing of the
+    /// source lies inside.
+    /// </summary>
+    internal bool CopyClipped(DrawList source, RectInt clip)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var viewport = source.Viewport.Intersect(clip);
+        Reset(source.TargetWidth, source.TargetHeight, viewport, source.ClearColor);
+        if (viewport.IsEmpty)
+        {
+            return false;
+        }
+
+        EnsureRoom(source._vertexCount);
+        source.Vertices.CopyTo(_vertices);
+        _vertexCount = source._vertexCount;
+        Masks.AddRange(source.Masks);
+        foreach (var c in source.Commands)
+        {
+            if (Reaches(source.VerticesOf(c), viewport))
+            {
+                Commands.Add(c);
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Reaches(ReadOnlySpan<DrawVertex> vertices, RectInt clip)
+    {
+        if (vertices.IsEmpty)
+        {
+            return false;
+        }
+
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices)
+        {
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+
+        // A pixel of slack: filtering and smoothing reach a little past the vertices.
+        return x1 + 1f >= clip.X && x0 - 1f <= clip.Right && y1 + 1f >= clip.Y && y0 - 1f <= clip.Bottom;
+    }
+
     /// <summary>The vertices of one command.</summary>
     public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) =>
         _vertices.AsSpan(command.FirstVertex, command.VertexCount);

@@ -51,6 +51,35 @@ internal sealed class FrameHistory
     }
 
     /// <summary>
+    /// The rectangle of target pixels in which <paramref name="lists"/> may draw otherwise than the last frame:
+    /// the bounds of every command that differs, where it was and where it is (commands the same at both ends
+    /// of a list are matched up); empty when nothing differs; null when the frames cannot be matched (no
+    /// last frame, other lists or targets), so everything must be drawn.
+    /// </summary>
+    public RectInt? Damage(IReadOnlyList<DrawList> lists)
+    {
+        if (_count != lists.Count)
+        {
+            return null;
+        }
+
+        var bounds = new Bounds2();
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var list = lists[i];
+            var copy = _lists[i];
+            if (!copy.SameHeader(list))
+            {
+                return null;
+            }
+
+            copy.AddDamage(list, ref bounds);
+        }
+
+        return bounds.ToRect();
+    }
+
+    /// <summary>
     /// For lists shaped as the last frame's (as many lists, the same headers and number of commands each),
     /// marks every command, the lists' commands one after another, true when it draws what the command in
     /// its place drew last time; false, with nothing marked, when the shape differs.
@@ -119,6 +148,38 @@ internal sealed class FrameHistory
 
         public bool SameHeader(DrawList list) =>
             list.TargetWidth == _width && list.TargetHeight == _height && list.Viewport == _viewport && list.ClearColor == _clear;
+
+        /// <summary>Grows <paramref name="bounds"/> by the commands of <paramref name="list"/> that differ from the copy, old and new.</summary>
+        public void AddDamage(DrawList list, ref Bounds2 bounds)
+        {
+            var commands = CollectionsMarshal.AsSpan(list.Commands);
+            var head = EqualCommands(list);
+            var tail = 0;
+            while (head + tail < Math.Min(CommandCount, commands.Length)
+                && Same(list, commands[commands.Length - 1 - tail], CommandCount - 1 - tail))
+            {
+                tail++;
+            }
+
+            for (var i = head; i < commands.Length - tail; i++)
+            {
+                bounds.Add(list.VerticesOf(commands[i]));
+            }
+
+            for (var i = head; i < CommandCount - tail; i++)
+            {
+                bounds.Add(_vertices.AsSpan(_commands[i].FirstVertex, _commands[i].VertexCount));
+            }
+        }
+
+        /// <summary>Whether a command draws what the copy's command <paramref name="k"/> drew, wherever its vertices lie in the list.</summary>
+        private bool Same(DrawList list, in DrawCommand c, int k)
+        {
+            var old = _commands[k];
+            return c with { FirstVertex = 0 } == old with { FirstVertex = 0 } && TextureState.Of(c.Texture) == _textures[k]
+                && MemoryMarshal.AsBytes(list.VerticesOf(c)).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(old.FirstVertex, old.VertexCount)))
+                && (c.Mask < 0 || (c.Mask < _maskCount && _masks[c.Mask].SameAs(list.Masks[c.Mask])));
+        }
 
         /// <summary>How many commands from the start draw exactly what they drew last time.</summary>
         public int EqualCommands(DrawList list)
@@ -194,6 +255,47 @@ internal sealed class FrameHistory
             }
 
             _maskCount = list.Masks.Count;
+        }
+    }
+
+    /// <summary>A growing rectangle of vertex positions, in target pixels.</summary>
+    internal struct Bounds2
+    {
+        private float _x0;
+        private float _y0;
+        private float _x1;
+        private float _y1;
+        private bool _any;
+
+        public void Add(ReadOnlySpan<DrawVertex> vertices)
+        {
+            foreach (var v in vertices)
+            {
+                var p = v.Position;
+                if (!_any)
+                {
+                    (_x0, _y0, _x1, _y1, _any) = (p.X, p.Y, p.X, p.Y, true);
+                    continue;
+                }
+
+                _x0 = MathF.Min(_x0, p.X);
+                _y0 = MathF.Min(_y0, p.Y);
+                _x1 = MathF.Max(_x1, p.X);
+                _y1 = MathF.Max(_y1, p.Y);
+            }
+        }
+
+        /// <summary>The whole pixels touched, one more on every side for filtering and smoothing; empty when nothing was added.</summary>
+        public readonly RectInt ToRect()
+        {
+            if (!_any)
+            {
+                return default;
+            }
+
+            var x = (int)MathF.Floor(_x0) - 1;
+            var y = (int)MathF.Floor(_y0) - 1;
+            return new RectInt(x, y, (int)MathF.Ceiling(_x1) + 1 - x, (int)MathF.Ceiling(_y1) + 1 - y);
         }
     }
 

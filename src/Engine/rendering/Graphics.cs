@@ -19,6 +19,7 @@ public static class Graphics
     private static readonly List<DrawList> ScreenLists = new();
     private static readonly FrameHistory History = new();
     private static readonly LayerCache Layers = new();
+    private static readonly PartialRedraw Partial = new();
     private static readonly List<bool> Unchanged = new();
     private static bool _redraw;
     private static IRenderBackend? _backend;
@@ -54,6 +55,16 @@ public static class Graphics
     /// </summary>
     public static bool LayerCacheEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether a frame that differs from the last one only in a small rectangle draws only that rectangle
+    /// over the last frame kept in a picture (see <see cref="PartialRedraw"/>). Off by default: the window
+    /// turns it on, where frames are drawn one after another onto the same screen.
+    /// </summary>
+    public static bool PartialRedrawEnabled { get; set; }
+
+    /// <summary>Frames drawn in part over the kept last frame.</summary>
+    public static int PartialFrames => Partial.PartialFrames;
+
     /// <summary>True when the last frame drawn was drawn over the layer cache's picture.</summary>
     public static bool LayerCacheHolds => !Layers.Cached.IsNone;
 
@@ -75,6 +86,7 @@ public static class Graphics
         if (backend != _backend)
         {
             Layers.Drop();
+            Partial.Drop();
             History.Clear();
         }
 
@@ -211,11 +223,16 @@ public static class Graphics
         }
 
         _redraw = false;
+        var damage = PartialRedrawEnabled ? History.Damage(ScreenLists) : null;
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            var shaped = LayerCacheEnabled && History.MarkUnchanged(ScreenLists, Unchanged);
-            Layers.Draw(backend, ScreenLists, stable, shaped ? Unchanged : null, LayerCacheEnabled);
+            if (!PartialRedrawEnabled || !DrawInPart(backend, damage))
+            {
+                Partial.Drop();
+                var shaped = LayerCacheEnabled && History.MarkUnchanged(ScreenLists, Unchanged);
+                Layers.Draw(backend, ScreenLists, stable, shaped ? Unchanged : null, LayerCacheEnabled);
+            }
         }
         finally
         {
@@ -223,6 +240,27 @@ public static class Graphics
             FramesRendered++;
             History.Record(ScreenLists);
         }
+    }
+
+    /// <summary>
+    /// A frame whose difference from the last is small is drawn in part over the kept last frame (the kept
+    /// picture is made first when it is out of date); false when the frame should be drawn the usual way.
+    /// </summary>
+    private static bool DrawInPart(IRenderBackend backend, RectInt? damage)
+    {
+        if (!PartialRedraw.IsSmall(damage))
+        {
+            return false;
+        }
+
+        if (!Partial.TryDraw(backend, ScreenLists, damage))
+        {
+            Partial.DrawWhole(backend, ScreenLists);
+        }
+
+        // The layer cache did not see these frames: its pictures may no longer match.
+        Layers.Drop();
+        return true;
     }
 
     /// <summary>Fills the lists of every camera that draws to the screen, then the overlays' list.</summary>
@@ -264,6 +302,7 @@ public static class Graphics
     private static void Reset()
     {
         Layers.Drop();
+        Partial.Drop();
         History.Clear();
         ScreenLists.Clear();
         RenderRegistry.Reset();

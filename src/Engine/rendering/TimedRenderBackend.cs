@@ -16,6 +16,9 @@ public sealed class TimedRenderBackend : IRenderBackend
     /// <summary>Stopwatch ticks spent inside the wrapped backend.</summary>
     public long Elapsed { get; set; }
 
+    /// <summary>The part of <see cref="Elapsed"/> spent on off-screen targets: drawing into them and reading them back.</summary>
+    public long Offscreen { get; set; }
+
     public string Name => _inner.Name;
 
     // No closures: this sits in every frame of a timed run and must not allocate.
@@ -37,7 +40,11 @@ public sealed class TimedRenderBackend : IRenderBackend
     {
         var t = Stopwatch.GetTimestamp();
         _inner.Execute(list, target);
-        Since(t);
+        var spent = Since(t);
+        if (target != null)
+        {
+            Offscreen += spent;
+        }
     }
 
     public void CopyToScreen(RenderTexture source)
@@ -65,7 +72,7 @@ public sealed class TimedRenderBackend : IRenderBackend
     {
         var t = Stopwatch.GetTimestamp();
         var image = _inner.ReadPixels(target, into);
-        Since(t);
+        Offscreen += Since(t);
         return image;
     }
 
@@ -75,5 +82,10 @@ public sealed class TimedRenderBackend : IRenderBackend
 
     public void Dispose() => _inner.Dispose();
 
-    private void Since(long start) => Elapsed += Stopwatch.GetTimestamp() - start;
+    private long Since(long start)
+    {
+        var spent = Stopwatch.GetTimestamp() - start;
+        Elapsed += spent;
+        return spent;
+    }
 }

@@ -123,6 +123,42 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void PicturesThatEachChangeOtherRowsLeaveTheLastPictureWholeOnDisk()
+    {
+        var dir = Directory.CreateTempSubdirectory("capture-writer-rows-").FullName;
+        try
+        {
+            // Captures faster than files: the rows of a picture dropped unwritten must still reach the file with the next one.
+            var writer = new CaptureWriter();
+            var path = Path.Combine(dir, "Images", "Screen.png");
+            var image = new RgbaImage(256, 512);
+            image.Fill(new Color(0f, 0f, 1f));
+            var under = new RgbaImage(256, 512);
+            under.Fill(new Color(1f, 1f, 1f));
+            writer.Write(path, image, under);
+            for (var i = 0; i < 24; i++)
+            {
+                var top = (i * 37) % 500;
+                for (var y = top; y < top + 9; y++)
+                {
+                    image.Pixels.AsSpan(y * 256 * 4, 256 * 4).Fill((byte)(i + 1));
+                }
+
+                writer.Write(path, image, under);
+            }
+
+            Assert.True(writer.Flush());
+            var expected = new byte[image.Pixels.Length];
+            CaseComposite.Over(image.Pixels, under.Pixels, expected);
+            Assert.Equal(expected, PngFile.Read(path).Pixels);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void TheWriterWritesTheNewestPictureWhenCapturesComeFasterThanFiles()
     {
         var dir = Directory.CreateTempSubdirectory("capture-writer-").FullName;

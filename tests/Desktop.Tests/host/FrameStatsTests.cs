@@ -30,17 +30,27 @@ public sealed class FrameStatsTests : EngineTest
         Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         foreach (var r in rows)
         {
-            Assert.Equal(7, r.Length);
+            Assert.Equal(11, r.Length);
             Assert.Equal("1", r[5]); // headless draws every frame
             Assert.True(long.Parse(r[6], CultureInfo.InvariantCulture) >= 0, string.Join(' ', r));
-            var ms = r.Skip(1).Take(4).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            var ms = r.Skip(1).Take(4).Concat(r.Skip(7)).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             Assert.All(ms, v => Assert.True(v >= 0));
             Assert.True(ms[3] + 0.01 >= ms[0] + ms[1] + ms[2], string.Join(' ', r));
+
+            // Headless nothing waits for a beat, so the frame was busy all along; off-screen drawing is part of the drawing.
+            Assert.Equal(ms[3], ms[4], 2);
+            Assert.True(ms[5] <= ms[1] + 0.01, string.Join(' ', r));
         }
 
         var summary = output.ToString().Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
         Assert.Equal("frame-stats: 40 frames, 0 kept from the one before (milliseconds: median, 99th percentile, maximum)", summary[0]);
-        Assert.Equal(["update", "drawing", "swap", "total", "allocated"], summary.Skip(1).Select(l => l.Split(' ')[1]));
+        Assert.Equal(["update", "drawing", "swap", "total", "busy", "busy", "busy", "allocated"], summary.Skip(1).Select(l => l.Split(' ')[1]));
+
+        // The start-up ends with the first frame a tap would reach a button in; every later frame is counted after it.
+        var startup = int.Parse(summary[6].Split(' ')[4], CultureInfo.InvariantCulture);
+        var after = int.Parse(summary[7].Split(' ')[4], CultureInfo.InvariantCulture);
+        Assert.InRange(startup, 2, 39);
+        Assert.Equal(40, startup + after);
 
         // The start-up frames load the scene: they allocate, and the summary adds up the column.
         var bytes = rows.Sum(r => long.Parse(r[6], CultureInfo.InvariantCulture));

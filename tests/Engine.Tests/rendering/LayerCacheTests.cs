@@ -102,7 +102,7 @@ public sealed class LayerCacheTests : EngineTest
         return frames;
     }
 
-    private static void Move(LayeredScene scene, SpriteRenderer? second, string motion, int f)
+    internal static void Move(LayeredScene scene, SpriteRenderer? second, string motion, int f)
     {
         switch (motion)
         {

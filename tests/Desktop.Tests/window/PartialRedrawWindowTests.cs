@@ -1,0 +1,76 @@
+using System.Numerics;
+using Desktop.Demo;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests;
+
+/// <summary>The partial redraw on the GPU: a frame drawn in part over the kept last frame has the pixels of the whole frame.</summary>
+public sealed class PartialRedrawWindowTests : EngineTest
+{
+    private const int Frames = 24;
+
+    protected override void TearDown()
+    {
+        Graphics.PartialRedrawEnabled = false;
+        Graphics.SetBackend(null);
+    }
+
+    [SkippableFact]
+    public void AFrameDrawnInPartIsTheWholeFrame()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var partial = Run(gpu, partial: true, out var inPart);
+            var whole = Run(gpu, partial: false, out var none);
+            Assert.True(inPart > Frames / 2 && none == 0, $"{inPart} of {Frames} frames were drawn in part ({none} without the switch)");
+            for (var f = 0; f < Frames; f++)
+            {
+                // Drawn into the kept picture instead of onto the screen, a few translucent pixels round one step apart.
+                var a = partial[f].Pixels;
+                var b = whole[f].Pixels;
+                var off = Enumerable.Range(0, a.Length).Where(i => a[i] != b[i]).ToList();
+                var most = off.Count == 0 ? 0 : off.Max(i => Math.Abs(a[i] - b[i]));
+                Assert.True(most <= 1 && off.Count <= a.Length / 1000, $"frame {f} differs when drawn in part: {off.Count} bytes, by up to {most}");
+            }
+        });
+    }
+
+    /// <summary>The demo's rich picture (masks, ribbons, text), held still, with a small sprite moving and turning over it; the screen of each frame.</summary>
+    private static List<RgbaImage> Run(IRenderBackend backend, bool partial, out int inPart)
+    {
+        Player.Reset();
+        DemoScene.Build();
+
+        // The demo keeps the whole screen moving; held still, it is the rich back that a small change is drawn over.
+        foreach (var b in GameObject.FindObjectsOfType<Behaviour>().Where(b => b is DemoSpinner or DemoPainter or DemoPath))
+        {
+            b.Enabled = false;
+        }
+
+        foreach (var p in GameObject.FindObjectsOfType<ParticleSystem>())
+        {
+            p.Stop(clear: true);
+        }
+
+        var mover = TestScene.Sprite(TestScene.Solid(16, 16, new Color(1f, 0.3f, 0.2f, 0.8f)), Vector3.Zero, 30000);
+        Graphics.SetBackend(backend);
+        Graphics.PartialRedrawEnabled = partial;
+        var before = Graphics.PartialFrames;
+        var frames = new List<RgbaImage>();
+        for (var f = 0; f < Frames; f++)
+        {
+            mover.Transform.Position = new Vector3(-3f + (0.25f * f), 0.1f * f, 0f);
+            mover.Transform.Rotation = 11f * f;
+            RaylibWindow.BeginFrame();
+            Player.Step(1f / 60f);
+            frames.Add(backend.ReadPixels(null));
+            RaylibWindow.EndFrame();
+        }
+
+        inPart = Graphics.PartialFrames - before;
+        Graphics.PartialRedrawEnabled = false;
+        Graphics.SetBackend(null);
+        return frames;
+    }
+}
