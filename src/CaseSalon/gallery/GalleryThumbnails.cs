@@ -46,6 +46,9 @@ public static class GalleryThumbnails
     public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
         new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
 
+    /// <summary>Thumbnails held now.</summary>
+    internal static int CachedCount => Cache.Count;
+
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 
     public static void Clear() => Cache.Clear();
