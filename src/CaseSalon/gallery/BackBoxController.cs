@@ -93,7 +93,7 @@ public sealed class BackBoxController : Behaviour
         var asked = false;
         while (savedImages.Count + _pending.Count < renderers.Count && _unread.TryDequeue(out var path))
         {
-            _pending.Add((path, GalleryThumbnails.Request(path)));
+            _pending.Add((path, GalleryThumbnails.Request(path, keep: false)));
             asked = true;
         }
 

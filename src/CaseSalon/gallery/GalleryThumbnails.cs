@@ -20,8 +20,12 @@ public static class GalleryThumbnails
     // A few decodes at a time leave cores for the frame loop and the other threads.
     private static readonly SemaphoreSlim Workers = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
 
-    /// <summary>Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.</summary>
-    public static Task<RgbaImage?> Request(string path)
+    /// <summary>
+    /// Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.
+    /// With <paramref name="keep"/> false a new decode is not kept: a glance (the salon's back box) does not fill
+    /// the gallery's memory design by design.
+    /// </summary>
+    public static Task<RgbaImage?> Request(string path, bool keep = true)
     {
         if (Cached(path, out var image))
         {
@@ -33,7 +37,7 @@ public static class GalleryThumbnails
             await Workers.WaitAsync().ConfigureAwait(false);
             try
             {
-                return Decode(path);
+                return Decode(path, keep);
             }
             finally
             {
@@ -78,7 +82,7 @@ public static class GalleryThumbnails
         return false;
     }
 
-    private static RgbaImage? Decode(string path)
+    private static RgbaImage? Decode(string path, bool keep)
     {
         if (Cached(path, out var cached))
         {
@@ -102,7 +106,7 @@ public static class GalleryThumbnails
             Cache.Clear();
         }
 
-        if (known)
+        if (known && keep)
         {
             Cache[path] = (length, changed, thumbnail);
         }

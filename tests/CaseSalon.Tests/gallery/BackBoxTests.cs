@@ -80,11 +80,11 @@ public sealed class BackBoxTests : EngineTest
         var box = Build();
         world.StepUntil(() => box.renderers.Count == 4 && box.renderers.All(r => r.Sprite?.Name is { } n && int.TryParse(n, out _)), 600);
 
-        // Four distinct readable designs, and no more decoded than that.
+        // Four distinct readable designs, none of them kept for the gallery: the salon only glances at them.
         var shown = box.renderers.Select(r => int.Parse(r.Sprite!.Name, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(4, shown.Distinct().Count());
         Assert.All(shown, n => Assert.InRange(n, 1, readable));
-        Assert.Equal(4, GalleryThumbnails.CachedCount);
+        Assert.Equal(0, GalleryThumbnails.CachedCount);
     }
 
     [Fact]
