@@ -28,6 +28,7 @@ internal static class ArtColors
     public static readonly SKColor BrightSky = SKColor.Parse("#6CC2FF");
     public static readonly SKColor Violet = SKColor.Parse("#B795F0");
     public static readonly SKColor Seafoam = SKColor.Parse("#6FD9A8");
+    public static readonly SKColor Leaf = SKColor.Parse("#5CCB6F");
 
     /// <summary>The dark of eyes, paws and panda patches: softer than the outline.</summary>
     public static readonly SKColor Charcoal = SKColor.Parse("#3D3346");
@@ -63,7 +64,7 @@ internal static class ArtColors
         ("Peach", SKColor.Parse("#FFC49E")),
         ("Lemon", SKColor.Parse("#FFEB7A")),
         ("Mint", SKColor.Parse("#9EEBC6")),
-        ("Green", SKColor.Parse("#5CCB6F")),
+        ("Green", Leaf),
         ("Sky", SKColor.Parse("#94D4FF")),
         ("Blue", SKColor.Parse("#5A86F2")),
         ("Lilac", SKColor.Parse("#C7A9F5")),

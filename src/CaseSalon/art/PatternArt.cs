@@ -93,7 +93,7 @@ internal static class PatternArt
                 Tiled(p, 128f, (x, y, k) =>
                 {
                     p.Blob(ArtShapes.Flower(x, y, 28, 5), k == 0 ? ArtColors.HotPink : SKColors.White, false, false);
-                    p.Dot(x, y, 8, SKColor.Parse("#FFC93C"));
+                    p.Dot(x, y, 8, ArtColors.Gold);
                 });
                 break;
             default:

@@ -180,7 +180,7 @@ internal static class StickerArt
                 p.Blob(ArtShapes.RoundRect(c - 64, c - 8, 128, 74, 14), SKColor.Parse("#FFD3B5"));
                 p.Blob(ArtShapes.RoundRect(c - 64, c - 18, 128, 30, 14), SKColor.Parse("#FF8DBB"), false, true);
                 p.Blob(ArtShapes.RoundRect(c - 6, c - 62, 12, 44, 6), ArtColors.BrightSky, false, false);
-                p.Blob(ArtShapes.Ellipse(c, c - 72, 9, 13), SKColor.Parse("#FFC93C"), false, false);
+                p.Blob(ArtShapes.Ellipse(c, c - 72, 9, 13), ArtColors.Gold, false, false);
                 break;
             case "Cookie":
                 p.Blob(ArtShapes.Circle(c, c, 70), SKColor.Parse("#D9A06A"));
@@ -282,13 +282,13 @@ internal static class StickerArt
                 break;
             case "Earth":
                 p.Blob(ArtShapes.Circle(c, c, 70), SKColor.Parse("#4FA3F0"));
-                p.Fill(ArtShapes.Cloud(c - 50, c - 40, 60, 40), SKColor.Parse("#5CCB6F"));
-                p.Fill(ArtShapes.Cloud(c + 4, c + 8, 56, 40), SKColor.Parse("#5CCB6F"));
+                p.Fill(ArtShapes.Cloud(c - 50, c - 40, 60, 40), ArtColors.Leaf);
+                p.Fill(ArtShapes.Cloud(c + 4, c + 8, 56, 40), ArtColors.Leaf);
                 p.Stroke(ArtShapes.Circle(c, c, 70), ArtColors.Outline, p.Line);
                 break;
             case "Daisy":
                 p.Blob(ArtShapes.Flower(c, c, 74, 8), SKColors.White);
-                p.Blob(ArtShapes.Circle(c, c, 24), SKColor.Parse("#FFC93C"));
+                p.Blob(ArtShapes.Circle(c, c, 24), ArtColors.Gold);
                 break;
             case "Tulip":
                 Stem(p, c, c + 10, c + 86);
@@ -316,11 +316,11 @@ internal static class StickerArt
                     leaf.CubicTo(c - 70, c - 30, c + 10, c - 80, c + 70, c - 70);
                     leaf.CubicTo(c + 70, c + 10, c + 20, c + 70, c - 60, c + 60);
                     leaf.Close();
-                    p.Blob(leaf, SKColor.Parse("#5CCB6F"));
+                    p.Blob(leaf, ArtColors.Leaf);
                     using var vein = new SKPath();
                     vein.MoveTo(c - 56, c + 56);
                     vein.QuadTo(c + 6, c - 6, c + 60, c - 60);
-                    p.Stroke(vein, ArtColors.Shade(SKColor.Parse("#5CCB6F"), 0.3f), 5);
+                    p.Stroke(vein, ArtColors.Shade(ArtColors.Leaf, 0.3f), 5);
                     break;
                 }
 
@@ -333,8 +333,8 @@ internal static class StickerArt
                 break;
             case "Cactus":
                 p.Blob(ArtShapes.Rounded(IconArt.Poly((c - 44, c + 40), (c + 44, c + 40), (c + 34, c + 84), (c - 34, c + 84)), 10), SKColor.Parse("#FF9F7A"));
-                p.Blob(ArtShapes.RoundRect(c - 22, c - 70, 44, 114, 22), SKColor.Parse("#5CCB6F"));
-                p.Blob(ArtShapes.RoundRect(c - 58, c - 34, 26, 50, 13), SKColor.Parse("#5CCB6F"));
+                p.Blob(ArtShapes.RoundRect(c - 22, c - 70, 44, 114, 22), ArtColors.Leaf);
+                p.Blob(ArtShapes.RoundRect(c - 58, c - 34, 26, 50, 13), ArtColors.Leaf);
                 p.Blob(ArtShapes.Flower(c, c - 74, 16, 5), ArtColors.HotPink, false, false);
                 break;
             default:
@@ -451,8 +451,8 @@ internal static class StickerArt
         using var stem = new SKPath();
         stem.MoveTo(cx, top);
         stem.LineTo(cx, bottom);
-        p.OutlinedStroke(stem, SKColor.Parse("#5CCB6F"), 14, 7);
-        p.Blob(ArtShapes.Ellipse(cx + 22, bottom - 26, 22, 10), SKColor.Parse("#5CCB6F"), false, false);
+        p.OutlinedStroke(stem, ArtColors.Leaf, 14, 7);
+        p.Blob(ArtShapes.Ellipse(cx + 22, bottom - 26, 22, 10), ArtColors.Leaf, false, false);
     }
 
     private static SKPath Also(this SKPath path, Action<SKPath> change)

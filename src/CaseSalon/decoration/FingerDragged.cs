@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Gestures;
 
+namespace CaseSalon.Decoration;
+
 /// <summary>
 /// A piece of the work space the child moves with a finger: it hears the touches while it is enabled and
 /// follows the finger across the screen, keeping its own depth.

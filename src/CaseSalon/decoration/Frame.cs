@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseSalon.Decoration;
 using Engine;
 using Engine.Gestures;
 using Engine.Physics;

@@ -275,6 +275,33 @@ public static class GalleryFolder
         }
     }
 
+    /// <summary>
+    /// Counts a save whose file reached the folder but whose numbers did not (the game was stopped
+    /// between the two): while the file "IndexOfFile" names exists, the number moves past it and
+    /// "SaveImgCount" counts it. Numbers that already agree are left as they are.
+    /// </summary>
+    public static void Recover()
+    {
+        var n = Math.Max(1, PlayerPrefs.GetInt(index_pref));
+        var count = PlayerPrefs.GetInt(count_pref);
+        var found = 0;
+        while (n < int.MaxValue && File.Exists(FolderPath + n.ToString(CultureInfo.InvariantCulture) + ".png"))
+        {
+            n++;
+            found++;
+        }
+
+        if (found == 0)
+        {
+            return;
+        }
+
+        Debug.LogWarning($"{log_prefix}{found} saved design(s) had not been counted; the numbers go on from {n}");
+        PlayerPrefs.SetInt(index_pref, n);
+        PlayerPrefs.SetInt(count_pref, count + found);
+        NextFrameCall.SavePrefs();
+    }
+
     private static bool Write(string target, byte[] bytes)
     {
         if (File.Exists(target))

@@ -40,7 +40,9 @@ public sealed class SaveMobileInGame : Behaviour, IDesignSaver
             emptyBoxImg.Transform.LocalPosition = new Vector3(0f, -8f, 0f);
         }
 
-        PlayerPrefs.SetInt(imgCountpref, countOfImg + 1);
+        // Every design dropped in counts, so the count stays the number of files even for two drops on one screen.
+        countOfImg++;
+        PlayerPrefs.SetInt(imgCountpref, countOfImg);
         NextFrameCall.SavePrefs();
         AudioController.PlaySound("Button - Click", StreamGroup.FX, 1f, false);
         _saveImgOnGallery?.Invoke();
@@ -57,6 +59,7 @@ public sealed class SaveMobileInGame : Behaviour, IDesignSaver
     protected override void Start()
     {
         countOfBox = BoxCount;
+        GalleryFolder.Recover();
         countOfImg = PlayerPrefs.GetInt(imgCountpref, 0);
         if (emptyBox != null && emptyBox.Transform.ChildCount > 2)
         {

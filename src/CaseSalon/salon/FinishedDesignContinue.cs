@@ -46,9 +46,9 @@ public sealed class FinishedDesignContinue : Behaviour
         visit!.Btn_End_Click();
     }
 
-    private void Closed(bool positive)
+    // Whatever the answer, the visit goes on.
+    private void Closed(bool _)
     {
-        _ = positive;
         RateMeModule.OnCloseDialogue -= Closed;
         if (visit)
         {

@@ -22,7 +22,7 @@ public class SwitchBackToScene : Behaviour
 
     private void BackPressed(KeyCode key)
     {
-        if (key == KeyCode.Escape)
+        if (key == KeyCode.Escape && !BackKey.StepBack())
         {
             SwitchBack();
         }

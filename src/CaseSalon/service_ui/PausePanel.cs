@@ -83,7 +83,7 @@ public class PausePanel : DialoguePanel
 
     private void EscapePressed(KeyCode key)
     {
-        if (key == KeyCode.Escape)
+        if (key == KeyCode.Escape && !BackKey.StepBack())
         {
             PauseManager.TogglePause();
         }

@@ -46,18 +46,7 @@ public class QuitMenu : Behaviour
             return;
         }
 
-        // The back key steps back one level: an open settings panel closes before anything asks to quit.
-        var closed = false;
-        foreach (var settings in GameObject.FindObjectsOfType<SettingsPanel>())
-        {
-            if (settings.isVisible)
-            {
-                settings.ShowPannel(false, true);
-                closed = true;
-            }
-        }
-
-        if (!closed)
+        if (!BackKey.StepBack())
         {
             ShowQuitDialogue();
         }

@@ -30,7 +30,7 @@ public static class FinishedDesignScreen
     /// </summary>
     public static readonly Vector2 continue_button = new(-190f, 120f);
 
-    public static void Build(PlayersMove visit, DecorationScreenParts deco, GameObject canvas)
+    public static void Build(PlayersMove visit, DecorationScreenParts deco)
     {
         var root = new GameObject("SaveMobileGame");
         var back = StoryStage.Layer("Decoration", "Back", 150);
@@ -92,7 +92,6 @@ public static class FinishedDesignScreen
         carry.visit = visit;
         carry.cameraController = camera;
         next.OnClick.AddListener(carry.Continue);
-        _ = canvas;
 
         root.SetActive(false);
         visit.saveMobileGame = root;

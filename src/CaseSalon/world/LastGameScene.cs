@@ -66,7 +66,7 @@ public static class LastGameScene
         var canvas = StoryStage.Canvas(20);
         Controls(visit, deco, canvas);
         Counters(visit);
-        FinishedDesignScreen.Build(visit, deco, canvas);
+        FinishedDesignScreen.Build(visit, deco);
         PauseUi.Build();
         return visit;
     }
@@ -84,8 +84,7 @@ public static class LastGameScene
 
         visit.BackGround = background;
 
-        var chair = Prop("Chair", new Vector3(client_x, StoryStage.floor_y - 0.1f, 0f), -20, background.Transform);
-        _ = chair;
+        Prop("Chair", new Vector3(client_x, StoryStage.floor_y - 0.1f, 0f), -20, background.Transform);
 
         var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(bimbi_x, StoryStage.floor_y), character_scale, "sit_idel", -10);
         visit.Bimbi = bimbi.GameObject;

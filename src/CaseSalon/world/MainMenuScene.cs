@@ -54,6 +54,7 @@ public static class MainMenuScene
         title.FontStyle = FontStyle.Bold;
         title.Color = Color.FromHex("#E0487F");
         title.RaycastTarget = false;
+        PinToPlace.AddTo((RectTransform)title.Transform);
 
         // The label woke before it had its key: it reads the table now.
         title.GameObject.GetComponent<Zuvo.Localization.LanguageTextKey>()!.Refresh(Zuvo.Localization.Languages.Language.None);

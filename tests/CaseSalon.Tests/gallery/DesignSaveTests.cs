@@ -61,7 +61,7 @@ public sealed class DesignSaveTests : EngineTest
     }
 
     [Fact]
-    public void DroppingTheCaseTwiceCountsFromTheStartAndCopiesTwiceUnderTwoNumbers()
+    public void DroppingTheCaseTwiceCountsBothDesignsAndCopiesTwiceUnderTwoNumbers()
     {
         PlayerPrefs.SetInt(SaveMobileInGame.imgCountpref, 7);
         var screen = Screen(out var save, out var box);
@@ -71,7 +71,7 @@ public sealed class DesignSaveTests : EngineTest
         save.SaveImg(sprite);
         save.SaveImg(sprite);
 
-        Assert.Equal(8, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
+        Assert.Equal(9, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
         Assert.Equal(["1.png", "2.png"], Directory.GetFiles(Gallery).Select(Path.GetFileName).Order());
         Assert.Same(sprite, box.Sprite);
         Assert.Equal(new Vector3(0f, -8f, 0f), box.Transform.LocalPosition);

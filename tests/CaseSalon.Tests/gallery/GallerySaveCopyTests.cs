@@ -99,6 +99,29 @@ public sealed class GallerySaveCopyTests : EngineTest
         Assert.Equal(DesignFiles.Folder + PlayerPrefs.GetInt("IndexOfFile") + ".png", GalleryFolder.SaveCopy());
     }
 
+    [Theory]
+    // The save of 5.png landed but its numbers did not: it is counted and the next number is 6.
+    [InlineData(5, 4, 5, 6, 5)]
+    // The very first save landed before "IndexOfFile" was ever stored.
+    [InlineData(0, 0, 1, 2, 1)]
+    // A free next number is left alone, whatever the count says.
+    [InlineData(6, 4, 5, 6, 4)]
+    public void RecoveringCountsOnlyASaveWhoseNumbersWereLost(int index, int count, int files, int indexAfter, int countAfter)
+    {
+        PlayerPrefs.SetInt("IndexOfFile", index);
+        PlayerPrefs.SetInt("SaveImgCount", count);
+        for (var n = 1; n <= files; n++)
+        {
+            DesignFiles.Design(n + ".png", Color.White);
+        }
+
+        GalleryFolder.Recover();
+
+        Assert.Equal((indexAfter, countAfter), (PlayerPrefs.GetInt("IndexOfFile"), PlayerPrefs.GetInt("SaveImgCount")));
+        Assert.Equal(files, Directory.GetFiles(DesignFiles.Folder).Length);
+        Assert.Equal(DesignFiles.Folder + indexAfter + ".png", GalleryFolder.SaveCopy());
+    }
+
     [Fact]
     public void WithoutACaptureNothingIsSavedAndTheNumberStaysFree()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Zuvo;
@@ -44,6 +45,35 @@ public sealed class MainMenuTests : EngineTest
                 Assert.False(overlap, $"{controls[i].Name} covers {controls[j].Name}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheSignsWordsStayOnThePaintedBoardAtEveryWindowShape(int width, int height)
+    {
+        // Where the words sit on the place, in world units, at the shape the menu was laid out for.
+        (Vector2 Centre, float Width) OnPlace()
+        {
+            Player.StepFrames(2);
+            var rect = ((RectTransform)GameObject.Find("Title")!.Transform).WorldRect;
+            var camera = Camera.Main!;
+            var centre = camera.ScreenToWorldPoint(new Vector3(rect.Center.X, rect.Center.Y, 0f));
+            var right = camera.ScreenToWorldPoint(new Vector3(rect.XMax, rect.Center.Y, 0f));
+            return (new Vector2(centre.X, centre.Y), right.X - centre.X);
+        }
+
+        (Vector2 Centre, float Width) designed;
+        using (new MenuWorld())
+        {
+            designed = OnPlace();
+        }
+
+        using var world = new MenuWorld(width: width, height: height);
+        var shown = OnPlace();
+        Assert.True(Vector2.Distance(designed.Centre, shown.Centre) < 0.02f, $"the words moved from {designed.Centre} to {shown.Centre}");
+        Assert.Equal(designed.Width, shown.Width, 0.02f);
     }
 
     [Theory]

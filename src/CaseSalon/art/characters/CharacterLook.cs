@@ -58,7 +58,7 @@ internal sealed record CharacterLook(string Skin, Species Species, BodySize Size
         new("FoxSon", Species.Fox, BodySize.Small, SKColor.Parse("#F5963F"), SKColor.Parse("#7CD67F"), Outfit.TShirt, Extras.Cap) { Accent = SKColor.Parse("#3F8FE0") },
         new("FoxMama", Species.Fox, BodySize.Medium, SKColor.Parse("#F49A55"), ArtColors.Violet, Outfit.Dress, Extras.Bow | Extras.Earrings) { Accent = SKColor.Parse("#FF6FA8") },
         new("CatDaughter", Species.Cat, BodySize.Small, SKColor.Parse("#C9C3D9"), SKColor.Parse("#FF9FC6"), Outfit.Dress, Extras.Pigtails | Extras.Bow) { Accent = ArtColors.Sunflower },
-        new("CatMama", Species.Cat, BodySize.Medium, SKColor.Parse("#B8B1CB"), ArtColors.Seafoam, Outfit.Dress, Extras.Earrings) { Accent = SKColor.Parse("#FFC93C") },
+        new("CatMama", Species.Cat, BodySize.Medium, SKColor.Parse("#B8B1CB"), ArtColors.Seafoam, Outfit.Dress, Extras.Earrings) { Accent = ArtColors.Gold },
         new("CatPapa", Species.Cat, BodySize.Tall, SKColor.Parse("#A9A1BE"), SKColor.Parse("#FFB45C"), Outfit.Waistcoat, Extras.Moustache) { Accent = SKColor.Parse("#8E44E0") },
         new("DogMama", Species.Dog, BodySize.Medium, SKColor.Parse("#D9A06A"), SKColor.Parse("#FF8A7A"), Outfit.Dress, Extras.Bow) { Accent = SKColor.Parse("#FFFFFF") },
         new("DogPapa", Species.Dog, BodySize.Tall, SKColor.Parse("#C98C55"), SKColor.Parse("#8FCBFF"), Outfit.ShirtTie, Extras.Glasses) { Accent = SKColor.Parse("#2E64EF") },
