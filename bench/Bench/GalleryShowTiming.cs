@@ -13,7 +13,8 @@ namespace Benchmarks;
 /// <c>dotnet run -c Release --project bench/Bench -- gallery-show [RUNS] [DESIGNS]</c>. Each run starts
 /// the game headless on a fresh data folder holding DESIGNS sample designs (1024 × 1024 PNG, 60 by
 /// default) and opens the gallery twice: the first visit decodes every file, the second finds them in
-/// memory. Frames are stepped as fast as they go, each counted as 1/60 s of game time.
+/// memory. The gallery is opened with the menu's gallery button. Frames are stepped as fast as they go,
+/// each counted as 1/60 s of game time, so the fade-out (0.5 s in play) gives the reads almost no head start here.
 /// </summary>
 internal static class GalleryShowTiming
 {
@@ -53,7 +54,8 @@ internal static class GalleryShowTiming
 
     private static double Visit(int designs)
     {
-        SceneLoader.SwitchToScene(Scenes.MobileGallery1, -1f);
+        // The child's way in: the menu's gallery button, which starts reading the designs as the screen fades out.
+        GameObject.FindObjectOfType<GalleryScaleBtn>()!.OnClick();
         Until(() => SceneManager.ActiveScene.Name == "MobileGallery1");
         var clock = Stopwatch.StartNew();
         var strip = GameObject.FindObjectOfType<CreatGallerySprites>()!;

@@ -10,7 +10,8 @@ namespace Benchmarks;
 /// first frame (5 s after the start for COMMAND), then
 /// reads the CPU time of the whole process (every thread, utime + stime from /proc/PID/stat) over the
 /// next 10 s and prints it as a share of one core. The cases: the menu and the decoration screen
-/// (<c>--scene LastGame</c>), each with the layer cache on and off (CASE_SALON_LAYER_CACHE=off), strokes painted
+/// (<c>--scene LastGame</c>) and the salon with a seated client (<c>bench/idle-salon.txt</c> from there, measured
+/// from 12 s after the first frame), each with the layer cache on and off (CASE_SALON_LAYER_CACHE=off), strokes painted
 /// there one after another (<c>bench/idle-paint.txt</c>; not idle, it shows the cache at work), each
 /// <c>--scene NAME</c> given on and off, and COMMAND (another program, split at spaces) measured the
 /// same way. Cases alternate within each round so that all of them see the same load.
@@ -19,6 +20,7 @@ internal static class IdleCpu
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan SalonSettle = TimeSpan.FromSeconds(12);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -58,8 +60,14 @@ internal static class IdleCpu
             cases.Add(new Case($"{scene}, layer cache off", exe, ["--scene", scene], false));
         }
 
+        // The salon with the client seated and only idle animations moving: reached from the decoration
+        // screen in about 7 s (the arrow, the question, the fade), so it is measured from 12 s on.
+        var salon = BenchFiles.Find("idle-salon.txt");
+        cases.Add(new Case("salon, client seated", exe, ["--scene", "LastGame", "--script", salon], true, Settle: SalonSettle));
+        cases.Add(new Case("salon, client seated, layer cache off", exe, ["--scene", "LastGame", "--script", salon], false, Settle: SalonSettle));
+
         // A stroke painted while the panels around the case stay still.
-        var paint = PaintScript();
+        var paint = BenchFiles.Find("idle-paint.txt");
         cases.Add(new Case("LastGame, painting", exe, ["--scene", "LastGame", "--script", paint], true));
         cases.Add(new Case("LastGame, painting, layer cache off", exe, ["--scene", "LastGame", "--script", paint], false));
 
@@ -97,21 +105,6 @@ internal static class IdleCpu
         }
 
         return 0;
-    }
-
-    /// <summary>bench/idle-paint.txt, found from where the bench runs.</summary>
-    private static string PaintScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "bench", "idle-paint.txt");
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("bench/idle-paint.txt is not above the bench's folder");
     }
 
     /// <summary>The CPU share of one core a case's process takes in the measuring window.</summary>
@@ -153,7 +146,7 @@ internal static class IdleCpu
                 throw new InvalidOperationException($"{c.Name} showed no frame in 60 s");
             }
 
-            Thread.Sleep(Settle);
+            Thread.Sleep(c.Settle ?? Settle);
             var before = CpuTicks(process.Id);
             var clock = Stopwatch.StartNew();
             Thread.Sleep(Window);
@@ -189,5 +182,5 @@ internal static class IdleCpu
         return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
-    private sealed record Case(string Name, string Command, string[] Args, bool LayerCache, bool Game = true);
+    private sealed record Case(string Name, string Command, string[] Args, bool LayerCache, bool Game = true, TimeSpan? Settle = null);
 }

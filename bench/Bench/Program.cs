@@ -21,6 +21,12 @@ if (args.Length > 0 && args[0] == "soak")
     return Benchmarks.SoakRun.Run(args[1..]);
 }
 
+// What a steady frame allocates, headless and in the window: dotnet run -c Release --project bench/Bench -- frame-alloc [--frames N] [--settle S]
+if (args.Length > 0 && args[0] == "frame-alloc")
+{
+    return Benchmarks.FrameAllocation.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "gallery-show")
 {
     return Benchmarks.GalleryShowTiming.Run(args[1..]);

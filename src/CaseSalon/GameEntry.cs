@@ -13,10 +13,15 @@ namespace CaseSalon;
 public static class GameEntry
 {
     /// <summary>
-    /// Starts work that needs neither the window nor the world on worker threads: reading the settings.
-    /// A host calls it before it opens its window, which keeps the main thread waiting.
+    /// Starts work that needs neither the window nor the world on worker threads: reading the settings
+    /// and drawing the menu's pictures. A host calls it before it opens its window, which keeps the main
+    /// thread waiting.
     /// </summary>
-    public static void Prepare() => ZuvoSettings.Prefetch();
+    public static void Prepare()
+    {
+        ZuvoSettings.Prefetch();
+        GameArt.WarmMenu();
+    }
 
     /// <summary>Starts the game in "InitScene"; the first scene of the settings follows at the end of the first frame.</summary>
     public static void Start(LaunchOptions options)

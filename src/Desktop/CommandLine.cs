@@ -41,6 +41,7 @@ internal static class CommandLine
           --size WxH             the window's (or the headless screen's) size in pixels, e.g. 1920x1080 (default 1280x720)
           --autoplay N           play N salon visits by itself with the pointer, then quit (a demo; with --headless, no --frames needed)
           --timings              print the start-up milestones as 'startup: NAME SECONDS' (since the process started)
+          --log-events           print scene switches, salon states and sounds as they start ('scene: NAME', ...)
           -h, --help             show this text
 
         Exit codes: 0 success, 1 failure while running, 2 bad options.
@@ -65,6 +66,7 @@ internal static class CommandLine
         var headless = false;
         var demo = false;
         var timings = false;
+        var logEvents = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -88,6 +90,12 @@ internal static class CommandLine
             if (arg == "--timings")
             {
                 timings = true;
+                continue;
+            }
+
+            if (arg == "--log-events")
+            {
+                logEvents = true;
                 continue;
             }
 
@@ -126,7 +134,8 @@ internal static class CommandLine
             }
         }
 
-        return Build(headless, demo, timings, values);
+        var result = Build(headless, demo, timings, values);
+        return result.Options is { } built ? result with { Options = built with { LogEvents = logEvents } } : result;
     }
 
     private static CommandLineResult Build(bool headless, bool demo, bool timings, Dictionary<string, string> values)

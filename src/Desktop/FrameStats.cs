@@ -6,7 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// The player's own frame statistics: per frame the update, drawing (time inside the renderer), buffer swap
-/// and total milliseconds, one line each into a file; the median, 99th percentile and maximum at exit.
+/// and total milliseconds and the bytes the main thread allocated, one line each into a file; the median,
+/// 99th percentile and maximum at exit.
 /// </summary>
 internal sealed class FrameStats : IDisposable
 {
@@ -16,13 +17,16 @@ internal sealed class FrameStats : IDisposable
     private long _frameStart;
     private long _stepEnd;
     private long _drawingAtStepEnd;
+    private long _allocatedAtStart;
+    private long _allocatedFrames;
+    private long _allocatedBytes;
     private int _kept;
 
     private FrameStats(StreamWriter file, IRenderBackend inner)
     {
         _file = file;
         _backend = new TimedRenderBackend(inner);
-        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn");
+        _file.WriteLine("# frame update_ms drawing_ms swap_ms total_ms drawn allocated_bytes");
     }
 
     /// <summary>The backend to draw with: the host's own, timed.</summary>
@@ -53,6 +57,7 @@ internal sealed class FrameStats : IDisposable
 
     public void BeginFrame()
     {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _backend.Elapsed = 0;
     }
@@ -68,6 +73,9 @@ internal sealed class FrameStats : IDisposable
     public void EndFrame(int frame, bool drawn = true)
     {
         var end = Stopwatch.GetTimestamp();
+
+        // Read before this method's own work (the line, the lists) allocates anything.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var drawing = Ms(_drawingAtStepEnd);
         var update = Ms(_stepEnd - _frameStart) - drawing;
         var swap = Ms(end - _stepEnd);
@@ -78,8 +86,10 @@ internal sealed class FrameStats : IDisposable
             _columns[i].Add(row[i]);
         }
 
-        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)}"));
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {update:F3} {drawing:F3} {swap:F3} {total:F3} {(drawn ? 1 : 0)} {allocated}"));
         _kept += drawn ? 0 : 1;
+        _allocatedFrames += allocated > 0 ? 1 : 0;
+        _allocatedBytes += allocated;
     }
 
     public void Dispose()
@@ -92,6 +102,8 @@ internal sealed class FrameStats : IDisposable
             var (median, p99, max) = Summary(_columns[i]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: {names[i]} {median:F3} {p99:F3} {max:F3}"));
         }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-stats: allocated {_allocatedBytes} bytes on the main thread, in {_allocatedFrames} frames"));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

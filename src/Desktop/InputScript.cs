@@ -74,8 +74,8 @@ internal sealed class InputScript
         return new InputScript(events.OrderBy(e => e.Frame).ToArray());
     }
 
-    /// <summary>The events of one frame, in order.</summary>
-    public IEnumerable<ScriptEvent> EventsAt(int frame)
+    /// <summary>The events of one frame, in order (a slice of the sorted events: nothing allocated per frame).</summary>
+    public ArraySegment<ScriptEvent> EventsAt(int frame)
     {
         // Few events per script: a scan from a binary-searched start is plenty.
         var lo = 0;
@@ -93,10 +93,13 @@ internal sealed class InputScript
             }
         }
 
-        for (var i = lo; i < _events.Length && _events[i].Frame == frame; i++)
+        var end = lo;
+        while (end < _events.Length && _events[end].Frame == frame)
         {
-            yield return _events[i];
+            end++;
         }
+
+        return new ArraySegment<ScriptEvent>(_events, lo, end - lo);
     }
 
     private static void ParseLine(string[] w, List<ScriptEvent> events)

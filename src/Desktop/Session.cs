@@ -9,6 +9,7 @@ internal sealed class Session
 {
     private readonly LaunchOptions _options;
     private readonly HashSet<int> _shots;
+    private readonly EventLog? _events;
     private Autoplay.AutoPlayer? _autoplay;
     private bool _stopped;
 
@@ -16,6 +17,7 @@ internal sealed class Session
     {
         _options = options;
         _shots = new HashSet<int>(options.ScreenshotFrames);
+        _events = options.LogEvents ? new EventLog() : null;
     }
 
     /// <summary>0, or 1 when the autoplay got stuck.</summary>
@@ -65,6 +67,7 @@ internal sealed class Session
     /// <summary>After a frame is drawn (before the window shows it): writes it when it was asked for.</summary>
     public void AfterFrame(int frame)
     {
+        _events?.AfterFrame();
         if (!_shots.Contains(frame) || Graphics.Backend is not { } backend)
         {
             return;

@@ -21,6 +21,7 @@ internal sealed class Tour : IInputSource
 
     private readonly string _dir;
     private readonly List<Action<InputEvents>> _pending = new();
+    private readonly Queue<Action<InputEvents>> _strokes = new();
     private Vector2? _release;
     private int _count;
 
@@ -151,8 +152,35 @@ internal sealed class Tour : IInputSource
             failed += Step(taps[^1], shot);
         }
 
+        failed += FinishedDesign();
         failed += Reload(Scenes.LastGame);
         return failed + Step("PauseButton", "pause");
+    }
+
+    /// <summary>A stroke of the brush, done, yes: the finished-design screen with the open box.</summary>
+    private int FinishedDesign()
+    {
+        Reload(Scenes.LastGame);
+        Until(() => GameObject.FindObjectOfType<PlayersMove>() is { GameState: LastGameState.MiniGame });
+        Frames(SettleFrames);
+        TapNamed("Btn_SprayAndColoring");
+        Frames(40);
+        TapNamed("btn_coloring");
+        Frames(40);
+        Stroke(new Vector2(560f, 420f), new Vector2(720f, 380f), 30);
+        Frames(60);
+        TapNamed("Done");
+        Frames(40);
+        var visit = GameObject.FindObjectOfType<PlayersMove>();
+        if (visit?.questionPanel?.accept is not { } accept || !Tap(accept.GameObject))
+        {
+            return 1;
+        }
+
+        Until(() => visit.saveMobileGame is { ActiveInHierarchy: true });
+
+        // The box slides in and the camera closes in on the case.
+        return Settle("finished-design") + (visit.saveMobileGame is { ActiveInHierarchy: true } ? 0 : 1);
     }
 
     private int Gallery()
@@ -204,9 +232,20 @@ internal sealed class Tour : IInputSource
 
     private bool TapNamed(string name)
     {
-        if (GameObject.Find(name)?.Transform is not RectTransform rect)
+        if (GameObject.Find(name) is not { } control)
         {
             Debug.LogWarning($"tour: no control '{name}' in {SceneManager.ActiveScene.Name}");
+            return false;
+        }
+
+        return Tap(control);
+    }
+
+    private bool Tap(GameObject control)
+    {
+        if (control.Transform is not RectTransform rect)
+        {
+            Debug.LogWarning($"tour: '{control.Name}' is not a control");
             return false;
         }
 
@@ -218,6 +257,27 @@ internal sealed class Tour : IInputSource
         });
         _release = p;
         return true;
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves over <paramref name="frames"/> frames, lets go at <paramref name="to"/>.</summary>
+    private void Stroke(Vector2 from, Vector2 to, int frames)
+    {
+        _strokes.Enqueue(e =>
+        {
+            e.PointerMoved(from);
+            e.PointerPressed(0, from);
+        });
+        for (var i = 1; i < frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            _strokes.Enqueue(e => e.PointerMoved(p));
+        }
+
+        _strokes.Enqueue(e =>
+        {
+            e.PointerMoved(to);
+            e.PointerReleased(0, to);
+        });
     }
 
     private void Key(KeyCode key) => _pending.Add(e =>
@@ -241,6 +301,10 @@ internal sealed class Tour : IInputSource
         }
 
         _pending.Clear();
+        if (_strokes.TryDequeue(out var step))
+        {
+            step(events);
+        }
     }
 
     private int Shot(string name)

@@ -1,8 +1,8 @@
 namespace Testing;
 
 /// <summary>
-/// The base of tests that use the engine: each test starts on a fresh world (<see cref="Player.Reset"/>),
-/// its log is captured in <see cref="Log"/>, and the test fails when an error line was logged that it did
+/// The base of tests that use the engine: each test starts on a fresh world (<see cref="Player.Reset"/>)
+/// and the default screen, and leaves the default screen behind; its log is captured in <see cref="Log"/>, and the test fails when an error line was logged that it did
 /// not declare with <see cref="LogCapture.ExpectError"/>: a fault caught by a guard still fails the test.
 /// </summary>
 public abstract class EngineTest : IDisposable
@@ -10,6 +10,7 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         Log = new LogCapture();
+        UseDefaultScreen();
         Player.Reset();
     }
 
@@ -24,6 +25,7 @@ public abstract class EngineTest : IDisposable
         }
         finally
         {
+            UseDefaultScreen();
             Log.Dispose();
         }
 
@@ -33,6 +35,14 @@ public abstract class EngineTest : IDisposable
         {
             throw new UnexpectedErrorLoggedException(unexpected);
         }
+    }
+
+    // The screen belongs to the host, so a world reset keeps it; a size left by one test would move every
+    // tap and layout of the next, in whatever order the runner picks.
+    private static void UseDefaultScreen()
+    {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
     }
 
     /// <summary>Undoes what the test's constructor set up beyond the engine; the engine is reset afterwards.</summary>

@@ -5,12 +5,15 @@ namespace CaseSalon.Art;
 /// <summary>The host's view of the art: installing the pictures and the window's icon.</summary>
 public static class GameArt
 {
+    private static Task? _menuWarm;
+
     /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
     public static void Install() => ArtLibrary.Install();
 
     /// <summary>Draws the menu's pictures (its place, clouds, the cast, the buttons and flags) off the main thread while the game starts.</summary>
+    /// <remarks>Once per process: a host starts it before its window opens, the game's start finds it running.</remarks>
     public static Task WarmMenu() =>
-        ArtLibrary.Warm("Images/Places/Menu/", "Images/Characters/", "Images/Places/Clouds/", "Images/UI/Buttons/", "Images/Flags/");
+        _menuWarm ??= ArtLibrary.Warm("Images/Places/Menu/", "Images/Characters/", "Images/Places/Clouds/", "Images/UI/Buttons/", "Images/Flags/");
 
     /// <summary>
     /// The paints of the brush and spray panels by name. A swatch control should show the white

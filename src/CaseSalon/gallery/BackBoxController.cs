@@ -163,6 +163,7 @@ public sealed class BackBoxController : Behaviour
         PlayerPrefs.SetString(SceneSwitcher.next_scene, "MobileGallery1");
         NextFrameCall.SavePrefs();
         Tween.KillAll();
+        _ = GalleryThumbnails.Prefetch();
         SceneLoader.SwitchToScene(Scenes.MobileGallery1, -1f);
     }
 }

@@ -62,14 +62,18 @@ public static class GalleryFolder
     /// The designs of the folder in listing order: files whose size and PNG header are a design's.
     /// Anything else is left where it is, with one log line.
     /// </summary>
-    public static List<string> ListDesigns()
+    public static List<string> ListDesigns(bool log = true)
     {
         var designs = new List<string>();
         foreach (var path in List())
         {
             if (Check(path, out _, headerOnly: true) is { } reason)
             {
-                Skip(path, reason);
+                if (log)
+                {
+                    Skip(path, reason);
+                }
+
                 continue;
             }
 

@@ -33,6 +33,7 @@ public sealed class GalleryScaleBtn : Behaviour
         PlayerPrefs.SetString(SceneSwitcher.scene_queue, "MainMenu");
         PlayerPrefs.SetString(SceneSwitcher.next_scene, "MobileGallery1");
         NextFrameCall.SavePrefs();
+        _ = CaseSalon.Gallery.GalleryThumbnails.Prefetch();
         SceneLoader.SwitchToScene(Scenes.MobileGallery1, -1f);
     }
 

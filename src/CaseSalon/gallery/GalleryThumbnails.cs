@@ -17,8 +17,11 @@ public static class GalleryThumbnails
 
     private static readonly ConcurrentDictionary<string, (long Length, DateTime Changed, RgbaImage? Image)> Cache = new(StringComparer.Ordinal);
 
-    // A few decodes at a time leave cores for the frame loop and the other threads.
-    private static readonly SemaphoreSlim Workers = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    // Up to eight decodes at a time, always leaving cores for the frame loop and the other threads.
+    private static readonly SemaphoreSlim Workers = new(Math.Clamp(Environment.ProcessorCount - 2, 1, 8));
+
+    // Decodes under way, so that a box asking for a design the prefetch already reads waits for that read.
+    private static readonly Dictionary<string, Task<RgbaImage?>> Running = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.
@@ -32,7 +35,34 @@ public static class GalleryThumbnails
             return Task.FromResult(image);
         }
 
-        return Task.Run(async () =>
+        lock (Running)
+        {
+            if (Running.TryGetValue(path, out var running) && !running.IsCompleted)
+            {
+                return running;
+            }
+
+            var task = Start(path, keep);
+            Running[path] = task;
+            return task;
+        }
+    }
+
+    /// <summary>
+    /// Starts reading the designs of the gallery folder on the way into the gallery, while the screen
+    /// fades out, so that its boxes fill soon after it fades in. Files that are not designs are left to
+    /// the gallery, which logs them.
+    /// </summary>
+    public static Task Prefetch(int max = CreatGallerySprites.max_boxes) => Task.Run(() =>
+    {
+        foreach (var path in GalleryFolder.ListDesigns(log: false).Take(max))
+        {
+            _ = Request(path);
+        }
+    });
+
+    private static Task<RgbaImage?> Start(string path, bool keep) =>
+        Task.Run(async () =>
         {
             await Workers.WaitAsync().ConfigureAwait(false);
             try
@@ -44,7 +74,6 @@ public static class GalleryThumbnails
                 Workers.Release();
             }
         });
-    }
 
     /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
     public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
@@ -55,7 +84,14 @@ public static class GalleryThumbnails
 
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 
-    public static void Clear() => Cache.Clear();
+    public static void Clear()
+    {
+        Cache.Clear();
+        lock (Running)
+        {
+            Running.Clear();
+        }
+    }
 
     private static bool Cached(string path, out RgbaImage? image)
     {

@@ -86,6 +86,8 @@ public sealed class ParentGate : Behaviour, IOrderedView
         _open = gate;
         go.SetActive(true);
         OrderedViewsManager.AddView(gate, 0);
+        BackKey.AddOverlay(gate, gate.Close);
+        KeyListener.AddKey(KeyCode.Escape, gate.BackPressed);
         gate.NewQuestion();
         AudioController.PlaySound(voice_line, StreamGroup.VOICE);
         return true;
@@ -147,11 +149,28 @@ public sealed class ParentGate : Behaviour, IOrderedView
             _open = null;
         }
 
-        OrderedViewsManager.RemoveView(this);
+        Forget();
         if (!IsDestroyed)
         {
             Destroy(GameObject);
         }
+    }
+
+    /// <summary>The back key closes the gate without passing, as the close control does.</summary>
+    private void BackPressed(KeyCode key)
+    {
+        // Asked here too, so the gate closes on a screen where nothing else listens to the back key.
+        if (key == KeyCode.Escape)
+        {
+            BackKey.StepBack();
+        }
+    }
+
+    private void Forget()
+    {
+        OrderedViewsManager.RemoveView(this);
+        BackKey.RemoveOverlay(this);
+        KeyListener.OnKeyPressed -= BackPressed;
     }
 
     public void OnVisibilityChanged(bool visible)
@@ -178,7 +197,7 @@ public sealed class ParentGate : Behaviour, IOrderedView
             _open = null;
         }
 
-        OrderedViewsManager.RemoveView(this);
+        Forget();
     }
 
     private static string Words(int[] numbers)

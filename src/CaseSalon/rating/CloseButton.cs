@@ -24,4 +24,26 @@ public sealed class CloseButton : Behaviour
     }
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Click);
+
+    // While the dialogue is on screen the back key closes it, as its close control does.
+    protected override void OnEnable()
+    {
+        BackKey.AddOverlay(this, Click);
+        KeyListener.AddKey(KeyCode.Escape, BackPressed);
+    }
+
+    protected override void OnDisable()
+    {
+        BackKey.RemoveOverlay(this);
+        KeyListener.OnKeyPressed -= BackPressed;
+    }
+
+    private void BackPressed(KeyCode key)
+    {
+        // Asked here too, so the dialogue closes on a screen where nothing else listens to the back key.
+        if (key == KeyCode.Escape)
+        {
+            BackKey.StepBack();
+        }
+    }
 }

@@ -138,6 +138,26 @@ public sealed class BimbiMove : Behaviour
         var voice = AudioController.PlayVoice(line);
         var speaker = line.StartsWith("kv", StringComparison.Ordinal) ? FoxMama : GameObject;
         speaker?.GetComponent<SpeakingMouth>()?.Speak(voice);
-        Tween.DelayedCall(voice, () => Step(index + 1));
+
+        // The next step comes after the line's time, or at once when the child taps the speaker to skip it.
+        var next = false;
+        void Next()
+        {
+            if (!next)
+            {
+                next = true;
+                Step(index + 1);
+            }
+        }
+
+        var wait = Tween.DelayedCall(voice, Next);
+        if (voice.IsPlaying())
+        {
+            voice.OnComplete(() =>
+            {
+                wait.Kill();
+                Next();
+            });
+        }
     }
 }

@@ -22,6 +22,24 @@ public sealed class SpeakingMouth : Behaviour
     /// <summary>The line this character is speaking now; the mouth follows it until it ends.</summary>
     public void Speak(PlayingSound? voice) => _voice = voice;
 
+    /// <summary>Whether the character is saying a line now.</summary>
+    public bool IsSpeaking => _voice?.stream is { playing: true };
+
+    /// <summary>
+    /// Ends the line being said as if it had ended by itself, so whatever waits for its end goes on now.
+    /// False when the character is silent.
+    /// </summary>
+    public bool SkipLine()
+    {
+        if (_voice?.stream is not { playing: true } stream)
+        {
+            return false;
+        }
+
+        stream.CompleteStream();
+        return true;
+    }
+
     /// <summary>The mouth picture for a loudness of 0..1.</summary>
     public static string MouthFor(float level) => level > 0.55f ? open : level > 0.2f ? half : closed;
 

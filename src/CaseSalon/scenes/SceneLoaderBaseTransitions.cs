@@ -117,8 +117,9 @@ public static partial class SceneLoaderBase
             return;
         }
 
-        // "InitScene" draws black; the first scene follows at the end of this frame.
-        CoroutineHandler.Start(new WaitForEndOfFrame(), static () => SwitchToScene(Application.Options.FirstScene ?? first_scene, -1f), false, false);
+        // "InitScene" draws black; the first scene follows at the end of this frame. The screen is
+        // black already, so the switch does not fade to black first: it only fades the first scene in.
+        CoroutineHandler.Start(new WaitForEndOfFrame(), static () => SwitchToScene(Application.Options.FirstScene ?? first_scene, -1f)?.FadeInDuration(0f), false, false);
     }
 
     internal static void ClearTransition(TransitionHandler handler)

@@ -45,16 +45,7 @@ public class SimulationTransitionHandler : TransitionHandler
             yield return null;
         }
 
-        Complete();
-        SceneLoaderBase.Log("Simulation call Screen Changed event");
-        try
-        {
-            screen_changed?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Utils.LogException(e, SceneLoaderBase.log_prefix + "On Screen Changed");
-        }
+        CompleteSimulation(screen_changed);
     }
 
     private void OnScreenDark()

@@ -60,16 +60,7 @@ public class SimulationTransitionOffersHandler : TransitionHandler
         }
 
         AnalyticsManager.Log(AnalyticsEvents.LogScreen, transition_name);
-        Complete();
-        SceneLoaderBase.Log("Simulation call Screen Changed event");
-        try
-        {
-            screen_changed?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Utils.LogException(e, SceneLoaderBase.log_prefix + "On Screen Changed");
-        }
+        CompleteSimulation(screen_changed);
     }
 
     private void OnScreenDark()

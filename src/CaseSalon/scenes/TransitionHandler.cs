@@ -33,6 +33,9 @@ public abstract class TransitionHandler
     /// <summary>The load routine; null until loading starts.</summary>
     public Coroutine? loadAction;
 
+    /// <summary>The asynchronous load of the target scene, once <see cref="LoadTargetScene"/> started it.</summary>
+    protected AsyncOperation? scene_operation;
+
     // Set by Stop: late callbacks (fade, offers, advertisements) must not start the load any more.
     private bool _stopped;
 
@@ -71,6 +74,11 @@ public abstract class TransitionHandler
     {
         SceneLoaderBase.Log("Allow scene activation state changed to " + (allow ? "True" : "False"));
         allow_done_transition = allow;
+        if (scene_operation != null)
+        {
+            scene_operation.AllowSceneActivation = allow;
+        }
+
         return this;
     }
 
@@ -166,6 +174,21 @@ public abstract class TransitionHandler
         }
     }
 
+    /// <summary>Completes a simulated transition: the fade back starts, then the caller's screen-changed callback runs.</summary>
+    protected void CompleteSimulation(Action? screen_changed)
+    {
+        Complete();
+        SceneLoaderBase.Log("Simulation call Screen Changed event");
+        try
+        {
+            screen_changed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Utils.LogException(e, SceneLoaderBase.log_prefix + "On Screen Changed");
+        }
+    }
+
     /// <summary>Starts the load routine on the persistent runner, once.</summary>
     protected void ContinueLoading()
     {
@@ -210,6 +233,35 @@ public abstract class TransitionHandler
         {
             yield return resources;
         }
+    }
+
+    /// <summary>
+    /// Loads the target in single mode, the loader's progress following the load as <paramref name="progress"/>
+    /// maps it (capped at 1); then waits until the transition may end and the target is the active scene,
+    /// and completes.
+    /// </summary>
+    protected IEnumerator LoadTargetScene(Func<float, float> progress)
+    {
+        SceneLoaderBase.Log("Load target scene: " + target_scene);
+        var operation = scene_operation = StartSceneLoad(LoadSceneMode.Single);
+        if (operation == null)
+        {
+            yield break;
+        }
+
+        while (!operation.IsDone)
+        {
+            SceneLoaderBase.ChangeLoadProgress(MathF.Min(progress(operation.Progress), 1f));
+            yield return null;
+        }
+
+        SceneLoaderBase.ChangeLoadProgress(1f);
+        while (!allow_done_transition || !SceneLoaderBase.IsSceneActive(target_scene))
+        {
+            yield return null;
+        }
+
+        Complete();
     }
 
     /// <summary>

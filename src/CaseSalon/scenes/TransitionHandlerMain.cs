@@ -12,23 +12,12 @@ public class TransitionHandlerMain : TransitionHandler
     }
 
     /// <summary>The asynchronous load, once started.</summary>
-    public AsyncOperation? operation { get; protected set; }
+    public AsyncOperation? operation => scene_operation;
 
     public override void PrepareTransition()
     {
         SceneLoaderBase.Log("Prepare default transition");
         ServiceFade.FadeScreen(1f, fade_in_duration, OnScreenDark, fade_color);
-    }
-
-    public override TransitionHandler AllowSceneActivation(bool allow)
-    {
-        base.AllowSceneActivation(allow);
-        if (operation != null)
-        {
-            operation.AllowSceneActivation = allow;
-        }
-
-        return this;
     }
 
     public override IEnumerator LoadAction()
@@ -44,26 +33,7 @@ public class TransitionHandlerMain : TransitionHandler
             yield return LoadResources();
         }
 
-        SceneLoaderBase.Log("Load target scene: " + target_scene);
-        operation = StartSceneLoad(LoadSceneMode.Single);
-        if (operation == null)
-        {
-            yield break;
-        }
-
-        while (!operation.IsDone)
-        {
-            SceneLoaderBase.ChangeLoadProgress(MathF.Min(operation.Progress + 0.05f, 1f));
-            yield return null;
-        }
-
-        SceneLoaderBase.ChangeLoadProgress(1f);
-        while (!allow_done_transition || !SceneLoaderBase.IsSceneActive(target_scene))
-        {
-            yield return null;
-        }
-
-        Complete();
+        yield return LoadTargetScene(static p => p + 0.05f);
     }
 
     private void OnScreenDark()

@@ -11,7 +11,7 @@ public class TransitionViaEmpty : TransitionHandler
     {
     }
 
-    public AsyncOperation? operation { get; protected set; }
+    public AsyncOperation? operation => scene_operation;
 
     /// <summary>The scene this transition leaves.</summary>
     public string current_scene { get; protected set; } = SceneLoaderBase.none_scene;
@@ -22,17 +22,6 @@ public class TransitionViaEmpty : TransitionHandler
         ServiceFade.FadeScreen(1f, fade_in_duration, OnScreenDark, fade_color);
     }
 
-    public override TransitionHandler AllowSceneActivation(bool allow)
-    {
-        base.AllowSceneActivation(allow);
-        if (operation != null)
-        {
-            operation.AllowSceneActivation = allow;
-        }
-
-        return this;
-    }
-
     public override IEnumerator LoadAction()
     {
         ServiceFade.SetAlpha(1f);
@@ -41,26 +30,7 @@ public class TransitionViaEmpty : TransitionHandler
             yield return LoadResources();
         }
 
-        SceneLoaderBase.Log("Load target scene: " + target_scene);
-        operation = StartSceneLoad(LoadSceneMode.Single);
-        if (operation == null)
-        {
-            yield break;
-        }
-
-        while (!operation.IsDone)
-        {
-            SceneLoaderBase.ChangeLoadProgress(MathF.Min((operation.Progress * 0.5f) + 0.6f, 1f));
-            yield return null;
-        }
-
-        SceneLoaderBase.ChangeLoadProgress(1f);
-        while (!allow_done_transition || !SceneLoaderBase.IsSceneActive(target_scene))
-        {
-            yield return null;
-        }
-
-        Complete();
+        yield return LoadTargetScene(static p => (p * 0.5f) + 0.6f);
     }
 
     private void OnScreenDark()

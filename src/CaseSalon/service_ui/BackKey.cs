@@ -3,17 +3,35 @@ using Engine;
 namespace Zuvo;
 
 /// <summary>
-/// The back key steps back one level: an open warning panel or settings panel closes before a scene's
-/// own back action (pause, the quit question, the way back) happens. Every back-key listener asks
+/// The back key steps back one level: an open overlay (the parent gate, the rating dialogue), warning
+/// panel or settings panel closes before a scene's own back action (pause, the quit question, the way back) happens. Every back-key listener asks
 /// <see cref="StepBack"/> first; the first to ask in a frame closes the overlay, the others get the
 /// same answer, so one press never closes two overlays.
 /// </summary>
 public static class BackKey
 {
+    private static readonly List<(object Owner, Action Close)> Overlays = new();
     private static int _frame = -1;
     private static bool _taken;
 
-    static BackKey() => Player.AddResetAction(static () => _frame = -1);
+    static BackKey() => Player.AddResetAction(static () =>
+    {
+        _frame = -1;
+        Overlays.Clear();
+    });
+
+    /// <summary>
+    /// An overlay over everything (the parent gate, the rating dialogue) that the back key closes before
+    /// anything else, the last added first, as its own close control would.
+    /// </summary>
+    public static void AddOverlay(object owner, Action close)
+    {
+        ArgumentNullException.ThrowIfNull(close);
+        RemoveOverlay(owner);
+        Overlays.Add((owner, close));
+    }
+
+    public static void RemoveOverlay(object owner) => Overlays.RemoveAll(o => ReferenceEquals(o.Owner, owner));
 
     /// <summary>Closes the topmost overlay the back key closes; true when the press was taken by one.</summary>
     public static bool StepBack()
@@ -21,10 +39,23 @@ public static class BackKey
         if (_frame != Time.FrameCount)
         {
             _frame = Time.FrameCount;
-            _taken = CloseWarning() || CloseSettings();
+            _taken = CloseOverlay() || CloseWarning() || CloseSettings();
         }
 
         return _taken;
+    }
+
+    private static bool CloseOverlay()
+    {
+        if (Overlays.Count == 0)
+        {
+            return false;
+        }
+
+        var (owner, close) = Overlays[^1];
+        RemoveOverlay(owner);
+        close();
+        return true;
     }
 
     /// <summary>

@@ -91,6 +91,12 @@ public class KeyListener : AgentObject<KeyListener>
             return;
         }
 
+        // A listener may add or remove keys: the copy is taken only in a frame with a press, so a still frame allocates nothing.
+        if (!AnyWatchedKeyDown())
+        {
+            return;
+        }
+
         foreach (var key in _keys.ToArray())
         {
             if (Input.GetKeyDown(key))
@@ -98,6 +104,19 @@ public class KeyListener : AgentObject<KeyListener>
                 _onKeyPressed.Invoke(key);
             }
         }
+    }
+
+    private static bool AnyWatchedKeyDown()
+    {
+        foreach (var key in _keys)
+        {
+            if (Input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static LinkedList<KeyCode> NewKeys() => new([KeyCode.Escape]);

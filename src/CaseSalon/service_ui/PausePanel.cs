@@ -8,10 +8,18 @@ namespace Zuvo;
 public class PausePanel : DialoguePanel
 {
     public bool show_on_esc = true;
+
+    /// <summary>False where the back key means "go back" (the gallery): then it only resumes a paused game.</summary>
+    public bool pause_on_esc = true;
     public bool ignore_application_pause = true;
     public SleeplessSceneBaseOffer? sleeplessScene;
 
     private bool _listening;
+
+    static PausePanel() => Player.AddResetAction(static () => ResumedOnFrame = -1);
+
+    /// <summary>The frame in which the back key resumed the game: that press is used up.</summary>
+    public static int ResumedOnFrame { get; private set; } = -1;
 
     public void IgnoreApplicationPause(bool flag) => ignore_application_pause = flag;
 
@@ -83,9 +91,19 @@ public class PausePanel : DialoguePanel
 
     private void EscapePressed(KeyCode key)
     {
-        if (key == KeyCode.Escape && !BackKey.StepBack())
+        if (key != KeyCode.Escape || BackKey.StepBack())
         {
-            PauseManager.TogglePause();
+            return;
+        }
+
+        if (PauseManager.IsPaused())
+        {
+            ResumedOnFrame = Time.FrameCount;
+            PauseManager.SetPause(false);
+        }
+        else if (pause_on_esc)
+        {
+            PauseManager.SetPause(true);
         }
     }
 

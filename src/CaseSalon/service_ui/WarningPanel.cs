@@ -258,6 +258,10 @@ public partial class WarningPanel : Behaviour, IOrderedView, IPointerClickHandle
         else
         {
             animator?.SetTrigger(ServiceAnimator.hide_trigger);
+
+            // While it shrinks away, a tap goes to what lies beneath, and its own buttons cannot run again.
+            var group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+            group.BlocksRaycasts = false;
             var go = GameObject;
             DelayedCallHandler.Invoke(null, () =>
             {

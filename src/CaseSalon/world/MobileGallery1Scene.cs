@@ -101,7 +101,10 @@ public static class MobileGallery1Scene
 
         var back = UiParts.IconButton(canvas, "Button Back", "Back", new Vector2(0f, 1f), new Vector2(100f, -100f), StoryStage.button_size);
         back.GameObject.AddComponent<SceneSwitcher>();
-        PauseUi.Build();
+
+        // Escape is the way back here, as the back control is; it never opens the pause.
+        back.GameObject.AddComponent<BackKeyClick>().button = back;
+        PauseUi.Build().pause_on_esc = false;
     }
 
     /// <summary>A box: its picture, the design (or the faint empty picture) on its second child, and its collider.</summary>

@@ -143,6 +143,7 @@ public static class StoryStage
         }
 
         go.AddComponent<SpeakingMouth>().character = character;
+        go.AddComponent<SkipLineOnTap>();
         go.AddComponent<StoryWalker>();
         return character;
     }

@@ -169,6 +169,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _screenUncleared = false;
     }
 
+    public void ComposeOnScreen(RenderTexture source, RectInt area)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("screen compositions are drawn between BeginFrame and EndFrame");
+        }
+
+        ClearScreenIfUncleared();
+        Rlgl.DrawRenderBatchActive();
+        Gl.Disable(Gl.ScissorTest);
+
+        // The target's rows run bottom-up: the area's rows, flipped, drawn 1:1 with (1, 1 - source alpha).
+        var texture = TargetFor(source).Texture;
+        var from = new Rectangle(area.X, source.Height - area.Y - area.Height, area.Width, -area.Height);
+        var to = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, from, to, System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
     public void UpdateTexture(Engine.Rendering.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -7,7 +7,7 @@ namespace Engine.Audio;
 public sealed class AudioClip
 {
     private float[]? _data;
-    private Task<float[]>? _pending;
+    private DeferredSamples? _pending;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
@@ -18,7 +18,7 @@ public sealed class AudioClip
         Samples = data.Length / channels;
     }
 
-    private AudioClip(string name, int frames, int channels, int frequency, Task<float[]> pending)
+    private AudioClip(string name, int frames, int channels, int frequency, DeferredSamples pending)
     {
         Name = name;
         _pending = pending;
@@ -47,7 +47,7 @@ public sealed class AudioClip
     internal ReadOnlySpan<float> Data => Resolve();
 
     /// <summary>False while the samples of a deferred clip are still being made.</summary>
-    public bool IsReady => _data != null || _pending is { IsCompleted: true };
+    public bool IsReady => _data != null || _pending is { IsMade: true };
 
     /// <summary>Makes a clip from interleaved samples made in code; the array is copied.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
@@ -101,9 +101,9 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip whose length is known now and whose samples are made on a worker thread, started at
-    /// once: loading many clips costs no more than reading their headers, and the first play
-    /// waits only if the samples are not ready yet. A failure is logged and the clip plays silence.
+    /// A clip whose length is known now and whose samples are made later, by a background worker in
+    /// load order or by the first play that needs them before their turn: loading many clips costs no
+    /// more than reading their headers. A failure is logged and the clip plays silence.
     /// </summary>
     public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce)
     {
@@ -113,7 +113,7 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         var expected = frames * channels;
-        var task = Task.Run(() =>
+        var samples = DeferredSamples.Start(() =>
         {
             float[] data;
             try
@@ -134,7 +134,7 @@ public sealed class AudioClip
 
             return data;
         });
-        return new AudioClip(name, frames, channels, frequency, task);
+        return new AudioClip(name, frames, channels, frequency, samples);
     }
 
     /// <summary>Copies interleaved samples from frame <paramref name="offsetFrames"/> into <paramref name="destination"/>.</summary>
@@ -159,7 +159,7 @@ public sealed class AudioClip
             return data;
         }
 
-        data = _pending!.GetAwaiter().GetResult();
+        data = _pending!.Get();
         _data = data;
         _pending = null;
         return data;

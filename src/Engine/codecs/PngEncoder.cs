@@ -156,12 +156,7 @@ public static class PngEncoder
         var stride = image.Width * 4;
         var pixels = image.Pixels;
         var zero = new byte[stride];
-        var candidates = new byte[5][];
-        for (var f = 0; f < 5; f++)
-        {
-            candidates[f] = new byte[stride + 1];
-            candidates[f][0] = (byte)f;
-        }
+        var candidates = Candidates(stride);
 
         for (var y = y0; y < y1; y++)
         {
@@ -177,14 +172,7 @@ public static class PngEncoder
         var stride = image.Width * 4;
         var pixels = image.Pixels;
         var zero = new byte[stride];
-
-        // Five candidate rows, each with its filter byte first.
-        var candidates = new byte[5][];
-        for (var f = 0; f < 5; f++)
-        {
-            candidates[f] = new byte[stride + 1];
-            candidates[f][0] = (byte)f;
-        }
+        var candidates = Candidates(stride);
 
         for (var y = 0; y < image.Height; y++)
         {
@@ -193,6 +181,19 @@ public static class PngEncoder
             var best = PngFilters.FilterRow(row, prev, candidates);
             z.Write(candidates[best]);
         }
+    }
+
+    /// <summary>Five candidate rows of a filtered row, each with its filter byte first.</summary>
+    private static byte[][] Candidates(int stride)
+    {
+        var candidates = new byte[5][];
+        for (var f = 0; f < 5; f++)
+        {
+            candidates[f] = new byte[stride + 1];
+            candidates[f][0] = (byte)f;
+        }
+
+        return candidates;
     }
 
     private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 
 namespace Engine.Platform;
 
@@ -62,7 +61,7 @@ public static class Application
     /// </summary>
     public static NetworkReachability InternetReachability
     {
-        get => _reachability ?? (IsNetworkUp() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        get => _reachability ?? SystemReachability.Current;
         set => _reachability = value;
     }
 
@@ -163,6 +162,7 @@ public static class Application
         PauseChanged = null;
         FocusChanged = null;
         _reachability = null;
+        SystemReachability.Invalidate();
         _openerMissing = false;
     }
 
@@ -187,51 +187,6 @@ public static class Application
                 Debug.LogWarning($"Application: cannot run {OpenerProgram}, addresses are not opened: {e.Message}");
             }
         }
-    }
-
-    /// <summary>
-    /// The system's own view, without a request: some interface other than loopback or a tunnel is up
-    /// and holds an address that is not link-local.
-    /// </summary>
-    private static bool IsNetworkUp()
-    {
-        try
-        {
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus is not (OperationalStatus.Up or OperationalStatus.Unknown)
-                    || nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel)
-                {
-                    continue;
-                }
-
-                foreach (var address in nic.GetIPProperties().UnicastAddresses)
-                {
-                    var ip = address.Address;
-                    if (!System.Net.IPAddress.IsLoopback(ip) && !ip.IsIPv6LinkLocal && !IsIPv4LinkLocal(ip))
-                    {
-                        return true;
-                    }
-                }
-            }
-
-            return false;
-        }
-        catch (NetworkInformationException)
-        {
-            return false;
-        }
-    }
-
-    private static bool IsIPv4LinkLocal(System.Net.IPAddress ip)
-    {
-        if (ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork)
-        {
-            return false;
-        }
-
-        var bytes = ip.GetAddressBytes();
-        return bytes[0] == 169 && bytes[1] == 254;
     }
 
     private static void Raise(Action? handlers, string what)

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>Print the start-up milestones (see <see cref="StartupTimings"/>).</summary>
     public bool Timings { get; init; }
 
+    /// <summary>Print scene switches, salon states and sounds as they start.</summary>
+    public bool LogEvents { get; init; }
+
     /// <summary>The scene the first switch after start-up goes to, instead of the settings' first scene.</summary>
     public string? FirstScene { get; init; }
 

@@ -50,6 +50,36 @@ internal sealed class FrameHistory
         return stable;
     }
 
+    /// <summary>
+    /// For lists shaped as the last frame's (as many lists, the same headers and number of commands each),
+    /// marks every command, the lists' commands one after another, true when it draws what the command in
+    /// its place drew last time; false, with nothing marked, when the shape differs.
+    /// </summary>
+    public bool MarkUnchanged(IReadOnlyList<DrawList> lists, List<bool> unchanged)
+    {
+        unchanged.Clear();
+        if (_count != lists.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < lists.Count; i++)
+        {
+            if (!_lists[i].SameHeader(lists[i]) || _lists[i].CommandCount != lists[i].Commands.Count)
+            {
+                unchanged.Clear();
+                return false;
+            }
+
+            for (var c = 0; c < lists[i].Commands.Count; c++)
+            {
+                unchanged.Add(_lists[i].SameCommandAt(lists[i], c));
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Keeps copies of the lists just drawn.</summary>
     public void Record(IReadOnlyList<DrawList> lists)
     {
@@ -107,6 +137,25 @@ internal sealed class FrameHistory
             }
 
             return n;
+        }
+
+        /// <summary>
+        /// Whether command <paramref name="i"/> of the list draws what this copy's command <paramref name="i"/>
+        /// drew, wherever their vertices and masks sit in their lists.
+        /// </summary>
+        public bool SameCommandAt(DrawList list, int i)
+        {
+            var c = list.Commands[i];
+            var old = _commands[i];
+            if (c.Primitive != old.Primitive || c.Texture != old.Texture || c.VertexCount != old.VertexCount || c.Blend != old.Blend
+                || c.Wrap != old.Wrap || c.MaskInteraction != old.MaskInteraction || (c.Mask >= 0) != (old.Mask >= 0)
+                || TextureState.Of(c.Texture) != _textures[i]
+                || !MemoryMarshal.AsBytes(list.VerticesOf(c)).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(old.FirstVertex, old.VertexCount))))
+            {
+                return false;
+            }
+
+            return c.Mask < 0 || (old.Mask < _maskCount && _masks[old.Mask].SameAs(list.Masks[c.Mask]));
         }
 
         public void CopyFrom(DrawList list)

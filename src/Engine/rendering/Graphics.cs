@@ -19,6 +19,7 @@ public static class Graphics
     private static readonly List<DrawList> ScreenLists = new();
     private static readonly FrameHistory History = new();
     private static readonly LayerCache Layers = new();
+    private static readonly List<bool> Unchanged = new();
     private static bool _redraw;
     private static IRenderBackend? _backend;
     private static IRenderBackend? _fallback;
@@ -58,6 +59,12 @@ public static class Graphics
 
     /// <summary>Times the layer cache's picture was drawn (anew or again).</summary>
     public static int LayerCacheBuilds => Layers.Builds;
+
+    /// <summary>Times a still run in front of moving commands was drawn into the layer cache.</summary>
+    public static int LayerCacheFrontBuilds => Layers.FrontBuilds;
+
+    /// <summary>Still runs in front of moving commands laid over the last frame drawn.</summary>
+    public static int LayerCacheFrontsHeld => Layers.FrontsHeld;
 
     /// <summary>Draws the next frame even when it equals the last: the window lost its picture (exposed, remapped) or it is read.</summary>
     public static void RequestRedraw() => _redraw = true;
@@ -109,8 +116,11 @@ public static class Graphics
 
         CollectMasks(camera, view);
         Visible.Clear();
-        foreach (var r in RenderRegistry.Renderers)
+        // By index: foreach over the interface would box an enumerator per camera and frame.
+        var renderers = RenderRegistry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsEmpty && camera.SeesLayer(r.GameObject.Layer) && r.Bounds.Intersects2D(view))
             {
                 Visible.Add(r);
@@ -204,7 +214,8 @@ public static class Graphics
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            Layers.Draw(backend, ScreenLists, stable, LayerCacheEnabled);
+            var shaped = LayerCacheEnabled && History.MarkUnchanged(ScreenLists, Unchanged);
+            Layers.Draw(backend, ScreenLists, stable, shaped ? Unchanged : null, LayerCacheEnabled);
         }
         finally
         {
@@ -288,8 +299,10 @@ public static class Graphics
     private static void CollectMasks(Camera camera, Rect view)
     {
         VisibleMasks.Clear();
-        foreach (var m in RenderRegistry.Masks)
+        var masks = RenderRegistry.Masks;
+        for (var i = 0; i < masks.Count; i++)
         {
+            var m = masks[i];
             if (m.Sprite != null && camera.SeesLayer(m.GameObject.Layer) && m.Bounds.Intersects2D(view))
             {
                 if (VisibleMasks.Count == 64)

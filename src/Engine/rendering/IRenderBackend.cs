@@ -51,6 +51,14 @@ public interface IRenderBackend : IDisposable
     /// </summary>
     void CopyToScreen(RenderTexture source);
 
+    /// <summary>
+    /// Lays the pixels of <paramref name="source"/> (a render texture of the screen's size, premultiplied)
+    /// inside <paramref name="area"/> (screen pixels, top-left origin) over the screen, inside a frame:
+    /// premultiplied source-over, pixel for pixel, no filtering. What drawing the same commands onto a
+    /// transparent target and then onto the screen gives, within rounding.
+    /// </summary>
+    void ComposeOnScreen(RenderTexture source, RectInt area);
+
     /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
     void UpdateTexture(Texture2D texture);
 

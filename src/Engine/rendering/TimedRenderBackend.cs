@@ -47,6 +47,13 @@ public sealed class TimedRenderBackend : IRenderBackend
         Since(t);
     }
 
+    public void ComposeOnScreen(RenderTexture source, RectInt area)
+    {
+        var t = Stopwatch.GetTimestamp();
+        _inner.ComposeOnScreen(source, area);
+        Since(t);
+    }
+
     public void UpdateTexture(Texture2D texture)
     {
         var t = Stopwatch.GetTimestamp();

@@ -82,30 +82,14 @@ public static class UISystem
     public static void RaycastAll(Vector2 screen, List<RaycastResult> into)
     {
         into.Clear();
-        for (var ci = Roots.Count - 1; ci >= 0; ci--)
-        {
-            var canvas = Roots[ci];
-            var raycaster = canvas.IsDestroyed ? null : canvas.GameObject.GetComponent<GraphicRaycaster>();
-            if (raycaster == null || !raycaster.IsActiveAndEnabled || !canvas.TakesScreenPoint(screen))
-            {
-                continue;
-            }
-
-            // Hit where it is drawn: a camera canvas is stretched over its camera's viewport.
-            var point = canvas.ScreenToCanvasPoint(screen);
-            var entries = canvas.Content.Entries;
-            for (var i = entries.Count - 1; i >= 0; i--)
-            {
-                if (Hits(entries[i], point))
-                {
-                    into.Add(new RaycastResult(entries[i].Graphic, canvas, screen));
-                }
-            }
-        }
+        Cast(screen, into);
     }
 
     /// <summary>The top-most graphic under a screen point, or null.</summary>
-    public static RaycastResult? Raycast(Vector2 screen)
+    public static RaycastResult? Raycast(Vector2 screen) => Cast(screen, null);
+
+    /// <summary>Hits top-most first: the first one returned, or, given <paramref name="all"/>, every one added to it.</summary>
+    private static RaycastResult? Cast(Vector2 screen, List<RaycastResult>? all)
     {
         for (var ci = Roots.Count - 1; ci >= 0; ci--)
         {
@@ -121,10 +105,18 @@ public static class UISystem
             var entries = canvas.Content.Entries;
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (Hits(entries[i], point))
+                if (!Hits(entries[i], point))
                 {
-                    return new RaycastResult(entries[i].Graphic, canvas, screen);
+                    continue;
                 }
+
+                var hit = new RaycastResult(entries[i].Graphic, canvas, screen);
+                if (all == null)
+                {
+                    return hit;
+                }
+
+                all.Add(hit);
             }
         }
 

@@ -50,6 +50,35 @@ public sealed class CharacterRigTests : EngineTest
     }
 
     [Theory]
+    [MemberData(nameof(Skins))]
+    public void EveryShoeIsWholeAndItsSoleOnTheGroundLine(string skin)
+    {
+        var plan = BodyPlan.For(CharacterLook.All.Single(l => l.Skin == skin).Size);
+        foreach (var part in new[] { "LegL", "LegR" })
+        {
+            var leg = Resources.Load<Sprite>(CharacterParts.PathOf(skin, part))!;
+            var image = leg.Texture.Image;
+            var lowest = -1;
+            for (var y = image.Height - 1; y >= 0 && lowest < 0; y--)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    if (image.GetPixel(x, y).A > 0.5f)
+                    {
+                        lowest = y;
+                        break;
+                    }
+                }
+            }
+
+            // Rows from the top: the hip is the pivot, the ground line one leg's length below it.
+            Assert.True(lowest < image.Height - 1, $"{skin} {part}: the shoe is cut off by the picture's edge");
+            var ground = ((1f - leg.Pivot.Y) * image.Height) + (plan.Leg * leg.PixelsPerUnit);
+            Assert.InRange(lowest, ground - 1f, ground + 6f);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Animations))]
     public void EveryAnimationLoopsWithoutAJump(string name)
     {

@@ -57,13 +57,13 @@ internal sealed class StorePageWorld : IDisposable
         Settle();
     }
 
-    /// <summary>Steps frames until the last page read has ended (it runs on the thread pool) and its routine has seen it.</summary>
+    /// <summary>Steps frames until the last page read has ended (it runs on the thread pool) and its routine has seen it; a read that never ends fails the test.</summary>
     public void Settle()
     {
         Player.StepFrames(2);
-        for (var waited = 0; Source.Last is { IsCompleted: false } && waited < 5000; waited++)
+        if (Source.Last is { } read && !SpinWait.SpinUntil(() => read.IsCompleted, CaseSalon.Tests.World.GameWorld.SlowMachineGrace))
         {
-            Thread.Sleep(1);
+            throw new TimeoutException($"the store page read did not end in {CaseSalon.Tests.World.GameWorld.SlowMachineGrace.TotalSeconds} s");
         }
 
         Player.StepFrames(3);

@@ -127,6 +127,25 @@ public sealed class StoryScenesTests : EngineTest
     }
 
     [Fact]
+    public void TheReloadHelperSendsTheGameToTheIntroAfterTheNextLoadOnceNotForEver()
+    {
+        using var world = new StoryWorld(0.5f, "Prehistory", "Home", "LastGame");
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += (scene, _) => loads.Add(scene.Name);
+        SceneManager.LoadScene("Home");
+        new GameObject("helper").AddComponent<HelperSceneReload>();
+        world.Step();
+
+        SceneManager.LoadScene("LastGame");
+        world.Step(3);
+        SceneManager.LoadScene("Home");
+        world.Step(3);
+
+        Assert.Equal(["Home", "LastGame", "Prehistory", "Home"], loads);
+        Assert.Equal("Home", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void AMouthFollowsTheLoudnessOfItsLineAndClosesWhenTheLineIsOverEvenWhileTalking()
     {
         using var world = new StoryWorld(0.5f);

@@ -18,7 +18,7 @@ public sealed class SceneLoaderTests : EngineTest
     }
 
     [Fact]
-    public void StartUpFadesFromInitSceneToTheFirstSceneOverTheSettingsDuration()
+    public void StartUpGoesFromTheBlackInitSceneStraightToTheFirstSceneAndFadesItInOverTheSettingsDuration()
     {
         Enter("InitScene");
         SceneLoaderBase.StaticAwake();
@@ -29,8 +29,9 @@ public sealed class SceneLoaderTests : EngineTest
         Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
         Assert.Equal(0f, ServiceFade.CurrentAlpha);
 
+        // "InitScene" is black already: the screen is dark at once, with no fade to black first.
         var toDark = StepUntil(() => _obscured > 0);
-        Assert.InRange(toDark, 30, 32);
+        Assert.InRange(toDark, 0, 1);
         Assert.Equal(1f, ServiceFade.CurrentAlpha);
         Assert.Equal("InitScene", Active);
 

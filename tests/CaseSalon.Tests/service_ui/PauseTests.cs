@@ -12,8 +12,10 @@ public sealed class PauseTests : EngineTest
 {
     public static readonly TheoryData<string> GameScenes = new()
     {
-        "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "MobileGallery1", "MobileGallery", "HomeADSBox",
+        "Prehistory", "Home", "MiniGame", "CastSceneGame", "LastGame", "HomeADSBox",
     };
+
+    // In the galleries Escape goes back instead (BackKeyOverlayTests); their pause button is tested there.
 
     private readonly GameWorld _world;
 

@@ -85,6 +85,35 @@ public sealed class WarningPanelTests : EngineTest
     }
 
     [Fact]
+    public void APanelShrinkingAwayLetsTapsThroughAndItsButtonsDoNotRunAgain()
+    {
+        // This small world loads no sounds: the panel's buttons click without a clip.
+        Log.ExpectError("You try to get the AudioClip [Button - Click] early");
+        using var taps = new TapInput();
+        var beneath = 0;
+        var scene = UiBuild.Stretched(UiBuild.SceneCanvas("Scene", 0), "Beneath");
+        scene.AddComponent<Image>().RaycastTarget = true;
+        scene.AddComponent<Button>().OnClick.AddListener(() => beneath++);
+        var accepted = 0;
+        var panel = WarningPanel.Show("m", true, false).OnAccept(() => accepted++, true).OnCancel(null, true);
+        Player.StepSeconds(0.3f);
+
+        // Shown, its backdrop keeps the scene from the taps.
+        taps.Tap(new Vector2(40f, 40f));
+        Assert.Equal(0, beneath);
+
+        taps.Tap(panel.cancel_button!.GameObject);
+        Assert.True(panel.disposed);
+        taps.Tap(panel.accept_button!.GameObject);
+        taps.Tap(new Vector2(40f, 40f));
+
+        Assert.False(panel.IsDestroyed);
+        Assert.Equal((0, 2), (accepted, beneath));
+        Player.StepSeconds(0.6f);
+        Assert.True(panel.IsDestroyed);
+    }
+
+    [Fact]
     public void APanelAboveTheFadeIsTheLastChildAndOneBelowIsTheFirst()
     {
         var below = WarningPanel.Show(false, false);

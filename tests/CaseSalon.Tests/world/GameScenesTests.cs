@@ -36,7 +36,7 @@ public sealed class GameScenesTests : EngineTest
         Assert.Equal("InitScene", SceneManager.ActiveScene.Name);
 
         var frames = StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu");
-        Assert.InRange(frames, 31, 38);
+        Assert.InRange(frames, 1, 6);
         StepUntil(Idle);
         Assert.Empty(Log.Errors);
     }

@@ -23,9 +23,9 @@ public sealed class MenuSoundRunTests : EngineTest
         var tapped = Record("tapped", "--script", script);
         var untouched = Record("untouched");
 
-        // Silent through the start-up fade, then the tune from the frame the menu appears.
+        // Silent on the black start-up frames, then the tune from the frame the menu appears.
         var tune = Array.FindIndex(untouched, s => MathF.Abs(s) > 0.001f) / 2;
-        Assert.InRange(tune, 30 * FrameSamples, 40 * FrameSamples);
+        Assert.InRange(tune, 2 * FrameSamples, 8 * FrameSamples);
 
         // Mixing is linear and the runs are alike up to the tap: their difference is the click alone.
         var difference = tapped.Zip(untouched, (a, b) => a - b).ToArray();

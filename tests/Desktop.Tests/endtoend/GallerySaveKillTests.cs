@@ -42,7 +42,7 @@ public sealed class GallerySaveKillTests : EngineTest
         File.WriteAllText(script, Script);
         var random = new Random(14);
         var kept = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        var killedWhileSaving = 0;
+        var killedRunning = 0;
 
         for (var round = 0; round < Rounds; round++)
         {
@@ -58,7 +58,7 @@ public sealed class GallerySaveKillTests : EngineTest
 
             Assert.True(Designs().Count > kept.Count, $"round {round}: the game ended without saving");
             Thread.Sleep(delay);
-            killedWhileSaving += game.HasExited ? 0 : 1;
+            killedRunning += game.HasExited ? 0 : 1;
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
 
@@ -87,7 +87,7 @@ public sealed class GallerySaveKillTests : EngineTest
             Assert.Equal(Math.Max(index, 1) - 1, count);
         }
 
-        Assert.True(killedWhileSaving >= Rounds / 2, $"only {killedWhileSaving} kills fell while the game was saving");
+        Assert.True(killedRunning >= Rounds / 2, $"only {killedRunning} kills fell while the game still ran");
 
         // A start that is not interrupted opens the gallery with every design, and the numbers agree exactly.
         using (var gallery = Start(["--scene", "MobileGallery1", "--frames", "120", "--headless"]))

@@ -30,8 +30,9 @@ public sealed class FrameStatsTests : EngineTest
         Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         foreach (var r in rows)
         {
-            Assert.Equal(6, r.Length);
+            Assert.Equal(7, r.Length);
             Assert.Equal("1", r[5]); // headless draws every frame
+            Assert.True(long.Parse(r[6], CultureInfo.InvariantCulture) >= 0, string.Join(' ', r));
             var ms = r.Skip(1).Take(4).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             Assert.All(ms, v => Assert.True(v >= 0));
             Assert.True(ms[3] + 0.01 >= ms[0] + ms[1] + ms[2], string.Join(' ', r));
@@ -39,7 +40,12 @@ public sealed class FrameStatsTests : EngineTest
 
         var summary = output.ToString().Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
         Assert.Equal("frame-stats: 40 frames, 0 kept from the one before (milliseconds: median, 99th percentile, maximum)", summary[0]);
-        Assert.Equal(["update", "drawing", "swap", "total"], summary.Skip(1).Select(l => l.Split(' ')[1]));
+        Assert.Equal(["update", "drawing", "swap", "total", "allocated"], summary.Skip(1).Select(l => l.Split(' ')[1]));
+
+        // The start-up frames load the scene: they allocate, and the summary adds up the column.
+        var bytes = rows.Sum(r => long.Parse(r[6], CultureInfo.InvariantCulture));
+        Assert.True(bytes > 0);
+        Assert.Contains($"allocated {bytes} bytes on the main thread, in {rows.Count(r => r[6] != "0")} frames", summary[^1], StringComparison.Ordinal);
     }
 
     [Theory]

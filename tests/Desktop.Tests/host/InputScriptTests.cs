@@ -45,8 +45,8 @@ public class InputScriptTests
             new[] { ScriptAction.PointerUp, ScriptAction.PointerDown, ScriptAction.PointerMove },
             s.EventsAt(5).Select(e => e.Action).ToArray());
         Assert.Single(s.EventsAt(3));
-        Assert.Empty(s.EventsAt(4));
-        Assert.Empty(s.EventsAt(6));
+        Assert.Equal(0, s.EventsAt(4).Count);
+        Assert.Equal(0, s.EventsAt(6).Count);
     }
 
     [Theory]

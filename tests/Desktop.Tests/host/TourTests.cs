@@ -22,7 +22,7 @@ public sealed class TourTests : EngineTest
         [
             "menu", "settings", "quit", "warning", "story", "street", "guided-decoration", "showcase", "walk-in", "salon",
             "panel-brushes", "panel-spray", "panel-lacquer", "panel-stars", "panel-stickers", "panel-figures", "panel-smudge",
-            "panel-cases", "panel-stencils", "pause", "gallery-empty", "gallery-full", "rating",
+            "panel-cases", "panel-stencils", "finished-design", "pause", "gallery-empty", "gallery-full", "rating",
         ];
         Assert.Equal(expected, names);
 

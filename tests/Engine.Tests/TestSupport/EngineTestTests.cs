@@ -56,6 +56,26 @@ public sealed class EngineTestTests : EngineTest
     }
 
     [Fact]
+    public void AScreenLeftSmallOrTurnedByOneTestIsTheDefaultAgainForTheNext()
+    {
+        var test = new Probe
+        {
+            OnTearDown = () =>
+            {
+                Screen.SetSize(64, 32);
+                Screen.Orientation = ScreenOrientation.Portrait;
+            },
+        };
+        test.Dispose();
+        Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight, ScreenOrientation.LandscapeLeft), (Screen.Width, Screen.Height, Screen.Orientation));
+
+        // A test outside the base may leave it too: the next base test starts on the default screen.
+        Screen.SetSize(48, 40);
+        using var next = new Probe();
+        Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
     public void TheLogStopsListeningWhenTheTestEnds()
     {
         var test = new Probe();

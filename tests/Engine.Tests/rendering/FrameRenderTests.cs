@@ -102,6 +102,8 @@ public sealed class FrameRenderTests : EngineTest
 
         public void CopyToScreen(RenderTexture source) => Log.Add($"copy {source.Width}x{source.Height}");
 
+        public void ComposeOnScreen(RenderTexture source, RectInt area) => Log.Add($"compose {source.Width}x{source.Height}");
+
         public void UpdateTexture(Texture2D texture)
         {
         }

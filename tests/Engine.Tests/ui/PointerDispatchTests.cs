@@ -4,22 +4,9 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class PointerDispatchTests : EngineTest
+public sealed class PointerDispatchTests : UIPointerTest
 {
-    private readonly PointerScript _pointer = new();
     private readonly List<string> _log = new();
-
-    public PointerDispatchTests()
-    {
-        Screen.SetSize(800, 600);
-        Engine.InputSystem.Input.AddSource(_pointer);
-    }
-
-    protected override void TearDown()
-    {
-        Engine.InputSystem.Input.RemoveSource(_pointer);
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
 
     [Fact]
     public void TopMostHitFollowsSortingOrderThenSiblingOrder()
@@ -111,12 +98,12 @@ public sealed class PointerDispatchTests : EngineTest
         probe.Log = _log;
         button.OnClick.AddListener(() => _log.Add("onClick"));
 
-        _pointer.Move(new Vector2(100, 100));
-        _pointer.Press(new Vector2(105, 100));
+        Pointer.Move(new Vector2(100, 100));
+        Pointer.Press(new Vector2(105, 100));
         Assert.Equal(SelectionState.Pressed, button.CurrentState);
         Assert.Same(button.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
-        _pointer.Release(new Vector2(105, 100));
-        _pointer.Move(new Vector2(300, 300));
+        Pointer.Release(new Vector2(105, 100));
+        Pointer.Move(new Vector2(300, 300));
 
         // The button was added before the probe, so its click handler runs first.
         Assert.Equal(new[] { "enter", "down", "up", "onClick", "click", "exit" }, _log);
@@ -132,15 +119,15 @@ public sealed class PointerDispatchTests : EngineTest
         var image = (Image)button.TargetGraphic!;
         Time.TimeScale = 0f;
 
-        _pointer.Move(new Vector2(100, 100));
-        _pointer.Press(new Vector2(100, 100));
+        Pointer.Move(new Vector2(100, 100));
+        Pointer.Press(new Vector2(100, 100));
         var halfway = image.Tint.R;
         Player.StepSeconds(0.1f);
         Assert.InRange(halfway, 0.79f, 0.99f);
         Assert.Equal(0.78f, image.Tint.R, 3);
 
-        _pointer.Release(new Vector2(100, 100));
-        _pointer.Move(new Vector2(400, 400));
+        Pointer.Release(new Vector2(100, 100));
+        Pointer.Move(new Vector2(400, 400));
         EventSystem.Current!.SetSelectedGameObject(null);
         Player.StepSeconds(0.2f);
         Assert.Equal(Color.White, image.Tint);
@@ -159,28 +146,28 @@ public sealed class PointerDispatchTests : EngineTest
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        _pointer.Press(new Vector2(100, 100));
-        _pointer.Move(new Vector2(400, 400));
-        _pointer.Release(new Vector2(400, 400));
+        Pointer.Press(new Vector2(100, 100));
+        Pointer.Move(new Vector2(400, 400));
+        Pointer.Release(new Vector2(400, 400));
         Assert.Equal(0, clicks);
 
         button.Interactable = false;
-        _pointer.Tap(new Vector2(100, 100));
+        Pointer.Tap(new Vector2(100, 100));
         Assert.Equal(0, clicks);
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
 
         button.Interactable = true;
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
-        _pointer.Tap(new Vector2(100, 100));
+        Pointer.Tap(new Vector2(100, 100));
         Assert.Equal(0, clicks);
 
         group.Interactable = true;
-        _pointer.Tap(new Vector2(100, 100));
+        Pointer.Tap(new Vector2(100, 100));
         Assert.Equal(1, clicks);
 
         // A tap whose press and release arrive together still clicks, once, on the following frame.
-        _pointer.TapWithinOneFrame(new Vector2(100, 100));
+        Pointer.TapWithinOneFrame(new Vector2(100, 100));
         Assert.Equal(1, clicks);
         Player.Step(1f / 60f);
         Assert.Equal(2, clicks);
@@ -195,11 +182,11 @@ public sealed class PointerDispatchTests : EngineTest
         UIFixture.EventSystem();
         UIFixture.At<Image>(canvas.Transform, "Panel", new(100, 100), new(100, 100));
 
-        _pointer.Press(new Vector2(100, 100));
+        Pointer.Press(new Vector2(100, 100));
         Assert.True(EventSystem.Current!.IsPointerOverGameObject());
         Assert.True(Engine.InputSystem.Input.PointerPressed);
 
-        _pointer.Move(new Vector2(500, 500));
+        Pointer.Move(new Vector2(500, 500));
         Assert.False(EventSystem.Current.IsPointerOverGameObject());
     }
 
@@ -215,13 +202,13 @@ public sealed class PointerDispatchTests : EngineTest
         var ownerless = 0;
         button.OnClick.AddListener(listener, () => ownerless++);
 
-        _pointer.Tap(new Vector2(100, 100));
+        Pointer.Tap(new Vector2(100, 100));
         Assert.Equal(new[] { "clicked" }, _log);
         Assert.Equal(1, ownerless);
 
         EngineObject.Destroy(listener.GameObject);
         Player.Step(1f / 60f);
-        _pointer.Tap(new Vector2(100, 100));
+        Pointer.Tap(new Vector2(100, 100));
         Assert.Equal(new[] { "clicked" }, _log);
         Assert.Equal(1, ownerless);
         Assert.Equal(0, button.OnClick.ListenerCount);
@@ -255,7 +242,7 @@ public sealed class PointerDispatchTests : EngineTest
         Debug.LineLogged += OnLine;
         try
         {
-            _pointer.Tap(new Vector2(100, 100));
+            Pointer.Tap(new Vector2(100, 100));
         }
         finally
         {

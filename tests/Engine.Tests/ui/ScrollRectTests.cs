@@ -4,24 +4,11 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ScrollRectTests : EngineTest
+public sealed class ScrollRectTests : UIPointerTest
 {
     private const float Dt = 1f / 60f;
-    private readonly PointerScript _pointer = new();
     private ScrollRect _scroll = null!;
     private RectTransform _content = null!;
-
-    public ScrollRectTests()
-    {
-        Screen.SetSize(800, 600);
-        Engine.InputSystem.Input.AddSource(_pointer);
-    }
-
-    protected override void TearDown()
-    {
-        Engine.InputSystem.Input.RemoveSource(_pointer);
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
 
     [Fact]
     public void ReleasedStripCoastsAndLosesTheDecelerationRatePerSecond()
@@ -34,14 +21,14 @@ public sealed class ScrollRectTests : EngineTest
 
         // 20 pixels to the left per frame for ten frames: 1200 pixels per second. The drag begins at
         // the first move (past the 10-pixel threshold) and follows the finger from there.
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(200, 300), 10);
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(200, 300), 10);
         Assert.True(_scroll.IsDragging);
         Assert.Equal(-180f, _content.AnchoredPosition.X, 2);
         var dragVelocity = _scroll.Velocity.X;
         Assert.InRange(dragVelocity, -1200f, -900f);
 
-        _pointer.Release(new Vector2(200, 300));
+        Pointer.Release(new Vector2(200, 300));
         Assert.Equal((1, 1), (started, ended));
         var atRelease = _scroll.Velocity.X;
         var positions = new List<float> { _content.AnchoredPosition.X };
@@ -67,14 +54,14 @@ public sealed class ScrollRectTests : EngineTest
     public void PulledPastTheEndItStretchesLessAndSpringsBackWithoutOvershoot()
     {
         Build();
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(500, 300), 5);
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(500, 300), 5);
 
         // 80 pixels pulled past the start (after the first 20-pixel move began the drag) move the
         // strip less than 80: (1 − 1 / (80·0.55/200 + 1))·200 ≈ 36.07.
         Assert.Equal(36.066f, _content.AnchoredPosition.X, 0.05f);
 
-        _pointer.Release(new Vector2(500, 300));
+        Pointer.Release(new Vector2(500, 300));
         var trace = new List<float> { _content.AnchoredPosition.X };
         for (var i = 0; i < 60; i++)
         {
@@ -97,9 +84,9 @@ public sealed class ScrollRectTests : EngineTest
         Build();
         _scroll.DragStarted.AddListener(_ => _scroll.Inertia = true);
         _scroll.DragEnded.AddListener(_ => _scroll.Inertia = false);
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(250, 300), 5);
-        _pointer.Release(new Vector2(250, 300));
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(250, 300), 5);
+        Pointer.Release(new Vector2(250, 300));
         var stopped = _content.AnchoredPosition.X;
 
         Player.StepFrames(10);
@@ -116,9 +103,9 @@ public sealed class ScrollRectTests : EngineTest
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(360, 300), 4);
-        _pointer.Release(new Vector2(360, 300));
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(360, 300), 4);
+        Pointer.Release(new Vector2(360, 300));
         Assert.Equal(0, clicks);
         // The drag took the press away: the button is selected, no longer pressed.
         Assert.Equal(SelectionState.Selected, button.CurrentState);
@@ -126,12 +113,12 @@ public sealed class ScrollRectTests : EngineTest
         // Coasting carried the button out of the view: the mask hides it from the pointer too.
         Player.StepSeconds(3f);
         Assert.True(button.RectTransform.WorldRect.XMax < 300f);
-        _pointer.Tap(button.RectTransform.WorldRect.Center with { X = button.RectTransform.WorldRect.XMax - 5f });
+        Pointer.Tap(button.RectTransform.WorldRect.Center with { X = button.RectTransform.WorldRect.XMax - 5f });
         Assert.Equal(0, clicks);
 
         _scroll.HorizontalNormalizedPosition = 0f;
         Player.Step(Dt);
-        _pointer.Tap(new Vector2(400, 300));
+        Pointer.Tap(new Vector2(400, 300));
         Assert.Equal(1, clicks);
     }
 
@@ -175,9 +162,9 @@ public sealed class ScrollRectTests : EngineTest
 
         // Pushed up past the bottom end of the list, it comes back to show the end, no further.
         _scroll.VerticalNormalizedPosition = 0f;
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(430, 400), 5);
-        _pointer.Release(new Vector2(430, 400));
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(430, 400), 5);
+        Pointer.Release(new Vector2(430, 400));
         Assert.True(_content.AnchoredPosition.Y > 800f);
         Assert.Equal(0f, _content.AnchoredPosition.X);
         Player.StepSeconds(1f);
@@ -186,9 +173,9 @@ public sealed class ScrollRectTests : EngineTest
 
         // Flicked down from the top it stretches, then rests at the top again.
         _scroll.VerticalNormalizedPosition = 1f;
-        _pointer.Press(new Vector2(400, 300));
-        _pointer.MoveInSteps(new Vector2(400, 300), new Vector2(400, 200), 5);
-        _pointer.Release(new Vector2(400, 200));
+        Pointer.Press(new Vector2(400, 300));
+        Pointer.MoveInSteps(new Vector2(400, 300), new Vector2(400, 200), 5);
+        Pointer.Release(new Vector2(400, 200));
         Assert.True(_content.AnchoredPosition.Y < 0f);
         Player.StepSeconds(1f);
         Assert.Equal(0f, _content.AnchoredPosition.Y, 0.01f);

@@ -4,21 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class ToggleAndSliderTests : EngineTest
+public sealed class ToggleAndSliderTests : UIPointerTest
 {
-    private readonly PointerScript _pointer = new();
-
-    public ToggleAndSliderTests()
-    {
-        Screen.SetSize(800, 600);
-        Engine.InputSystem.Input.AddSource(_pointer);
-    }
-
-    protected override void TearDown()
-    {
-        Engine.InputSystem.Input.RemoveSource(_pointer);
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
 
     [Fact]
     public void GroupKeepsExactlyOneOnUnlessSwitchingOffIsAllowed()
@@ -43,18 +30,18 @@ public sealed class ToggleAndSliderTests : EngineTest
         Assert.Equal(new[] { 1f, 0f, 0f }, toggles.Select(t => t.Graphic!.ShowAlpha));
 
         log.Clear();
-        _pointer.Tap(new Vector2(200, 100));
+        Pointer.Tap(new Vector2(200, 100));
         Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
         Assert.Equal(new[] { "T0:False", "T1:True" }, log);
 
         // The only toggle on stays on when tapped again, and says nothing.
         log.Clear();
-        _pointer.Tap(new Vector2(200, 100));
+        Pointer.Tap(new Vector2(200, 100));
         Assert.True(toggles[1].IsOn);
         Assert.Empty(log);
 
         group.AllowSwitchOff = true;
-        _pointer.Tap(new Vector2(200, 100));
+        Pointer.Tap(new Vector2(200, 100));
         Assert.False(group.AnyTogglesOn());
         Assert.Equal(new[] { "T1:False" }, log);
 
@@ -85,13 +72,13 @@ public sealed class ToggleAndSliderTests : EngineTest
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
 
-        _pointer.Press(new Vector2(150, 100));
+        Pointer.Press(new Vector2(150, 100));
         Assert.Equal(2.5f, slider.Value, 3);
         Assert.Equal(150f, handle.WorldRect.Center.X, 2);
 
         // The slider drags from the first pixel: no drag threshold.
-        _pointer.MoveInSteps(new Vector2(150, 100), new Vector2(250, 100), 4);
-        _pointer.Release(new Vector2(250, 100));
+        Pointer.MoveInSteps(new Vector2(150, 100), new Vector2(250, 100), 4);
+        Pointer.Release(new Vector2(250, 100));
         Assert.Equal(7.5f, slider.Value, 3);
         Assert.Equal(new[] { 2.5f, 3.75f, 5f, 6.25f, 7.5f }, values.Select(v => MathF.Round(v, 3)));
         Assert.Equal(0.75f, fill.AnchorMax.X, 3);
@@ -99,22 +86,22 @@ public sealed class ToggleAndSliderTests : EngineTest
 
         // Grabbing the handle 6 pixels right of its centre does not move it; moving 20 pixels adds a tenth.
         values.Clear();
-        _pointer.Press(new Vector2(256, 100));
+        Pointer.Press(new Vector2(256, 100));
         Assert.Empty(values);
-        _pointer.Move(new Vector2(276, 100));
-        _pointer.Release(new Vector2(276, 100));
+        Pointer.Move(new Vector2(276, 100));
+        Pointer.Release(new Vector2(276, 100));
         Assert.Equal(8.5f, slider.Value, 3);
 
         // Past the end the value stops at the maximum.
-        _pointer.Press(new Vector2(290, 100));
-        _pointer.Move(new Vector2(700, 100));
-        _pointer.Release(new Vector2(700, 100));
+        Pointer.Press(new Vector2(290, 100));
+        Pointer.Move(new Vector2(700, 100));
+        Pointer.Release(new Vector2(700, 100));
         Assert.Equal(10f, slider.Value);
 
         slider.WholeNumbers = true;
         values.Clear();
-        _pointer.Press(new Vector2(163, 100));
-        _pointer.Release(new Vector2(163, 100));
+        Pointer.Press(new Vector2(163, 100));
+        Pointer.Release(new Vector2(163, 100));
         Assert.Equal(new[] { 3f }, values);
 
         values.Clear();

@@ -180,7 +180,8 @@ internal static class CharacterBodies
 
         var dir = right ? 1f : -1f;
         var shoe = robot ? SKColor.Parse("#8F88A6") : l.Accent;
-        p.Blob(ArtShapes.Ellipse(x + (dir * thick * 0.15f), y + len - (thick * 0.05f), thick * 0.62f, thick * 0.36f), shoe);
+        // The sole rests on the foot of the leg (the character's ground line), the shoe wholly above it.
+        p.Blob(ArtShapes.Ellipse(x + (dir * thick * 0.15f), y + len - (thick * 0.36f), thick * 0.62f, thick * 0.36f), shoe);
     }
 
     public static void Tail(ArtPainter p, CharacterLook l, int w, int h)

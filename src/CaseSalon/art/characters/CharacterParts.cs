@@ -56,7 +56,8 @@ internal static class CharacterParts
 
             var legThick = plan.BodyW * S * 0.28f;
             var lw = (int)(legThick * 2.2f);
-            var lh = (int)((plan.Leg * S) + (legThick * 0.5f));
+            // Room below the ground line for the shoe's outline.
+            var lh = (int)((plan.Leg * S) + (legThick * 0.6f));
             var legPivot = new Vector2(0.5f, 1f - (legThick * 0.35f / lh));
             list.Add(Part(l, "LegL", lw, lh, legPivot, line, (p, w, h) => CharacterBodies.Leg(p, l, plan, w / 2f, legThick * 0.35f, legThick, false)));
             list.Add(Part(l, "LegR", lw, lh, legPivot, line, (p, w, h) => CharacterBodies.Leg(p, l, plan, w / 2f, legThick * 0.35f, legThick, true)));

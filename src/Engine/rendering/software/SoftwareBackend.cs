@@ -18,6 +18,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private readonly Dictionary<(int, int), SKSurface> _spare = new();
     private readonly HashSet<int> _uncleared = new();
     private readonly Dictionary<(IntPtr, int, int, int), SKSurface> _bandSurfaces = new();
+    private readonly SKPaint _compose = new() { BlendMode = SKBlendMode.SrcOver };
     private SKSurface? _screen;
     private bool _inFrame;
 
@@ -110,6 +111,22 @@ public sealed class SoftwareBackend : IRenderBackend
         Buffer.MemoryCopy((void*)from.GetPixels(), (void*)to.GetPixels(), bytes, bytes);
     }
 
+    public void ComposeOnScreen(RenderTexture source, RectInt area)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_inFrame || _screen is null)
+        {
+            throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
+        }
+
+        // Both are premultiplied BGRA of one size: source-over, pixel for pixel, inside the area.
+        var canvas = _screen.Canvas;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(area.X, area.Y, area.Right, area.Bottom));
+        canvas.DrawSurface(TargetSurface(source), 0f, 0f, _compose);
+        canvas.Restore();
+    }
+
     public void UpdateTexture(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -175,6 +192,7 @@ public sealed class SoftwareBackend : IRenderBackend
 
     public void Dispose()
     {
+        _compose.Dispose();
         _textures.Dispose();
         foreach (var s in _targets.Values)
         {

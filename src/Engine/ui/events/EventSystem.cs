@@ -354,6 +354,12 @@ public sealed class EventSystem : Behaviour
             return;
         }
 
+        // Apart: the handlers' lambdas capture data, and the captured state is made on entry to the method that holds them.
+        MoveHover(data, entered);
+    }
+
+    private static void MoveHover(PointerEventData data, GameObject? entered)
+    {
         if (entered == null || data.PointerEnter == null || !data.PointerEnter)
         {
             for (var i = 0; i < data.Hovered.Count; i++)

@@ -1,0 +1,105 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// The samples of a clip made later: by one background worker, in the order the clips were loaded, or
+/// by whoever needs them first, at once. A single worker keeps a start-up that loads many clips from
+/// crowding the cores the first frames need; a clip wanted before its turn never waits in the queue.
+/// </summary>
+internal sealed class DeferredSamples
+{
+    private const int Queued = 0;
+    private const int Making = 1;
+    private const int Made = 2;
+
+    private static readonly Queue<DeferredSamples> Waiting = new();
+    private static readonly object QueueGate = new();
+    private static bool _workerRunning;
+
+    private readonly Func<float[]> _produce;
+    private readonly object _gate = new();
+    private float[]? _result;
+    private int _state;
+
+    private DeferredSamples(Func<float[]> produce) => _produce = produce;
+
+    public bool IsMade => Volatile.Read(ref _state) == Made;
+
+    /// <summary>Queues <paramref name="produce"/> for the background worker.</summary>
+    public static DeferredSamples Start(Func<float[]> produce)
+    {
+        var samples = new DeferredSamples(produce);
+        lock (QueueGate)
+        {
+            Waiting.Enqueue(samples);
+            if (!_workerRunning)
+            {
+                _workerRunning = true;
+                new Thread(Work) { IsBackground = true, Name = "clip samples", Priority = ThreadPriority.BelowNormal }.Start();
+            }
+        }
+
+        return samples;
+    }
+
+    /// <summary>The samples: made here and now when the worker has not begun them, else waited for.</summary>
+    public float[] Get()
+    {
+        if (Interlocked.CompareExchange(ref _state, Making, Queued) == Queued)
+        {
+            Make();
+        }
+
+        lock (_gate)
+        {
+            while (_result == null)
+            {
+                Monitor.Wait(_gate);
+            }
+
+            return _result;
+        }
+    }
+
+    private static void Work()
+    {
+        while (true)
+        {
+            DeferredSamples next;
+            lock (QueueGate)
+            {
+                if (!Waiting.TryDequeue(out next!))
+                {
+                    _workerRunning = false;
+                    return;
+                }
+            }
+
+            if (Interlocked.CompareExchange(ref next._state, Making, Queued) == Queued)
+            {
+                next.Make();
+            }
+        }
+    }
+
+    private void Make()
+    {
+        // The producer turns its own failures into silence; anything else must not leave a waiter hanging.
+        float[] data;
+        try
+        {
+            data = _produce();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"AudioClip: making samples failed, the clip plays silence: {e.Message}");
+            data = [];
+        }
+
+        lock (_gate)
+        {
+            _result = data;
+            Volatile.Write(ref _state, Made);
+            Monitor.PulseAll(_gate);
+        }
+    }
+}
