@@ -3,8 +3,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// Keeps the last frame drawn in a target of the screen's size, so that a frame that differs from it only in
 /// a small rectangle (a stroke under the finger, a button that lights up) draws only the commands that reach
-/// into that rectangle, cut to it, over the kept picture, which is then copied to the screen. The pixels are
-/// those of drawing every list: outside the rectangle nothing differs from the last frame. A frame whose
+/// into that rectangle, cut to it, over the kept picture, which is then copied to the screen. Outside the
+/// rectangle nothing differs from the last frame, so the pixels are those of drawing every list, within one
+/// step of rounding where translucent layers meet in the kept picture instead of on the screen. A frame whose
 /// differences are large, or cannot be matched with the last one, is left to the caller to draw in full.
 /// </summary>
 internal sealed class PartialRedraw
