@@ -37,6 +37,7 @@ internal sealed class Session
         Screen.SetSize(_options.Width, _options.Height);
         Graphics.SetBackend(backend);
         LayerCacheSwitch.Apply();
+        NativeHeapTrim.Install();
         if (_options.Demo)
         {
             DemoScene.Build();

@@ -9,7 +9,7 @@ internal static class IconArt
     [
         "Play", "Home", "Back", "Close", "Ok", "Next", "Gallery", "Sound", "SoundOff", "Music", "Pause", "Settings",
         "Trash", "Brush", "Spray", "Stars", "Sticker", "Figure", "Smudge", "Sponge", "Case", "Lacquer", "Stencil",
-        "Pattern", "Glitter", "Size", "Rotate", "Language", "Plus", "Question", "Rainbow", "Save",
+        "Pattern", "Glitter", "Size", "Rotate", "Language", "Plus", "Question", "Rainbow", "Save", "Offline",
     ];
 
     public static void Draw(string name, ArtPainter p, float cx, float cy, float s)
@@ -189,6 +189,13 @@ internal static class IconArt
             case "Save":
                 p.Blob(ArtShapes.RoundRect(cx - (h * 0.8f), cy - (h * 0.2f), h * 1.6f, h * 1.0f, h * 0.15f), SKColor.Parse("#FFD9A0"), true, false);
                 Arrow(p, cx, cy - (h * 0.35f), h * 0.55f, false, rotate: 90);
+                break;
+            case "Offline":
+                // The world with a red cross on it: no connection, said without words.
+                p.Blob(ArtShapes.Circle(cx - (h * 0.12f), cy - (h * 0.1f), h * 0.72f), ArtColors.Sky, true, true);
+                p.Curve(Meridians(cx - (h * 0.12f), cy - (h * 0.1f), h * 0.72f), p.Line * 0.8f);
+                p.Blob(ArtShapes.Circle(cx + (h * 0.5f), cy + (h * 0.5f), h * 0.42f), ArtColors.PaintRed, true, false);
+                Cross(p, cx + (h * 0.5f), cy + (h * 0.5f), h * 0.36f);
                 break;
             default:
                 throw new ArgumentException($"no icon named {name}", nameof(name));

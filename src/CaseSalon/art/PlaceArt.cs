@@ -244,9 +244,9 @@ internal static class PlaceArt
         Shelf(p, 90, 250, 460);
         Shelf(p, 90, 470, 460);
         Shelf(p, 1370, 250, 460);
-        // the sign hangs above the window so seated characters never cover it
+        // the sign hangs above the window so seated characters never cover it; its name is a label of
+        // the scene, in the language of the game
         p.Blob(ArtShapes.RoundRect(760, 60, 400, 90, 40), ArtColors.Cream);
-        p.Text(GameInfo.Title, 960, 122, 52, ArtColors.HotPink);
         Window(p, 760, 190, 400, 300);
     }
 

@@ -51,6 +51,7 @@ internal static class UiArt
         ["Language"] = "Sky",
         ["Plus"] = "Mint",
         ["Question"] = "Lemon",
+        ["Offline"] = "Sky",
         ["Rainbow"] = "Sky",
         ["Save"] = "Lemon",
     };

@@ -28,6 +28,7 @@ public sealed class BackBoxController : Behaviour
     public Random random = Random.Shared;
 
     private readonly List<(string Path, Task<RgbaImage?> Decode)> _pending = new();
+    private Queue<string> _unread = new();
 
     /// <summary>Every design asked for has been decoded or refused (the next frame hands them out).</summary>
     internal bool DecodesFinished => _pending.TrueForAll(p => p.Decode.IsCompleted);
@@ -49,11 +50,10 @@ public sealed class BackBoxController : Behaviour
             return;
         }
 
-        foreach (var path in GalleryFolder.ListDesigns())
-        {
-            _pending.Add((path, GalleryThumbnails.Request(path)));
-        }
-
+        // The figures show distinct designs drawn at random: a random order of the files, read from the front
+        // until every figure has one, gives each the same chance as reading them all, and reads a few, not 60.
+        _unread = new Queue<string>(Shuffled(GalleryFolder.ListDesigns()));
+        RequestMore();
         EnableButtonBox();
         StartCoroutine(Dance());
     }
@@ -65,7 +65,6 @@ public sealed class BackBoxController : Behaviour
             return;
         }
 
-        // Every design has arrived (or turned out unreadable): hand them out at random, each once.
         foreach (var (path, decode) in _pending)
         {
             if (decode.Status == TaskStatus.RanToCompletion && decode.Result is { } image)
@@ -75,18 +74,42 @@ public sealed class BackBoxController : Behaviour
         }
 
         _pending.Clear();
-        var remaining = new List<Sprite>(savedImages);
-        foreach (var renderer in renderers)
-        {
-            if (remaining.Count == 0)
-            {
-                break;
-            }
 
-            var pick = random.Next(remaining.Count);
-            renderer.Sprite = remaining[pick];
-            remaining.RemoveAt(pick);
+        // An unreadable file leaves its figure to the next design in the order.
+        if (RequestMore())
+        {
+            return;
         }
+
+        for (var i = 0; i < renderers.Count && i < savedImages.Count; i++)
+        {
+            renderers[i].Sprite = savedImages[i];
+        }
+    }
+
+    /// <summary>Asks for the next designs of the order until the figures without one are covered; false when none was asked.</summary>
+    private bool RequestMore()
+    {
+        var asked = false;
+        while (savedImages.Count + _pending.Count < renderers.Count && _unread.TryDequeue(out var path))
+        {
+            _pending.Add((path, GalleryThumbnails.Request(path, keep: false)));
+            asked = true;
+        }
+
+        return asked;
+    }
+
+    private List<string> Shuffled(IEnumerable<string> paths)
+    {
+        var list = paths.ToList();
+        for (var i = list.Count - 1; i > 0; i--)
+        {
+            var j = random.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+
+        return list;
     }
 
     private void EnableButtonBox()

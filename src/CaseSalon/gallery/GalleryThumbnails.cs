@@ -23,8 +23,12 @@ public static class GalleryThumbnails
     // Decodes under way, so that a box asking for a design the prefetch already reads waits for that read.
     private static readonly Dictionary<string, Task<RgbaImage?>> Running = new(StringComparer.Ordinal);
 
-    /// <summary>Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.</summary>
-    public static Task<RgbaImage?> Request(string path)
+    /// <summary>
+    /// Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.
+    /// With <paramref name="keep"/> false a new decode is not kept: a glance (the salon's back box) does not fill
+    /// the gallery's memory design by design.
+    /// </summary>
+    public static Task<RgbaImage?> Request(string path, bool keep = true)
     {
         if (Cached(path, out var image))
         {
@@ -38,7 +42,7 @@ public static class GalleryThumbnails
                 return running;
             }
 
-            var task = Start(path);
+            var task = Start(path, keep);
             Running[path] = task;
             return task;
         }
@@ -57,13 +61,13 @@ public static class GalleryThumbnails
         }
     });
 
-    private static Task<RgbaImage?> Start(string path) =>
+    private static Task<RgbaImage?> Start(string path, bool keep) =>
         Task.Run(async () =>
         {
             await Workers.WaitAsync().ConfigureAwait(false);
             try
             {
-                return Decode(path);
+                return Decode(path, keep);
             }
             finally
             {
@@ -74,6 +78,9 @@ public static class GalleryThumbnails
     /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
     public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
         new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+
+    /// <summary>Thumbnails held now.</summary>
+    internal static int CachedCount => Cache.Count;
 
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 
@@ -111,7 +118,7 @@ public static class GalleryThumbnails
         return false;
     }
 
-    private static RgbaImage? Decode(string path)
+    private static RgbaImage? Decode(string path, bool keep)
     {
         if (Cached(path, out var cached))
         {
@@ -135,7 +142,7 @@ public static class GalleryThumbnails
             Cache.Clear();
         }
 
-        if (known)
+        if (known && keep)
         {
             Cache[path] = (length, changed, thumbnail);
         }

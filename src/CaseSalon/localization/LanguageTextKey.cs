@@ -3,7 +3,10 @@ using Engine.UI;
 
 namespace Zuvo.Localization;
 
-/// <summary>Shows the text of <see cref="text_key"/> on the label of its object; the label's own text is the default.</summary>
+/// <summary>
+/// Shows the text of <see cref="text_key"/> on the label of its object (a screen label, or else a label in
+/// the world); the label's own text is the default.
+/// </summary>
 public class LanguageTextKey : LanguageLabel
 {
     [LocalizedTextKey]
@@ -17,6 +20,12 @@ public class LanguageTextKey : LanguageLabel
         label ??= GetComponent<Text>();
         if (label == null)
         {
+            if (GetComponent<TextLabel>() is { } world)
+            {
+                defaultValue = string.IsNullOrEmpty(defaultValue) ? world.Text : defaultValue;
+                world.Text = LocalizationManager.GetString(text_key, defaultValue);
+            }
+
             return;
         }
 

@@ -52,7 +52,8 @@ public static class RateMeDialogue
         var panel = UiBuild.Element(backdrop, "Panel", UiParts.Center, Vector2.Zero, new Vector2(720f, 440f));
         UiParts.Picture(panel, "RateMeModuleRes/Panel", sliced: true, raycast: true);
 
-        var label = UiBuild.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 104f));
+        // Below the panel's heart, above the stars, for the two lines the question takes.
+        var label = UiBuild.Element(panel, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -144f), new Vector2(600f, 104f));
         var text = UiParts.Label(label, "", 36, ArtColorsUi.Ink);
         label.AddComponent<TextScript>().text = text;
 

@@ -20,11 +20,11 @@ public static class CastSceneGameScene
         var bimbi = StoryStage.Character("Bimbi", "Bimbi", new Vector2(-11f, -2.9f), 1.15f, "Walk");
         bimbi.GameObject.AddComponent<BimbiCastGame>().movePosition = mark;
 
-        // Fox Mama comes on from the other side and shows off her new case with Bimbi.
+        // Fox Mama comes on from the other side and cannot stop marvelling at her new case.
         var foxMark = new GameObject("FoxMark");
         foxMark.Transform.Position = new Vector3(3.9f, -2.9f, 0f);
         var fox = StoryStage.Character("FoxMama", "FoxMama", new Vector2(11f, -2.9f), 1.15f, "Walk");
-        fox.GameObject.AddComponent<BimbiCastGame>().movePosition = foxMark;
+        fox.GameObject.AddComponent<GetSpaineAnimation>().movePosition = foxMark;
 
         ShowcaseCase.Build(new Vector3(1.25f, -0.6f, 0f));
         new GameObject("Narration").AddComponent<SoundController>();

@@ -83,6 +83,7 @@ public static class LastGameScene
         }
 
         visit.BackGround = background;
+        SalonSign(background.Transform);
 
         Prop("Chair", new Vector3(client_x, StoryStage.floor_y - 0.1f, 0f), -20, background.Transform);
 
@@ -254,6 +255,22 @@ public static class LastGameScene
         text.Color = Color.FromHex("#6B3A2E");
         text.SortingOrder = 102;
         return new CounterParts(go, icon.Transform, text);
+    }
+
+    /// <summary>The salon's name on the sign above the window (the place art is 100 px per unit, centred).</summary>
+    private static void SalonSign(Transform background)
+    {
+        var sign = new GameObject("Sign");
+        sign.Transform.SetParent(background, false);
+        sign.Transform.LocalPosition = new Vector3(0f, (540f - 105f) / 100f, 0f);
+        var text = sign.AddComponent<TextLabel>();
+        text.Text = GameInfo.Title;
+        text.FontSize = 48f;
+        text.Color = CaseSalon.Art.ArtColors.ToEngine(CaseSalon.Art.ArtColors.HotPink);
+        text.SortingOrder = -95;
+        var key = sign.AddComponent<Zuvo.Localization.LanguageTextKey>();
+        key.text_key = "scene_" + MainMenuScene.name;
+        key.Refresh(Zuvo.Localization.Languages.Language.None);
     }
 
     private static ParticleSystem Sparkles(Transform at)

@@ -7,8 +7,8 @@ using Zuvo.Linker;
 namespace CaseSalon.World;
 
 /// <summary>
-/// The menu's grown-up corner: the maker's page and the privacy policy (links that hide while any panel
-/// covers them), the update button (Android, while a newer version is known) and the no-connection plug.
+/// The menu's grown-up corner: the maker's page, the privacy policy and the update button (Android, while a
+/// newer version is known), links that hide while any panel covers them; and the no-connection plug.
 /// </summary>
 public static class MenuServiceButtons
 {
@@ -16,13 +16,13 @@ public static class MenuServiceButtons
 
     public static void AddTo(GameObject canvas)
     {
-        var topLeft = new Vector2(0f, 1f);
         var home = Link(canvas, "MakerLink", "Plus", new Vector2(70f, -70f));
         home.AddComponent<OpenURL>();
         var policy = Link(canvas, "PolicyLink", "Question", new Vector2(180f, -70f));
         policy.AddComponent<OpenPolicyURL>();
 
-        var update = UiParts.IconButton(canvas, "UpdateApp", "Save", topLeft, new Vector2(290f, -70f), size).GameObject;
+        // It leaves the game for the store as well, so it hides under panels like the links.
+        var update = Link(canvas, "UpdateApp", "Save", new Vector2(290f, -70f));
         update.AddComponent<UpdateAppButton>();
 
         var plugHost = UiBuild.Element(canvas, "NoInternet", new Vector2(1f, 1f), new Vector2(-200f, -70f), new Vector2(size + 24f, size + 24f));

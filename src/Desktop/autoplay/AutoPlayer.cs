@@ -12,6 +12,7 @@ internal sealed class AutoPlayer : IInputSource
 {
     private readonly IEnumerator<PointerStep?> _plan;
     private readonly ReloadMeter _reload = new();
+    private (int Visit, int Frame, ReloadFrames? Reload)? _unreported;
     private bool _ended;
 
     public AutoPlayer(int visits, int seed = 1)
@@ -36,7 +37,15 @@ internal sealed class AutoPlayer : IInputSource
     public void Poll(InputEvents events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        _reload.Observe(SceneLoaderBase.IsLoadingLevel(), Zuvo.ServiceFade.CurrentAlpha);
+        var alpha = Zuvo.ServiceFade.CurrentAlpha;
+        _reload.Observe(SceneLoaderBase.IsLoadingLevel(), alpha);
+
+        // The full collection of the memory figures waits for a frame the screen shows dark, where a hitch is not seen.
+        if (_unreported != null && alpha >= 1f)
+        {
+            Report();
+        }
+
         if (_ended)
         {
             return;
@@ -78,11 +87,23 @@ internal sealed class AutoPlayer : IInputSource
     private void OnVisitEnded()
     {
         VisitsDone++;
-        VisitEnded?.Invoke(new VisitReport(VisitsDone, Visits, Time.FrameCount, _reload.Last, MemoryFigures.Read()));
+        _unreported = (VisitsDone, Time.FrameCount, _reload.Last);
+    }
+
+    private void Report()
+    {
+        if (_unreported is not { } visit)
+        {
+            return;
+        }
+
+        _unreported = null;
+        VisitEnded?.Invoke(new VisitReport(visit.Visit, Visits, visit.Frame, visit.Reload, MemoryFigures.Read()));
     }
 
     private void End()
     {
+        Report();
         _ended = true;
         Application.Quit();
     }

@@ -3,11 +3,15 @@ namespace Desktop.Autoplay;
 /// <summary>The frames of one scene switch: all of them, and those in which the fade moved.</summary>
 public readonly record struct ReloadFrames(int Total, int Fading)
 {
-    /// <summary>Frames the switch showed beyond its fades: the screen held dark (or the switch not begun).</summary>
+    /// <summary>Frames the switch showed beyond its fades: the screen held dark while the scene loaded.</summary>
     public int Beyond => Total - Fading;
 }
 
-/// <summary>Watches the loader frame by frame and keeps the frame counts of the last switch, from its request until the screen is clear.</summary>
+/// <summary>
+/// Watches the loader and keeps the frame counts of the last switch, from the first frame after its request
+/// until the screen is clear. It is told, before each frame, what the frame before showed: whether a switch
+/// runs and the fade's opacity.
+/// </summary>
 internal sealed class ReloadMeter
 {
     private bool _running;
@@ -17,19 +21,17 @@ internal sealed class ReloadMeter
 
     public ReloadFrames? Last { get; private set; }
 
-    /// <summary>Once a frame, with whether a switch runs and the fade's opacity after the last frame.</summary>
     public void Observe(bool switching, float alpha)
     {
         if (switching && !_running)
         {
+            // The frame that asked for the switch still showed the scene as it was: it is not part of the switch.
             _running = true;
             _total = 0;
             _fading = 0;
         }
-
-        if (_running)
+        else if (_running)
         {
-            // The frame just shown belongs to the switch; it faded when its opacity moved.
             _total++;
             if (alpha != _alpha)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CaseSalon.Gallery;
 using CaseSalon.Tests.Salon;
 using CaseSalon.World;
 using Engine;
@@ -56,6 +57,34 @@ public sealed class BackBoxTests : EngineTest
 
         // The figures dance four different dances at once.
         Assert.Equal(4, box.animationList.Select(f => f.AnimationName).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(4, 3)]
+    public void TheFiguresReadOnlyTheDesignsTheyShowAndAnUnreadableOneGivesWayToTheNext(int readable, int unreadable)
+    {
+        using var world = new StoryWorld(0.5f, "MobileGallery1");
+        PlayerPrefs.SetInt(BackBoxController.firstPlayer, 1);
+        GalleryThumbnails.Clear();
+        for (var i = 1; i <= readable; i++)
+        {
+            DesignFiles.Design(i + ".png", Color.White);
+        }
+
+        for (var i = readable + 1; i <= readable + unreadable; i++)
+        {
+            DesignFiles.Write(i + ".png", DesignFiles.Broken("truncated"));
+        }
+
+        var box = Build();
+        world.StepUntil(() => box.renderers.Count == 4 && box.renderers.All(r => r.Sprite?.Name is { } n && int.TryParse(n, out _)), 600);
+
+        // Four distinct readable designs, none of them kept for the gallery: the salon only glances at them.
+        var shown = box.renderers.Select(r => int.Parse(r.Sprite!.Name, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(4, shown.Distinct().Count());
+        Assert.All(shown, n => Assert.InRange(n, 1, readable));
+        Assert.Equal(0, GalleryThumbnails.CachedCount);
     }
 
     [Fact]

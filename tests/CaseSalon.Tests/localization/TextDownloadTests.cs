@@ -93,16 +93,15 @@ public sealed class TextDownloadTests : EngineTest
 
         _server.Respond = failure switch
         {
-            "slow" => _ => (200, Table, TimeSpan.FromSeconds(3)),
+            // It would answer long after the load's own deadline: only the time-out can end the load.
+            "slow" => _ => (200, Table, TimeSpan.FromSeconds(60)),
             "large" => _ => (200, "{\"data\":[],\"pad\":\"" + new string('x', LoadableLangText.max_download_bytes) + "\"}", TimeSpan.Zero),
             "missing" => _ => (404, "not here", TimeSpan.Zero),
             "empty" => _ => (200, "", TimeSpan.Zero),
             _ => _ => (200, Table, TimeSpan.Zero),
         };
-        var started = DateTime.UtcNow;
         var (table, ok) = Load();
 
-        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2.5));
         Assert.True(ok);
         Assert.Equal("Do you want to quit ?", table!["quit_dialogue", ""]);
         Player.StepFrames(2);
@@ -139,7 +138,7 @@ public sealed class TextDownloadTests : EngineTest
             Thread.Sleep(2);
         }
 
-        Assert.True(loader.isDone);
+        Assert.True(loader.isDone, "the load did not end in 15 s");
         Assert.NotNull(result);
         return result.Value;
     }

@@ -19,10 +19,7 @@ public sealed class MenuLinkTests : EngineTest
         PlayerPrefs.DeleteAll();
         Application.UrlLauncher = _opened.Add;
         GameEntry.Start(options);
-        for (var i = 0; i < 600 && !(SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null); i++)
-        {
-            Player.Step(1f / 60f);
-        }
+        SlowMachine.StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null, 600);
 
         _taps = new TapInput();
     }
@@ -69,6 +66,21 @@ public sealed class MenuLinkTests : EngineTest
         prompt.HideMessage();
         Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
         Assert.True(Shown("MakerLink") && Shown("PolicyLink"));
+    }
+
+    [Fact]
+    public void OnAndroidTheUpdateButtonShowsWhileANewerVersionIsKnownAndHidesUnderAPanelLikeTheLinks()
+    {
+        using var android = new CaseSalon.Tests.Rating.RatingWorld();
+        Assert.Null(GameObject.Find("UpdateApp"));
+        CheckVersionModule.CompareVersion("9.9.9");
+        Assert.True(Shown("UpdateApp") && Find("UpdateApp").ActiveInHierarchy);
+
+        var prompt = UpdatePrompt.Show(dismissable: true);
+        Assert.False(Shown("UpdateApp") || Shown("MakerLink"));
+        prompt.HideMessage();
+        Player.StepSeconds(Zuvo.WarningPanel.destroy_delay + 0.1f);
+        Assert.True(Shown("UpdateApp") && Shown("MakerLink"));
     }
 
     [Fact]

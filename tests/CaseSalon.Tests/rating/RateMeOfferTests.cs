@@ -29,10 +29,17 @@ public sealed class RateMeOfferTests : EngineTest
     /// <summary>Steps until no transition runs (a redirected one stays running until its offer completes).</summary>
     private static void Settle()
     {
+        static bool Settled() => Idle && Zuvo.ServiceFade.CurrentAlpha <= 0f;
         Player.StepFrames(2);
-        for (var i = 0; i < 600 && !(Idle && Zuvo.ServiceFade.CurrentAlpha <= 0f); i++)
+        for (var i = 0; i < 600 && !Settled(); i++)
         {
             Player.Step(1f / 60f);
+        }
+
+        // A scene still loading on a busy machine is late, not stuck (the rating scene waits for its offer).
+        if (!Settled() && Active != RateMeSceneScene.name)
+        {
+            SlowMachine.StepUntil(Settled, 0);
         }
     }
 

@@ -72,10 +72,7 @@ internal sealed class RatingWorld : IDisposable
         Application.UrlLauncher = Opened.Add;
         ParentGate.Dice = new Random(7);
         GameEntry.Start(options);
-        for (var i = 0; i < 600 && !(SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null); i++)
-        {
-            Player.Step(1f / 60f);
-        }
+        SlowMachine.StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel() && Zuvo.ServiceFade.fadeJob == null, 600);
 
         // The start-up version check reads the emulated store page on the thread pool; let it end.
         UpdatePrompt.shown?.HideMessage();

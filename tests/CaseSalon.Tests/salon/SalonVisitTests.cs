@@ -155,6 +155,57 @@ public sealed class SalonVisitTests : EngineTest
         Assert.InRange(inside.Bounds.Center.X, body.Bounds.Min.X, body.Bounds.Max.X);
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(3, false)]
+    public void WithEveryBoxTakenTheExtraBoxOpensForFiveCoinsTakesTheCaseAndTheVisitEndsAsUsual(int coins, bool opens)
+    {
+        using var world = SalonWorld(firstVisit: false, coins);
+        PlayerPrefs.SetInt(SaveMobileInGame.imgCountpref, SaveMobileInGame.BoxCount);
+        PlayerPrefs.SetInt(GalaryImageController.indexPref, 61);
+        PlayerPrefs.SetInt(CreatGallerySprites.box_count_pref, 60);
+        var visit = Visit();
+        UntilDecorating(world, visit);
+        visit.changeMobile!.IsColored = true;
+        Confirm(visit);
+        world.StepUntil(() => visit.saveMobileGame!.ActiveSelf, 3000);
+        world.Seconds(SaveMobileInGame.SlideSeconds + 0.2f);
+
+        // The extra box stands where the open box would, with its button; the open box waits off to the side.
+        var screen = visit.saveMobileGame!;
+        var save = screen.GetComponent<SaveMobileInGame>()!;
+        var mobile = screen.GetComponentInChildren<SaveMobileInBox>()!;
+        Assert.Equal(400f, save.buyBox!.Transform.LocalPosition.X, 2);
+        Assert.True(save.buyBox.ActiveSelf && save.buyButton!.ActiveSelf);
+        Assert.Equal(1000f, save.emptyBox!.Transform.LocalPosition.X, 2);
+
+        var buy = ((RectTransform)save.buyButton.Transform).WorldRect;
+        world.Tap(new System.Numerics.Vector2(buy.X + (buy.Width / 2f), buy.Y + (buy.Height / 2f)));
+        world.Seconds(BuySavedBox.open_delay + SaveMobileInGame.SlideSeconds + 0.2f);
+
+        Assert.Equal(opens ? 61 : 60, PlayerPrefs.GetInt(CreatGallerySprites.box_count_pref));
+        Assert.Equal(opens ? 400f : 1000f, save.emptyBox.Transform.LocalPosition.X, 2);
+        Assert.Equal(coins, PlayerPrefs.GetInt(CoinsControllerX.coins_pref));
+
+        // The case dragged to where the open box stands (or would stand) is saved only when the box came.
+        var camera = Camera.Main!;
+        var from = camera.WorldToScreenPoint(mobile.Transform.Position);
+        var shelf = save.emptyBox.Transform.Parent!;
+        var to = camera.WorldToScreenPoint(shelf.TransformPoint(new System.Numerics.Vector3(400f, 0f, 0f)));
+        world.Drag(new System.Numerics.Vector2(from.X, from.Y), new System.Numerics.Vector2(to.X, to.Y), 20);
+        world.Seconds(0.2f);
+        Assert.Equal(opens, File.Exists(Path.Combine(DesignFiles.GalleryFolder, "61.png")));
+        Assert.Equal(opens ? 61 : 60, PlayerPrefs.GetInt(SaveMobileInGame.imgCountpref));
+
+        // Either way the visit is paid and the client leaves; the next one comes.
+        screen.GetComponentInChildren<FinishedDesignContinue>()!.Continue();
+        Assert.Equal(coins + PlayersMove.fee, PlayerPrefs.GetInt(CoinsControllerX.coins_pref));
+        Assert.Equal(LastGameState.EndScene, visit.GameState);
+        world.StepUntil(() => !visit);
+        world.StepUntil(GameWorld.Idle);
+        Assert.Equal(LastGameState.StartScene, Visit().GameState);
+    }
+
     [Fact]
     public void AnUntouchedCaseGoesStraightToTheGoodbyeWithNoCommentAndNoCoins()
     {

@@ -138,20 +138,7 @@ public sealed class GameScenesTests : EngineTest
 
     private static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
-    private static int StepUntil(Func<bool> condition)
-    {
-        for (var frames = 0; frames < 600; frames++)
-        {
-            if (condition())
-            {
-                return frames;
-            }
-
-            Player.Step(Frame);
-        }
-
-        throw new TimeoutException("not reached in 600 frames");
-    }
+    private static int StepUntil(Func<bool> condition) => SlowMachine.StepUntil(condition, 600, Frame);
 
     /// <summary>A pointer that presses in one frame and releases in the next.</summary>
     private sealed class Tapper : IInputSource

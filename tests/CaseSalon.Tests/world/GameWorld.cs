@@ -31,7 +31,7 @@ internal sealed class GameWorld : IDisposable
         StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
     }
 
-    internal static readonly TimeSpan SlowMachineGrace = TimeSpan.FromSeconds(30);
+    internal static readonly TimeSpan SlowMachineGrace = SlowMachine.Grace;
 
     public static bool Idle() => !SceneLoaderBase.IsLoadingLevel() && ServiceFade.fadeJob == null;
 
@@ -42,27 +42,7 @@ internal sealed class GameWorld : IDisposable
         StepUntil(() => SceneManager.ActiveScene.Name == scene.ToString() && Idle());
     }
 
-    public int StepUntil(Func<bool> condition, int limit = 1200)
-    {
-        // Past the frame limit, work on other threads (decodes, file writes) may only be slow on a busy
-        // machine: go on a while in real time before calling it a failure.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var frames = 0; frames < limit || clock.Elapsed < SlowMachineGrace; frames++)
-        {
-            if (condition())
-            {
-                return frames;
-            }
-
-            Player.Step(Frame);
-            if (frames >= limit)
-            {
-                Thread.Sleep(5);
-            }
-        }
-
-        throw new TimeoutException($"not reached in {limit} frames");
-    }
+    public int StepUntil(Func<bool> condition, int limit = 1200) => SlowMachine.StepUntil(condition, limit, Frame);
 
     public void Seconds(float seconds) => Player.StepSeconds(seconds, Frame);
 

@@ -20,7 +20,7 @@ public sealed class UnchangedFrameTests : EngineTest
     {
         "move the front sprite", "tint a back layer", "paint into a texture", "change a texture's filter",
         "move the camera", "change the camera's background", "resize the screen", "hide a layer", "add a sprite",
-        "move the mask", "tint the overlay", "ask for a redraw",
+        "move the mask", "tint the overlay", "ask for a redraw", "read a redrawn target into a shown texture",
     };
 
     [Theory]
@@ -122,6 +122,15 @@ public sealed class UnchangedFrameTests : EngineTest
                 break;
             case "ask for a redraw":
                 Graphics.RequestRedraw();
+                break;
+            case "read a redrawn target into a shown texture":
+                // An off-screen picture redrawn and read back into the front sprite's pixels: the lists stay the same.
+                using (var target = new RenderTexture(_scene.Paint.Width, _scene.Paint.Height))
+                {
+                    _backend.Execute(new DrawList(target.Width, target.Height) { ClearColor = Color.Green }, target);
+                    Assert.Same(_scene.Paint, _backend.ReadPixels(target, _scene.Paint));
+                }
+
                 break;
             default:
                 throw new ArgumentException(change);

@@ -16,7 +16,7 @@ public static class WarningPanelTemplate
     public static void Register()
     {
         Templates.Register(WarningPanel.template_path, Build);
-        Resources.RegisterFactory(WarningPanel.no_connection_image, static () => Resources.Load<Sprite>("Images/UI/Icons/Question")!);
+        Resources.RegisterFactory(WarningPanel.no_connection_image, static () => Resources.Load<Sprite>("Images/UI/Icons/Offline")!);
     }
 
     public static GameObject Build()

@@ -7,11 +7,17 @@ namespace Engine.Rendering;
 /// Draws textured, vertex-coloured triangles straight into a premultiplied BGRA buffer. Skia's own
 /// vertex drawing sets up a shader per triangle, which made ribbons of a few hundred triangles cost
 /// about a millisecond each; here a triangle costs little more than its pixels.
-/// Pixel centres inside a triangle are drawn (top-left rule on shared edges, so strips never blend
-/// a seam twice); sampling is nearest or bilinear with texel centres at half-integers, as on the GPU.
+/// Pixel centres inside a triangle are drawn, decided in whole numbers on a sub-pixel grid with the
+/// top-left rule, so triangles sharing an edge cover each pixel on it exactly once (no seam blended
+/// twice, no gap); sampling is nearest or bilinear with texel centres at half-integers, as on the GPU.
 /// </summary>
 internal static unsafe class TriangleRasterizer
 {
+    // Vertices snap to 1/256 pixel, as on the GPU.
+    private const int SubBits = 8;
+    private const int SubPixels = 1 << SubBits;
+    private const int Half = SubPixels / 2;
+
     public readonly struct Target(uint* pixels, int width, int height, RectInt clip)
     {
         public uint* Pixels { get; } = pixels;
@@ -60,105 +66,95 @@ internal static unsafe class TriangleRasterizer
 
     public static void DrawTriangle(in Target target, in Source source, in DrawVertex a, in DrawVertex b0, in DrawVertex c0, BlendMode blend)
     {
-        var area = Edge(a.Position, b0.Position, c0.Position);
+        if (!Snap(a.Position, out var pa) || !Snap(b0.Position, out var pb0) || !Snap(c0.Position, out var pc0))
+        {
+            return;
+        }
+
+        // Coverage is decided on the snapped grid in whole numbers, so an edge two triangles share gives
+        // exactly opposite values in both and the fill rule hands each pixel centre on it to one of them.
+        var winding = FixedEdge.Cross(pa, pb0, pc0);
+        if (winding == 0)
+        {
+            return;
+        }
+
+        // Clockwise on screen (y down) for positive edge values inside.
+        var flip = winding < 0;
+        var (b, c) = flip ? (c0, b0) : (b0, c0);
+        var (pb, pc) = flip ? (pc0, pb0) : (pb0, pc0);
+        var area = Edge(a.Position, b.Position, c.Position);
         if (area == 0f || !float.IsFinite(area))
         {
             return;
         }
 
-        // Counter-clockwise in pixel space (y down) for positive edge values inside.
-        var (b, c) = area > 0f ? (b0, c0) : (c0, b0);
-        area = MathF.Abs(area);
-
         var clip = target.Clip;
-
-        // Rows are walked from the triangle's own start inside the target, not the clip's: the sums per
-        // pixel are then the same whatever part of the row is drawn, so a clipped draw matches the whole one.
-        var minX = Math.Max(0, (int)MathF.Floor(Math.Min(a.Position.X, Math.Min(b.Position.X, c.Position.X))));
-        var maxX = Math.Min(target.Width - 1, (int)MathF.Ceiling(Math.Max(a.Position.X, Math.Max(b.Position.X, c.Position.X))));
-        var minY = Math.Max(clip.Y, (int)MathF.Floor(Math.Min(a.Position.Y, Math.Min(b.Position.Y, c.Position.Y))));
-        var maxY = Math.Min(clip.Bottom - 1, (int)MathF.Ceiling(Math.Max(a.Position.Y, Math.Max(b.Position.Y, c.Position.Y))));
-        if (Math.Max(minX, clip.X) > Math.Min(maxX, clip.Right - 1) || minY > maxY)
+        var minX = Math.Max(clip.X, (int)(Math.Min(pa.X, Math.Min(pb.X, pc.X)) >> SubBits) - 1);
+        var maxX = Math.Min(clip.Right - 1, (int)(Math.Max(pa.X, Math.Max(pb.X, pc.X)) >> SubBits) + 1);
+        var minY = Math.Max(clip.Y, (int)(Math.Min(pa.Y, Math.Min(pb.Y, pc.Y)) >> SubBits) - 1);
+        var maxY = Math.Min(clip.Bottom - 1, (int)(Math.Max(pa.Y, Math.Max(pb.Y, pc.Y)) >> SubBits) + 1);
+        if (minX > maxX || minY > maxY)
         {
             return;
         }
 
-        // Edge functions: w0 against edge b→c (weight of a), w1 against c→a (b), w2 against a→b (c).
-        var e0 = new EdgeFn(b.Position, c.Position);
-        var e1 = new EdgeFn(c.Position, a.Position);
-        var e2 = new EdgeFn(a.Position, b.Position);
+        // Edges: against b→c (weight of a), c→a (b), a→b (c).
+        var e0 = new FixedEdge(pb, pc);
+        var e1 = new FixedEdge(pc, pa);
+        var e2 = new FixedEdge(pa, pb);
         var inv = 1f / area;
 
         // Every attribute is linear in x and y: value at the first pixel centre of the row plus a step per pixel.
+        var f0 = new FloatEdge(b.Position, c.Position);
+        var f1 = new FloatEdge(c.Position, a.Position);
         var textured = !source.IsEmpty;
         var uniform = a.Color == b.Color && b.Color == c.Color;
         var tw = source.Width;
         var th = source.Height;
         Span<Attr> attrs = stackalloc Attr[6];
-        attrs[0] = Attr.Make(e0, e1, inv, (a.Uv.X * tw) - 0.5f, (b.Uv.X * tw) - 0.5f, (c.Uv.X * tw) - 0.5f);
-        attrs[1] = Attr.Make(e0, e1, inv, (a.Uv.Y * th) - 0.5f, (b.Uv.Y * th) - 0.5f, (c.Uv.Y * th) - 0.5f);
-        attrs[2] = Attr.Make(e0, e1, inv, a.Color.R * a.Color.A, b.Color.R * b.Color.A, c.Color.R * c.Color.A);
-        attrs[3] = Attr.Make(e0, e1, inv, a.Color.G * a.Color.A, b.Color.G * b.Color.A, c.Color.G * c.Color.A);
-        attrs[4] = Attr.Make(e0, e1, inv, a.Color.B * a.Color.A, b.Color.B * b.Color.A, c.Color.B * c.Color.A);
-        attrs[5] = Attr.Make(e0, e1, inv, a.Color.A, b.Color.A, c.Color.A);
+        attrs[0] = Attr.Make(f0, f1, inv, (a.Uv.X * tw) - 0.5f, (b.Uv.X * tw) - 0.5f, (c.Uv.X * tw) - 0.5f);
+        attrs[1] = Attr.Make(f0, f1, inv, (a.Uv.Y * th) - 0.5f, (b.Uv.Y * th) - 0.5f, (c.Uv.Y * th) - 0.5f);
+        attrs[2] = Attr.Make(f0, f1, inv, a.Color.R * a.Color.A, b.Color.R * b.Color.A, c.Color.R * c.Color.A);
+        attrs[3] = Attr.Make(f0, f1, inv, a.Color.G * a.Color.A, b.Color.G * b.Color.A, c.Color.G * c.Color.A);
+        attrs[4] = Attr.Make(f0, f1, inv, a.Color.B * a.Color.A, b.Color.B * b.Color.A, c.Color.B * c.Color.A);
+        attrs[5] = Attr.Make(f0, f1, inv, a.Color.A, b.Color.A, c.Color.A);
         var fixedColour = uniform ? PackColour(a.Color.R * a.Color.A, a.Color.G * a.Color.A, a.Color.B * a.Color.A, a.Color.A) : 0u;
         var additive = blend == BlendMode.Additive;
-        float s0 = e0.StepX, s1 = e1.StepX, s2 = e2.StepX;
-        bool tl0 = e0.TopLeft, tl1 = e1.TopLeft, tl2 = e2.TopLeft;
         float du = attrs[0].Dx, dv = attrs[1].Dx;
 
         for (var y = minY; y <= maxY; y++)
         {
-            var py = y + 0.5f;
-            if (!Span(e0, e1, e2, minX, maxX, py, out var x0, out var x1))
+            int x0 = minX, x1 = maxX;
+            if (!e0.Span(minX, y, ref x0, ref x1) || !e1.Span(minX, y, ref x0, ref x1) || !e2.Span(minX, y, ref x0, ref x1))
             {
                 continue;
             }
 
-            var last = Math.Min(x1, clip.Right - 1);
-            if (Math.Max(x0, clip.X) > last)
-            {
-                continue;
-            }
-
-            var p = new Vector2(x0 + 0.5f, py);
-            var w0 = e0.At(p);
-            var w1 = e1.At(p);
-            var w2 = e2.At(p);
+            var p = new Vector2(x0 + 0.5f, y + 0.5f);
             var u = attrs[0].At(p);
             var v = attrs[1].At(p);
-            float cr = 0f, cg = 0f, cb = 0f, ca = 0f;
-            if (!uniform)
-            {
-                cr = attrs[2].At(p);
-                cg = attrs[3].At(p);
-                cb = attrs[4].At(p);
-                ca = attrs[5].At(p);
-            }
-
             var row = target.Pixels + ((long)y * target.Width);
             if (uniform)
             {
-                DrawUniformRow(row, x0, clip.X, last, w0, w1, w2, e0, e1, e2, u, v, du, dv, source, fixedColour, additive);
+                DrawUniformRow(row, x0, x1, u, v, du, dv, source, fixedColour, additive);
                 continue;
             }
 
-            for (var x = x0; x <= last; x++)
+            var cr = attrs[2].At(p);
+            var cg = attrs[3].At(p);
+            var cb = attrs[4].At(p);
+            var ca = attrs[5].At(p);
+            for (var x = x0; x <= x1; x++)
             {
-                if (x >= clip.X && Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
+                var colour = PackColour(cr, cg, cb, ca);
+                var texel = textured ? Sample(source, u, v) : 0xFFFFFFFFu;
+                var src = Modulate(texel, colour);
+                if (src != 0)
                 {
-                    var colour = PackColour(cr, cg, cb, ca);
-                    var texel = textured ? Sample(source, u, v) : 0xFFFFFFFFu;
-                    var src = Modulate(texel, colour);
-                    if (src != 0)
-                    {
-                        row[x] = additive ? Add(src, row[x]) : Over(src, row[x]);
-                    }
+                    row[x] = additive ? Add(src, row[x]) : Over(src, row[x]);
                 }
 
-                w0 += s0;
-                w1 += s1;
-                w2 += s2;
                 u += du;
                 v += dv;
                 cr += attrs[2].Dx;
@@ -170,45 +166,37 @@ internal static unsafe class TriangleRasterizer
     }
 
     /// <summary>The common row of one colour: the same sums as the general loop, with the per-pixel choices taken once.</summary>
-    private static void DrawUniformRow(uint* row, int x0, int from, int x1, float w0, float w1, float w2, in EdgeFn e0, in EdgeFn e1, in EdgeFn e2, float u, float v, float du, float dv, in Source source, uint colour, bool additive)
+    private static void DrawUniformRow(uint* row, int x0, int x1, float u, float v, float du, float dv, in Source source, uint colour, bool additive)
     {
-        float s0 = e0.StepX, s1 = e1.StepX, s2 = e2.StepX;
-        bool tl0 = e0.TopLeft, tl1 = e1.TopLeft, tl2 = e2.TopLeft;
         var textured = !source.IsEmpty;
         var bilinear = source.Bilinear;
         for (var x = x0; x <= x1; x++)
         {
-            if (x >= from && Inside(w0, tl0) && Inside(w1, tl1) && Inside(w2, tl2))
+            var texel = !textured ? 0xFFFFFFFFu : bilinear ? SampleBilinear(source, u, v) : SampleNearest(source, u, v);
+            var src = Modulate(texel, colour);
+            if (src != 0)
             {
-                var texel = !textured ? 0xFFFFFFFFu : bilinear ? SampleBilinear(source, u, v) : SampleNearest(source, u, v);
-                var src = Modulate(texel, colour);
-                if (src != 0)
-                {
-                    row[x] = additive ? Add(src, row[x]) : Over(src, row[x]);
-                }
+                row[x] = additive ? Add(src, row[x]) : Over(src, row[x]);
             }
 
-            w0 += s0;
-            w1 += s1;
-            w2 += s2;
             u += du;
             v += dv;
         }
     }
 
-    /// <summary>The columns of a row that can be inside all three edges (a little generous; pixels are still tested).</summary>
-    private static bool Span(in EdgeFn e0, in EdgeFn e1, in EdgeFn e2, int minX, int maxX, float py, out int x0, out int x1)
+    /// <summary>A position on the sub-pixel grid; false for one too far away (or not a number) to draw.</summary>
+    private static bool Snap(Vector2 p, out (long X, long Y) q)
     {
-        float lo = minX, hi = maxX;
-        if (!e0.Limit(py, ref lo, ref hi) || !e1.Limit(py, ref lo, ref hi) || !e2.Limit(py, ref lo, ref hi))
+        // Far enough for any screen, near enough that edge values fit a long.
+        const float limit = 1 << 21;
+        if (!(MathF.Abs(p.X) < limit && MathF.Abs(p.Y) < limit))
         {
-            x0 = x1 = 0;
+            q = default;
             return false;
         }
 
-        x0 = Math.Max(minX, (int)MathF.Floor(lo) - 1);
-        x1 = Math.Min(maxX, (int)MathF.Ceiling(hi) + 1);
-        return x0 <= x1;
+        q = ((long)MathF.Round(p.X * SubPixels), (long)MathF.Round(p.Y * SubPixels));
+        return true;
     }
 
     /// <summary>Premultiplied colour 0..1 → BGRA bytes.</summary>
@@ -330,9 +318,6 @@ internal static unsafe class TriangleRasterizer
         return v < 0 ? v + n : v;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Inside(float w, bool topLeft) => w > 0f || (w == 0f && topLeft);
-
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
 
     /// <summary>An attribute given at the three corners, as a plane over the pixel grid.</summary>
@@ -351,7 +336,7 @@ internal static unsafe class TriangleRasterizer
         public float Dx { get; }
 
         /// <summary>Value = va·l0 + vb·l1 + vc·(1 − l0 − l1) with l0, l1 the corner weights of a and b.</summary>
-        public static Attr Make(in EdgeFn e0, in EdgeFn e1, float inv, float va, float vb, float vc)
+        public static Attr Make(in FloatEdge e0, in FloatEdge e1, float inv, float va, float vb, float vc)
         {
             // l0 = e0(p)·inv and l1 = e1(p)·inv are linear: l(p) = l(0) + StepX·x + StepY·y (times inv).
             var l0c = e0.At(Vector2.Zero) * inv;
@@ -368,53 +353,64 @@ internal static unsafe class TriangleRasterizer
         public float At(Vector2 p) => _c + (Dx * p.X) + (_dy * p.Y);
     }
 
-    private readonly struct EdgeFn
+    /// <summary>An edge's value over the pixel plane, for the corner weights of the attributes.</summary>
+    private readonly struct FloatEdge(Vector2 a, Vector2 b)
     {
-        private readonly Vector2 _a;
-        private readonly Vector2 _b;
-        private readonly bool _topLeft;
+        public float StepX { get; } = -(b.Y - a.Y);
 
-        public EdgeFn(Vector2 a, Vector2 b)
+        public float StepY { get; } = b.X - a.X;
+
+        public float At(Vector2 p) => Edge(a, b, p);
+    }
+
+    /// <summary>
+    /// An edge on the sub-pixel grid: value A·x + B·y + C at a point, exact in whole numbers, so the same
+    /// edge walked the other way gives exactly the negated value.
+    /// </summary>
+    private readonly struct FixedEdge
+    {
+        private readonly long _a;
+        private readonly long _b;
+        private readonly long _c;
+
+        public FixedEdge((long X, long Y) from, (long X, long Y) to)
         {
-            _a = a;
-            _b = b;
-            StepX = -(b.Y - a.Y);
-            StepY = b.X - a.X;
+            _a = -(to.Y - from.Y);
+            _b = to.X - from.X;
+            _c = (-_a * from.X) - (_b * from.Y);
 
-            // With y down and this winding, a top edge runs right-to-left horizontally, a left edge upwards.
-            var d = b - a;
-            _topLeft = (d.Y == 0f && d.X < 0f) || d.Y < 0f;
+            // Top-left rule for clockwise triangles on screen: a top edge runs left to right, a left edge
+            // runs upwards; a centre exactly on an edge belongs to the triangle only on those.
+            var topLeft = (_b > 0 && _a == 0) || _a > 0;
+            _c -= topLeft ? 0 : 1;
         }
 
-        public float StepX { get; }
+        public static long Cross((long X, long Y) a, (long X, long Y) b, (long X, long Y) c) =>
+            ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
 
-        public float StepY { get; }
-
-        public float At(Vector2 p) => Edge(_a, _b, p);
-
-        /// <summary>Narrows [lo, hi] to the x where the edge value at row <paramref name="py"/> is not negative.</summary>
-        public bool Limit(float py, ref float lo, ref float hi)
+        /// <summary>Narrows [x0, x1] to the pixels of row <paramref name="y"/> whose centres this edge keeps.</summary>
+        public bool Span(int minX, int y, ref int x0, ref int x1)
         {
-            // w(x) = At(0, py) + StepX·x, for pixel centres x + 0.5.
-            var w = At(new Vector2(0.5f, py));
-            if (StepX == 0f)
+            var w = (_a * (((long)minX << SubBits) + Half)) + (_b * (((long)y << SubBits) + Half)) + _c;
+            var step = _a << SubBits;
+            if (step > 0)
             {
-                return w >= 0f;
+                // w + step·k ≥ 0 from k = ⌈−w / step⌉ on.
+                if (w < 0)
+                {
+                    x0 = (int)Math.Min(Math.Max(x0, minX + ((-w + step - 1) / step)), (long)x1 + 1);
+                }
+            }
+            else if (w < 0)
+            {
+                return false;
+            }
+            else if (step < 0)
+            {
+                x1 = (int)Math.Max(Math.Min(x1, minX + (w / -step)), (long)x0 - 1);
             }
 
-            var root = -w / StepX;
-            if (StepX > 0f)
-            {
-                lo = Math.Max(lo, root);
-            }
-            else
-            {
-                hi = Math.Min(hi, root);
-            }
-
-            return lo <= hi + 1f;
+            return x0 <= x1;
         }
-
-        public bool TopLeft => _topLeft;
     }
 }
