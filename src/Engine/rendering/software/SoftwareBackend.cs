@@ -99,8 +99,8 @@ public sealed class SoftwareBackend : IRenderBackend
             throw new InvalidOperationException("drawing to the screen needs BeginFrame first");
         }
 
-        var from = TargetSurface(source).PeekPixels();
-        var to = _screen.PeekPixels();
+        using var from = TargetSurface(source).PeekPixels();
+        using var to = _screen.PeekPixels();
         if (from.Width != to.Width || from.Height != to.Height || from.RowBytes != to.RowBytes)
         {
             throw new ArgumentException($"{source} is not the size of the screen ({to.Width}x{to.Height})", nameof(source));
@@ -146,7 +146,7 @@ public sealed class SoftwareBackend : IRenderBackend
         if (_targets.Remove(target.Id, out var s))
         {
             // Captures make and release a target each time: keep one of each size for the next.
-            var pm = s.PeekPixels();
+            using var pm = s.PeekPixels();
             var size = (pm.Width, pm.Height);
             if (!_spare.ContainsKey(size) && _spare.Count < 4)
             {
@@ -180,7 +180,7 @@ public sealed class SoftwareBackend : IRenderBackend
         var bounds = surface.Canvas.DeviceClipBounds;
         int w = bounds.Width, h = bounds.Height;
         var image = into is not null && into.Width == w && into.Height == h ? into : RgbaImage.CreateUninitialized(w, h);
-        var pixmap = surface.PeekPixels();
+        using var pixmap = surface.PeekPixels();
         fixed (byte* p = image.Pixels)
         {
             PixelConvert.ToStraightRgbaParallel((byte*)pixmap.GetPixels(), p, w * h);
@@ -333,7 +333,7 @@ public sealed class SoftwareBackend : IRenderBackend
     private unsafe void DrawBands(SKSurface surface, DrawList list)
     {
         var vp = list.Viewport;
-        var pm = surface.PeekPixels();
+        using var pm = surface.PeekPixels();
         var pixels = (uint*)pm.GetPixels();
         var workers = (long)vp.Width * vp.Height >= 256 * 1024 ? Math.Clamp(MaxThreads, 1, Math.Max(1, vp.Height / 32)) : 1;
         while (_passes.Count < workers)

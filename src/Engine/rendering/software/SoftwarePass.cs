@@ -100,14 +100,16 @@ internal sealed class SoftwarePass : IDisposable
             _paint.ColorFilter = null;
             _paint.Color = SKColors.White;
             _paint.BlendMode = cmd.MaskInteraction == MaskInteraction.VisibleOutsideMask ? SKBlendMode.DstOut : SKBlendMode.DstIn;
-            using (var cov = SKImage.FromPixels(coverage.PeekPixels()))
+            using (var coveragePixels = coverage.PeekPixels())
+            using (var cov = SKImage.FromPixels(coveragePixels))
             {
                 lc.DrawImage(cov, box, box, SKSamplingOptions.Default, _paint);
             }
 
             lc.Restore();
             _paint.BlendMode = SoftwareBackend.ToSk(end - i > 1 ? BlendMode.Alpha : cmd.Blend);
-            using (var img = SKImage.FromPixels(layer.PeekPixels()))
+            using (var layerPixels = layer.PeekPixels())
+            using (var img = SKImage.FromPixels(layerPixels))
             {
                 canvas.DrawImage(img, box, box, SKSamplingOptions.Default, _paint);
             }
@@ -119,7 +121,7 @@ internal sealed class SoftwarePass : IDisposable
 
     private static unsafe TriangleRasterizer.Target Direct(SKSurface surface, RectInt clip)
     {
-        var pm = surface.PeekPixels();
+        using var pm = surface.PeekPixels();
         return new TriangleRasterizer.Target((uint*)pm.GetPixels(), pm.Width, pm.Height, clip);
     }
 
@@ -128,7 +130,7 @@ internal sealed class SoftwarePass : IDisposable
         while (_layers.Count > 0)
         {
             var s = _layers.Pop();
-            var pm = s.PeekPixels();
+            using var pm = s.PeekPixels();
             if (pm.Width == width && pm.Height == height)
             {
                 return s;
