@@ -147,7 +147,7 @@ public sealed class SoftwareBackend : IRenderBackend
         if (_targets.Remove(target.Id, out var s))
         {
             // Captures make and release a target each time: keep one of each size for the next.
-            var pm = s.PeekPixels();
+            using var pm = s.PeekPixels();
             var size = (pm.Width, pm.Height);
             if (!_spare.ContainsKey(size) && _spare.Count < 4)
             {
@@ -181,7 +181,7 @@ public sealed class SoftwareBackend : IRenderBackend
         var bounds = surface.Canvas.DeviceClipBounds;
         int w = bounds.Width, h = bounds.Height;
         var image = into is not null && into.Width == w && into.Height == h ? into : RgbaImage.CreateUninitialized(w, h);
-        var pixmap = surface.PeekPixels();
+        using var pixmap = surface.PeekPixels();
         fixed (byte* p = image.Pixels)
         {
             PixelConvert.ToStraightRgbaParallel((byte*)pixmap.GetPixels(), p, w * h);

@@ -261,7 +261,8 @@ internal sealed class SoftwareTextureCache : IDisposable
         {
             Bitmap.NotifyPixelsChanged();
             var old = Image;
-            Image = SKImage.FromPixels(Bitmap.PeekPixels());
+            using var pixels = Bitmap.PeekPixels();
+            Image = SKImage.FromPixels(pixels);
             return old;
         }
 
