@@ -193,14 +193,7 @@ public sealed class DrawList
             return false;
         }
 
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var v in vertices)
-        {
-            x0 = MathF.Min(x0, v.Position.X);
-            y0 = MathF.Min(y0, v.Position.Y);
-            x1 = MathF.Max(x1, v.Position.X);
-            y1 = MathF.Max(y1, v.Position.Y);
-        }
+        var (x0, y0, x1, y1) = VertexExtent.Of(vertices);
 
         // A pixel of slack: filtering and smoothing reach a little past the vertices.
         return x1 + 1f >= clip.X && x0 - 1f <= clip.Right && y1 + 1f >= clip.Y && y0 - 1f <= clip.Bottom;

@@ -94,14 +94,7 @@ internal sealed class FrameHistory
             return default;
         }
 
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var v in vertices)
-        {
-            x0 = MathF.Min(x0, v.Position.X);
-            y0 = MathF.Min(y0, v.Position.Y);
-            x1 = MathF.Max(x1, v.Position.X);
-            y1 = MathF.Max(y1, v.Position.Y);
-        }
+        var (x0, y0, x1, y1) = VertexExtent.Of(vertices);
 
         // Far outside any screen (or not a number): the whole target.
         const float Far = 1 << 20;

@@ -141,16 +141,7 @@ internal sealed class SoftwarePass : IDisposable
 
     private static SKRect CommandBounds(DrawList list, in DrawCommand cmd)
     {
-        var v = list.VerticesOf(cmd);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (ref readonly var p in v)
-        {
-            x0 = Math.Min(x0, p.Position.X);
-            y0 = Math.Min(y0, p.Position.Y);
-            x1 = Math.Max(x1, p.Position.X);
-            y1 = Math.Max(y1, p.Position.Y);
-        }
-
+        var (x0, y0, x1, y1) = VertexExtent.Of(list.VerticesOf(cmd));
         return new SKRect(x0, y0, x1, y1);
     }
 
