@@ -23,12 +23,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>The current GPU copy, uploading what changed since the last use.</summary>
     public RlTexture Get(Engine.Rendering.Texture2D texture, Action beforeUpload)
     {
-        var image = texture.Image;
         if (_entries.TryGetValue(texture.Id, out var e))
         {
-            if (e.Version != image.Version)
+            // Read without the pixels: released art stays released while it is unchanged.
+            if (e.Version != texture.Version)
             {
                 beforeUpload();
+                var image = texture.Image;
                 var dirty = image.TakeDirty();
                 if (dirty.IsEmpty)
                 {
@@ -36,15 +37,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 }
 
                 Upload(e.Gpu.Id, image, texture.Premultiplied, dirty);
-                e.Version = image.Version;
+                e.Version = texture.Version;
             }
 
             return e.Gpu;
         }
 
-        image.TakeDirty();
-        var gpu = Create(image, texture.Premultiplied);
-        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = image.Version };
+        var fresh = texture.Image;
+        fresh.TakeDirty();
+        var gpu = Create(fresh, texture.Premultiplied);
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version };
+
+        // The GPU copy is the one drawn from now on; drawn art can be redrawn should the CPU read it.
+        texture.ReleasePixels();
+
         return gpu;
     }
 

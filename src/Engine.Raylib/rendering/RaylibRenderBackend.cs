@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _inFrame;
     private bool _screenUncleared;
     private int _frames;
+    private int _sweptAtCollection;
     private bool _disposed;
 
     // Draw state inside one Execute.
@@ -68,8 +69,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _inFrame = true;
-        if (++_frames % SweepEveryFrames == 0)
+        // Textures die at full collections: a collection since the last look frees their copies at once.
+        var collections = GC.CollectionCount(2);
+        if (++_frames % SweepEveryFrames == 0 || collections != _sweptAtCollection)
         {
+            _sweptAtCollection = collections;
             _textures.Sweep();
         }
 
