@@ -20,6 +20,7 @@ internal static partial class NativeHeapTrim
             return;
         }
 
+        _loads = 0;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
@@ -51,7 +52,10 @@ internal static partial class NativeHeapTrim
     /// </summary>
     public const int SecondTrimAfterFrames = 3;
 
+    private const int StartScenes = 2;
+
     private static int _framesToSecondTrim;
+    private static int _loads;
 
     /// <summary>Called once a frame by the host: runs the second trim after a scene load.</summary>
     public static void AfterFrame()
@@ -64,9 +68,14 @@ internal static partial class NativeHeapTrim
 
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        // A load leaves the last scene's pictures and buffers unreferenced: collect them now, compacting
+        // A switch leaves the last scene's pictures and buffers unreferenced: collect them now, compacting
         // the large-object heap and giving its free space back, rather than keeping it until the heap grows.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The start's two scenes (the first one and the menu it opens) have nothing to give back and no time to spare.
+        if (++_loads > StartScenes)
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         Trim();
         _framesToSecondTrim = SecondTrimAfterFrames;
     }

@@ -15,6 +15,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<int> _dead = new();
     private byte[] _packed = new byte[64 * 64 * 4];
 
+    /// <summary>Scene switches a copy of a picture that can be drawn again is kept through without being drawn.</summary>
+    public const int KeptScenes = 2;
+
+    private int _scene;
+
     public int Count => _entries.Count;
 
     /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
@@ -25,6 +30,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         if (_entries.TryGetValue(texture.Id, out var e))
         {
+            e.Scene = _scene;
             // Read without the pixels: released art stays released while it is unchanged.
             if (e.Version != texture.Version)
             {
@@ -46,7 +52,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var fresh = texture.Image;
         fresh.TakeDirty();
         var gpu = Create(fresh, texture.Premultiplied);
-        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version };
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version, Scene = _scene };
 
         // The GPU copy is the one drawn from now on; drawn art can be redrawn should the CPU read it.
         texture.ReleasePixels();
@@ -85,6 +91,26 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// A scene switch: copies of unchanged pictures that can be drawn again (art) and were not drawn during the
+    /// last <see cref="KeptScenes"/> scenes are freed; one drawn again later is redrawn and uploaded then.
+    /// The clients and case models of earlier visits would otherwise pile up in the driver.
+    /// </summary>
+    public void NextScene()
+    {
+        _scene++;
+        _dead.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (_scene - e.Scene > KeptScenes && e.Owner.TryGetTarget(out var texture) && texture.CanReleasePixels)
+            {
+                _dead.Add(id);
+            }
+        }
+
+        FreeDead();
+    }
+
     /// <summary>Frees copies whose texture has been collected.</summary>
     public void Sweep()
     {
@@ -97,6 +123,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             }
         }
 
+        FreeDead();
+    }
+
+    private void FreeDead()
+    {
         foreach (var id in _dead)
         {
             Rlgl.UnloadTexture(_entries[id].Gpu.Id);
@@ -184,6 +215,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public WeakReference<Engine.Rendering.Texture2D> Owner { get; }
 
         public int Version { get; set; }
+
+        /// <summary>The scene count when the copy was last drawn or refreshed.</summary>
+        public int Scene { get; set; }
 
         public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 

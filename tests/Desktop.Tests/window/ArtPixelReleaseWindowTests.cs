@@ -85,12 +85,48 @@ public sealed class ArtPixelReleaseWindowTests : EngineTest
             renderer.Sprite = null;
             camera.Capture(64, 64, gpu);
             Collect();
-            RaylibWindow.BeginFrame();
-            gpu.BeginFrame(1280, 720);
-            gpu.EndFrame();
-            RaylibWindow.EndFrame();
+            Frame(gpu);
             Assert.Equal(held - 1, gpu.TextureCount);
         });
+    }
+
+    [SkippableFact]
+    public void ACopyNoRecentSceneDrewIsFreedAndComesBackTheSame()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var art = GreenArt();
+            var painted = new Texture2D(Solid(32, 32, Color.Blue), "painted") { Filter = FilterMode.Point };
+            var camera = TestScene.Camera(Color.Black);
+            var shown = Show(art);
+            shown.Transform.LocalScale = new Vector3(10f, 10f, 1f);
+            Show(painted).Transform.Position = new Vector3(3f, 0f, 0f);
+            Player.Step(0f);
+            var first = camera.Capture(64, 64, gpu);
+            Frame(gpu);
+            var held = gpu.TextureCount;
+
+            // Scenes in which neither is drawn: the art's copy goes, the painted one stays.
+            for (var s = 0; s <= RaylibRenderBackend.KeptScenes; s++)
+            {
+                Assert.True(SceneManager.SetActiveScene(SceneManager.CreateScene("Elsewhere" + s)));
+                Frame(gpu);
+            }
+
+            Assert.Equal(held - 1, gpu.TextureCount);
+            Collect();
+            Assert.Equal(first.Pixels, camera.Capture(64, 64, gpu).Pixels);
+            Assert.Equal(held, gpu.TextureCount);
+            Assert.Equal(1, art.Redraws);
+        });
+    }
+
+    private static void Frame(RaylibRenderBackend gpu)
+    {
+        RaylibWindow.BeginFrame();
+        gpu.BeginFrame(1280, 720);
+        gpu.EndFrame();
+        RaylibWindow.EndFrame();
     }
 
     private static SpriteRenderer Show(Texture2D texture) => TestScene.Sprite(texture, Vector3.Zero, 0);
@@ -98,6 +134,9 @@ public sealed class ArtPixelReleaseWindowTests : EngineTest
     // Not inlined: the texture is referenced by the renderer alone when the caller collects.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static SpriteRenderer ShowFresh() => Show(new Texture2D(Solid(16, 16, Color.Green), "fresh"));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture2D GreenArt() => new(Solid(32, 32, Color.Green), () => Solid(32, 32, Color.Green), "art") { Filter = FilterMode.Point };
 
     private static RgbaImage Solid(int width, int height, Color c)
     {
