@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 
 namespace Desktop;
@@ -37,10 +38,12 @@ internal sealed class HeadlessPlayer
             Input.AddSource(new ScriptInput(_script));
             for (var frame = 0; !session.Finished; frame++)
             {
+                var started = Stopwatch.GetTimestamp();
                 stats?.BeginFrame();
                 Player.Step(FrameSeconds);
                 stats?.AfterStep();
                 session.AfterFrame(frame);
+                Graphics.RunWarmup(Warmup.DeadlineFor(started, Stopwatch.GetTimestamp()));
                 stats?.EndFrame(frame);
                 milestones.AfterPresent(frame);
             }

@@ -78,6 +78,7 @@ internal sealed class WindowHost
                     Graphics.RequestRedraw();
                 }
 
+                var started = Stopwatch.GetTimestamp();
                 stats?.BeginFrame();
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);
@@ -88,6 +89,9 @@ internal sealed class WindowHost
                 {
                     RaylibWindow.Present();
                 }
+
+                // Warm-up in the frame's spare time, once it is shown: neither input nor the picture waits for it.
+                Graphics.RunWarmup(Warmup.DeadlineFor(started, Stopwatch.GetTimestamp()));
 
                 var wait = pacer.WaitBeforeNext(clock.Elapsed);
                 if (wait > TimeSpan.Zero)

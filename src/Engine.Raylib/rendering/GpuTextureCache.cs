@@ -25,12 +25,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
     public long TexelsUploaded { get; private set; }
 
-    /// <summary>The current GPU copy, uploading what changed since the last use.</summary>
+    /// <summary>The current GPU copy, uploading what changed since the last use (and what a warm-up has not sent yet).</summary>
     public RlTexture Get(Engine.Rendering.Texture2D texture, Action beforeUpload)
     {
         if (_entries.TryGetValue(texture.Id, out var e))
         {
             e.Scene = _scene;
+            if (e.Rows < texture.Height)
+            {
+                // Needed before its warm-up ended: the rest goes up now, correct first.
+                beforeUpload();
+                Band(e, texture.Image, texture.Premultiplied, texture.Height);
+                texture.ReleasePixels();
+            }
+
             // Read without the pixels: released art stays released while it is unchanged.
             if (e.Version != texture.Version)
             {
@@ -51,13 +59,53 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         var fresh = texture.Image;
         fresh.TakeDirty();
-        var gpu = Create(fresh, texture.Premultiplied);
-        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version, Scene = _scene };
+        var gpu = Create(fresh, texture.Premultiplied, withPixels: true);
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version, Rows = texture.Height, Scene = _scene };
 
         // The GPU copy is the one drawn from now on; drawn art can be redrawn should the CPU read it.
         texture.ReleasePixels();
 
         return gpu;
+    }
+
+    /// <summary>
+    /// Sends at most <paramref name="maxTexels"/> more of the copy, in whole rows from the top (at least one);
+    /// a copy made here starts empty. An image changed while its rows were on their way starts again.
+    /// </summary>
+    public PrepareResult Prepare(Engine.Rendering.Texture2D texture, int maxTexels, Action beforeUpload)
+    {
+        var before = TexelsUploaded;
+        if (!_entries.TryGetValue(texture.Id, out var e))
+        {
+            var fresh = texture.Image;
+            fresh.TakeDirty();
+            e = new Entry(Create(fresh, texture.Premultiplied, withPixels: false), new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version };
+            _entries[texture.Id] = e;
+        }
+        else if (e.Rows < texture.Height && e.Version != texture.Version)
+        {
+            texture.Image.TakeDirty();
+            e.Version = texture.Version;
+            e.Rows = 0;
+        }
+        else if (e.Rows == texture.Height)
+        {
+            // Complete already: at most the usual refresh of what changed (released pixels stay released).
+            Get(texture, beforeUpload);
+            return new PrepareResult((int)(TexelsUploaded - before), 0, 0, true);
+        }
+
+        e.Scene = _scene;
+        beforeUpload();
+        var from = e.Rows;
+        var rows = Math.Clamp(maxTexels / texture.Width, 1, texture.Height - from);
+        Band(e, texture.Image, texture.Premultiplied, from + rows);
+        if (e.Rows == texture.Height)
+        {
+            texture.ReleasePixels();
+        }
+
+        return new PrepareResult((int)(TexelsUploaded - before), from, e.Rows, e.Rows == texture.Height);
     }
 
     /// <summary>Sets filter and wrap on the copy; true when something changed (the caller flushes first).</summary>
@@ -145,22 +193,40 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _entries.Clear();
     }
 
-    private RlTexture Create(RgbaImage image, bool premultiplied)
+    private RlTexture Create(RgbaImage image, bool premultiplied, bool withPixels)
     {
-        var bytes = image.Width * image.Height * 4;
-        EnsurePacked(bytes);
-        Pack(image, premultiplied, new RectInt(0, 0, image.Width, image.Height));
         uint id;
-        fixed (byte* p = _packed)
+        if (withPixels)
         {
-            id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            EnsurePacked(image.Width * image.Height * 4);
+            Pack(image, premultiplied, new RectInt(0, 0, image.Width, image.Height));
+            fixed (byte* p = _packed)
+            {
+                id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+
+            TexelsUploaded += image.Width * image.Height;
+        }
+        else
+        {
+            // Storage only: the rows follow in bands.
+            id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
 
-        TexelsUploaded += image.Width * image.Height;
         var gpu = new RlTexture { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
         return gpu;
+    }
+
+    /// <summary>Sends the rows from the entry's last one up to <paramref name="end"/>.</summary>
+    private void Band(Entry e, RgbaImage image, bool premultiplied, int end)
+    {
+        if (end > e.Rows)
+        {
+            Upload(e.Gpu.Id, image, premultiplied, new RectInt(0, e.Rows, image.Width, end - e.Rows));
+            e.Rows = end;
+        }
     }
 
     private void Upload(uint id, RgbaImage image, bool premultiplied, RectInt area)
@@ -216,8 +282,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         public int Version { get; set; }
 
-        /// <summary>The scene count when the copy was last drawn or refreshed.</summary>
+        /// <summary>The scene count when the copy was last drawn, refreshed or warmed.</summary>
         public int Scene { get; set; }
+
+        /// <summary>Rows of the image the copy holds, from the top; fewer than its height while a warm-up sends it.</summary>
+        public int Rows { get; set; }
 
         public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 

@@ -192,6 +192,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _textures.Get(texture, _flush);
     }
 
+    public PrepareResult Prepare(Engine.Rendering.Texture2D texture, int maxTexels)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _textures.Prepare(texture, maxTexels, _flush);
+    }
+
+    public void PrepareTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!target.IsReleased)
+        {
+            Rlgl.DrawRenderBatchActive();
+            TargetFor(target);
+        }
+    }
+
     public void ReleaseTexture(Engine.Rendering.Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -32,6 +32,9 @@ public static class Graphics
     public static IRenderBackend OffscreenBackend =>
         _backend ?? (_fallback ??= new SoftwareBackend());
 
+    /// <summary>GPU work queued for the idle part of frames (see <see cref="Rendering.Warmup"/>); emptied by a world reset.</summary>
+    public static Warmup Warmup { get; } = new();
+
     /// <summary>Frames drawn to the screen since start.</summary>
     public static int FramesRendered { get; private set; }
 
@@ -167,6 +170,20 @@ public static class Graphics
         backend.Execute(list, target);
     }
 
+    /// <summary>
+    /// The host's call in a frame's spare time, after the frame is shown: queued warm-up work until
+    /// <paramref name="deadline"/> (a stopwatch timestamp). True while work remains.
+    /// </summary>
+    public static bool RunWarmup(long deadline)
+    {
+        if (_backend is not { } backend)
+        {
+            return false;
+        }
+
+        return Warmup.Pending > 0 && Warmup.Step(backend, deadline);
+    }
+
     /// <summary>Frees every backend's copy of a texture that will not be drawn again (replaced text, dropped images).</summary>
     public static void ReleaseTexture(Texture2D texture)
     {
@@ -268,6 +285,8 @@ public static class Graphics
 
     private static void Reset()
     {
+        Warmup.Clear();
+        Warmup.Log = null;
         Layers.Drop();
         History.Clear();
         PartialRedrawEnabled = true;

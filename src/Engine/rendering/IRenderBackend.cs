@@ -61,6 +61,19 @@ public interface IRenderBackend : IDisposable
     /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
     void UpdateTexture(Texture2D texture);
 
+    /// <summary>
+    /// Warm-up (see <see cref="Warmup"/>): sends at most <paramref name="maxTexels"/> more of the texture's copy
+    /// (whole rows, at least one) and says what went up and whether the copy is now current. A copy
+    /// sent in part is completed at once when a command samples it. A backend that samples the image itself
+    /// has nothing to send.
+    /// </summary>
+    PrepareResult Prepare(Texture2D texture, int maxTexels) => PrepareResult.Current;
+
+    /// <summary>Warm-up: makes the storage of an off-screen target now (normally made on first use).</summary>
+    void PrepareTarget(RenderTexture target)
+    {
+    }
+
     /// <summary>Frees the backend's copy of a texture (ignored when it has none); it is made again if drawn later.</summary>
     void ReleaseTexture(Texture2D texture);
 

@@ -63,6 +63,21 @@ public sealed class TimedRenderBackend : IRenderBackend
         Since(t);
     }
 
+    public PrepareResult Prepare(Texture2D texture, int maxTexels)
+    {
+        var t = Stopwatch.GetTimestamp();
+        var result = _inner.Prepare(texture, maxTexels);
+        Since(t);
+        return result;
+    }
+
+    public void PrepareTarget(RenderTexture target)
+    {
+        var t = Stopwatch.GetTimestamp();
+        _inner.PrepareTarget(target);
+        Offscreen += Since(t);
+    }
+
     public RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null)
     {
         var t = Stopwatch.GetTimestamp();

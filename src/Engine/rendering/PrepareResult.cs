@@ -1,0 +1,11 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one warm-up piece of a texture did (<see cref="IRenderBackend.Prepare"/>): the texels sent, the rows
+/// of the copy they filled (from the top; both 0 when nothing was sent in rows) and whether the copy is current.
+/// </summary>
+public readonly record struct PrepareResult(int Texels, int FromRow, int ToRow, bool Done)
+{
+    /// <summary>Nothing to send: the copy is current (or the backend keeps none).</summary>
+    public static PrepareResult Current => new(0, 0, 0, true);
+}

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Desktop.Tests;
+
+/// <summary>The warm-up on the GPU: its order, its share of each frame, and textures drawn before their turn.</summary>
+public sealed class WarmupWindowTests : EngineTest
+{
+    private readonly List<string> _events = new();
+    private readonly Warmup _warmup = new();
+
+    public WarmupWindowTests() => _warmup.Log = _events.Add;
+
+    [SkippableFact]
+    public void WorkGoesInTheOrderQueuedInBandsThatFitEachStep()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var small = Pattern(256, 256, "small");
+            var tall = Pattern(256, 2048, "tall");
+            using var target = new RenderTexture(320, 200, "panel target");
+            var last = Pattern(64, 64, "last");
+            _warmup.Add(small);
+            _warmup.Add(tall);
+            _warmup.Add(target);
+            _warmup.Add(last);
+            var before = gpu.TexelsUploaded;
+
+            // Each step may send one band: the small texture and the tall one's first rows share the first.
+            var log = Steps(gpu, 6, Warmup.BandTexels);
+            Assert.Equal(
+                new[]
+                {
+                    "1: small rows 0-256", "1: small ready", "1: tall rows 0-256",
+                    "2: tall rows 256-768",
+                    "3: tall rows 768-1280",
+                    "4: tall rows 1280-1792",
+                    "5: tall rows 1792-2048", "5: tall ready", "5: panel target made", "5: last rows 0-64", "5: last ready",
+                },
+                log);
+            Assert.Equal(0, _warmup.Pending);
+            Assert.Equal((256 * 256) + (256 * 2048) + (64 * 64), gpu.TexelsUploaded - before);
+
+            // Drawing them now sends nothing more, and shows every row.
+            Assert.Equal(tall.Image.Pixels, Drawn(gpu, tall));
+            Assert.Equal(small.Image.Pixels, Drawn(gpu, small));
+            Assert.Equal((256 * 256) + (256 * 2048) + (64 * 64), gpu.TexelsUploaded - before);
+
+            // An empty queue does nothing at all.
+            _events.Clear();
+            Assert.False(_warmup.Step(gpu, long.MaxValue));
+            Assert.Empty(_events);
+        });
+    }
+
+    [SkippableFact]
+    public void ATextureDrawnBeforeItsTurnIsWholeAtOnce()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var tall = Pattern(256, 2048, "tall");
+            var early = Pattern(128, 128, "early");
+            _warmup.Add(tall);
+            _warmup.Add(early);
+            Assert.Equal(new[] { "1: tall rows 0-512" }, Steps(gpu, 1, Warmup.BandTexels));
+
+            // Needed after one band of four, and the other never warmed: both are drawn whole and correct.
+            Assert.Equal(tall.Image.Pixels, Drawn(gpu, tall));
+            Assert.Equal(early.Image.Pixels, Drawn(gpu, early));
+            Assert.Equal(new[] { "2: tall finished when drawn", "2: early already current" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.Equal(0, _warmup.Pending);
+        });
+    }
+
+    [SkippableFact]
+    public void AnImageEditedWhileOnItsWayStartsAgainAndEndsWithTheEdit()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var tall = Pattern(256, 2048, "tall");
+            _warmup.Add(tall);
+            Steps(gpu, 2, Warmup.BandTexels);
+
+            // A pixel in the rows already sent changes: they are sent again.
+            tall.Image.SetPixel(10, 20, Color.White);
+            Assert.Equal(
+                new[] { "3: tall rows 0-512", "4: tall rows 512-1024", "5: tall rows 1024-1536", "6: tall rows 1536-2048", "6: tall ready" },
+                Steps(gpu, 5, Warmup.BandTexels));
+            Assert.Equal(tall.Image.Pixels, Drawn(gpu, tall));
+        });
+    }
+
+    [SkippableFact]
+    public void AStepPastItsDeadlineLeavesTheWorkForLater()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var tall = Pattern(256, 2048, "tall");
+            _warmup.Add(tall);
+            var before = gpu.TexelsUploaded;
+            Assert.True(_warmup.Step(gpu, Stopwatch.GetTimestamp()));
+            Assert.Empty(_events);
+            Assert.Equal(before, gpu.TexelsUploaded);
+
+            // With time to spare it goes on, and a texture nobody keeps any more is dropped unsent.
+            QueueUnkept();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Assert.False(_warmup.Step(gpu, Stopwatch.GetTimestamp() + Stopwatch.Frequency));
+            Assert.Equal(new[] { "tall rows 0-2048", "tall ready" }, ContiguousBands(_events, "tall"));
+            Assert.DoesNotContain(_events, e => e.StartsWith("dropped", StringComparison.Ordinal));
+            Assert.Equal(before + (256 * 2048), gpu.TexelsUploaded);
+            Assert.Equal(tall.Image.Pixels, Drawn(gpu, tall));
+        });
+    }
+
+    /// <summary>Runs <paramref name="frames"/> steps, each with a texel budget and no time limit; the events, each after its step's number.</summary>
+    private List<string> Steps(RaylibRenderBackend gpu, int frames, int texels)
+    {
+        var log = new List<string>();
+        for (var f = 0; f < frames; f++)
+        {
+            _events.Clear();
+            _warmup.Step(gpu, long.MaxValue, texels);
+            _step++;
+            log.AddRange(_events.Select(e => $"{_step}: {e}"));
+        }
+
+        return log;
+    }
+
+    private int _step;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void QueueUnkept() => _warmup.Add(Pattern(64, 64, "dropped"));
+
+    /// <summary>The bands of one texture joined into one range when they follow each other ("rows 0-512", "rows 512-1024" → "rows 0-1024").</summary>
+    private static List<string> ContiguousBands(List<string> events, string name)
+    {
+        var joined = new List<string>();
+        int? from = null, to = null;
+        foreach (var e in events.Where(e => e.StartsWith(name + " ", StringComparison.Ordinal)))
+        {
+            var rest = e[(name.Length + 1)..];
+            if (rest.StartsWith("rows ", StringComparison.Ordinal))
+            {
+                var range = rest[5..].Split('-').Select(int.Parse).ToArray();
+                Assert.True(to == null || range[0] == to, $"band {rest} does not follow row {to}");
+                from ??= range[0];
+                to = range[1];
+                continue;
+            }
+
+            if (from != null)
+            {
+                joined.Add($"{name} rows {from}-{to}");
+                from = to = null;
+            }
+
+            joined.Add(e);
+        }
+
+        return joined;
+    }
+
+    /// <summary>A texture of distinct rows and columns, so that a missing or shifted band shows.</summary>
+    private static Texture2D Pattern(int width, int height, string name)
+    {
+        var image = new RgbaImage(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((y * width) + x) * 4;
+                image.Pixels[i] = (byte)x;
+                image.Pixels[i + 1] = (byte)(y >> 3);
+                image.Pixels[i + 2] = (byte)(x ^ y);
+                image.Pixels[i + 3] = 255;
+            }
+        }
+
+        image.MarkDirty();
+        return new Texture2D(image, name) { Filter = FilterMode.Point };
+    }
+
+    /// <summary>The texture drawn texel for texel into a target of its size, read back.</summary>
+    private static byte[] Drawn(RaylibRenderBackend gpu, Texture2D texture)
+    {
+        var (w, h) = (texture.Width, texture.Height);
+        var list = new DrawList(w, h);
+        list.AddQuad(
+            texture,
+            new DrawVertex(Vector2.Zero, Vector2.Zero, Color.White),
+            new DrawVertex(new Vector2(w, 0), new Vector2(1, 0), Color.White),
+            new DrawVertex(new Vector2(w, h), new Vector2(1, 1), Color.White),
+            new DrawVertex(new Vector2(0, h), new Vector2(0, 1), Color.White));
+        using var target = new RenderTexture(w, h, "read");
+        gpu.Execute(list, target);
+        var pixels = gpu.ReadPixels(target).Pixels;
+        gpu.ReleaseTarget(target);
+        return pixels;
+    }
+}
