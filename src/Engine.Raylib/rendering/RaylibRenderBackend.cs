@@ -26,7 +26,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly GpuBatch _batch;
     private readonly Action _flush;
     private readonly Engine.Rendering.Texture2D _white;
-    private readonly ScreenCopy _screenCopy = new() { Log = Debug.Log };
+    private readonly ScreenCopy _screenCopy = new();
     private byte[] _readBuffer = Array.Empty<byte>();
     private int _maskWidth;
     private int _maskHeight;

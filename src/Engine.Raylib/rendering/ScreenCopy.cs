@@ -34,9 +34,6 @@ internal sealed unsafe class ScreenCopy
     /// <summary>Copies that replaced only the changed places (tests and bench).</summary>
     public long PartialCopies { get; private set; }
 
-    /// <summary>Logs what the probe found, once (null: silent).</summary>
-    public Action<string>? Log { get; set; }
-
     /// <summary>Something else drew on the screen since the last copy: the next copy is whole, and probes start again.</summary>
     public void Touched()
     {
@@ -133,9 +130,6 @@ internal sealed unsafe class ScreenCopy
         State = state;
         _shown = _before = _read = Array.Empty<byte>();
         _haveShown = _haveBefore = false;
-        Log?.Invoke(state == BackBufferState.Kept
-            ? "rendering: the window keeps its last frame; only the places that change are copied to it"
-            : "rendering: the window does not keep its last frame; the whole picture is copied each frame");
     }
 
     private static void ReadScreen(int width, int height, ref byte[] into)
