@@ -38,6 +38,8 @@ public sealed class TakeTextureNail : Behaviour
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
     private readonly List<Renderer> _live = new();
+    private Texture2D? _caseTexture;
+    private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
 
@@ -86,6 +88,27 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         return image;
+    }
+
+    /// <summary>
+    /// The whole case as a texture, made once per capture: the finished-design screen and the phone the
+    /// client takes show the same one, so its pixels are composed and sent to the GPU once, not twice.
+    /// </summary>
+    public Texture2D? CaseTexture()
+    {
+        if (_captured == null)
+        {
+            return ReadWorkingCapture() is { } file ? new Texture2D(file, "Screen") : null;
+        }
+
+        var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
+        if (_caseTexture == null || _caseMadeFrom != from)
+        {
+            _caseTexture = new Texture2D(CaseImage()!, "Screen");
+            _caseMadeFrom = from;
+        }
+
+        return _caseTexture;
     }
 
     /// <summary>Reads and decodes the working capture file, waiting for a write in progress; null when it cannot.</summary>

@@ -16,6 +16,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // How often the cache looks for textures that were collected.
     private const int SweepEveryFrames = 120;
 
+    /// <summary>Scene switches the copy of art is kept through without being drawn (then freed; drawn again when needed).</summary>
+    public const int KeptScenes = GpuTextureCache.KeptScenes;
+
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     private readonly List<RenderTexture2D> _maskTargets = new();
@@ -29,6 +32,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _inFrame;
     private bool _screenUncleared;
     private int _frames;
+    private int _sweptAtCollection;
+    private int _scene;
     private bool _disposed;
 
     // Draw state inside one Execute.
@@ -68,8 +73,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _inFrame = true;
-        if (++_frames % SweepEveryFrames == 0)
+        var scene = SceneManager.ActiveScene?.Handle ?? 0;
+        if (scene != _scene)
         {
+            _scene = scene;
+            _textures.NextScene();
+        }
+
+        // Textures die at full collections: a collection since the last look frees their copies at once.
+        var collections = GC.CollectionCount(2);
+        if (++_frames % SweepEveryFrames == 0 || collections != _sweptAtCollection)
+        {
+            _sweptAtCollection = collections;
             _textures.Sweep();
         }
 

@@ -136,7 +136,7 @@ internal sealed class FrameHistory
     private readonly record struct TextureState(Texture2D? Texture, int Version, FilterMode Filter, TextureWrap Wrap, bool Premultiplied)
     {
         public static TextureState Of(Texture2D? t) =>
-            t is null ? default : new TextureState(t, t.Image.Version, t.Filter, t.Wrap, t.Premultiplied);
+            t is null ? default : new TextureState(t, t.Version, t.Filter, t.Wrap, t.Premultiplied);
     }
 
     private sealed class ListCopy

@@ -15,6 +15,9 @@ public sealed class Warmup
     /// <summary>Texels uploaded in one piece: small enough to fit a frame's spare time on a software GPU.</summary>
     public const int BandTexels = 128 * 1024;
 
+    /// <summary>The smallest piece worth a step: fewer texels than this wait for a step with more time left.</summary>
+    public const int MinPieceTexels = 16 * 1024;
+
     /// <summary>A frame with warm-up in it ends its work by this long after it started (of the 16.7 ms beat)...</summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(12);
 
@@ -25,6 +28,13 @@ public sealed class Warmup
 
     // Stopwatch ticks per texel, learnt from the pieces done: a piece starts only when it should end in time.
     private double _ticksPerTexel;
+
+    /// <summary>Stopwatch ticks one texel is expected to take (0 until a piece was timed); settable for tests.</summary>
+    internal double TicksPerTexel
+    {
+        get => _ticksPerTexel;
+        set => _ticksPerTexel = value;
+    }
 
     /// <summary>Work waiting (textures and targets not yet made, work not yet done).</summary>
     public int Pending => _queue.Count;
@@ -76,7 +86,14 @@ public sealed class Warmup
         {
             var now = Stopwatch.GetTimestamp();
             var piece = Math.Min(BandTexels, maxTexels - texels);
-            if (now + (long)(_ticksPerTexel * piece) >= deadline)
+            if (_ticksPerTexel > 0)
+            {
+                // A piece cut to the time left: one slow band (the first of a texture makes its storage too)
+                // must not leave every later step too short for a whole band, and the warm-up stopped for good.
+                piece = (int)Math.Min(piece, Math.Max(0, deadline - now) / _ticksPerTexel);
+            }
+
+            if (now >= deadline || piece < Math.Min(MinPieceTexels, maxTexels - texels))
             {
                 break;
             }
