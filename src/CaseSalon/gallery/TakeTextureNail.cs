@@ -25,6 +25,12 @@ public sealed class TakeTextureNail : Behaviour
     /// </summary>
     public List<GameObject> liveRoots = new();
 
+    /// <summary>
+    /// The colour layer. A first capture that would draw nothing but this layer while it is blank takes the
+    /// layer's own picture as the capture: the same pixels, without drawing, reading back and uploading a blank one.
+    /// </summary>
+    public SpriteRenderer? layer;
+
     private static readonly CaptureWriter SharedWriter = new();
 
     // A fresh world waits for the last picture on its way to disk and forgets old failures, so a write
@@ -38,6 +44,7 @@ public sealed class TakeTextureNail : Behaviour
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
     private readonly List<Renderer> _live = new();
+    private DrawList? _probe;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
 
@@ -157,7 +164,7 @@ public sealed class TakeTextureNail : Behaviour
             _camera.ClearFlags = CameraClearFlags.SolidColor;
         }
 
-        if (!CapturePatch(_camera))
+        if (!AdoptBlankLayer(_camera) && !CapturePatch(_camera))
         {
             Render(_camera);
 
@@ -244,6 +251,40 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         _captured.MarkDirty(new RectInt(x0, y0, w, h));
+        return true;
+    }
+
+    private bool AdoptBlankLayer(Camera camera)
+    {
+        if (_captured != null || layer?.Sprite?.Texture is not { } texture || texture.Width != CaptureSize || texture.Height != CaptureSize)
+        {
+            return false;
+        }
+
+        // What the capture would draw: only the layer's texels, all transparent, over a clear target, is nothing.
+        _probe ??= new DrawList();
+        Graphics.BuildDrawList(camera, CaptureSize, CaptureSize, _probe);
+        if (_probe.ClearColor is not { A: 0f })
+        {
+            return false;
+        }
+
+        foreach (var command in _probe.Commands)
+        {
+            if (command.Texture != texture)
+            {
+                return false;
+            }
+        }
+
+        if (texture.Image.Pixels.AsSpan().IndexOfAnyExcept((byte)0) >= 0)
+        {
+            return false;
+        }
+
+        _captured = texture.Image;
+        _capturedTexture = texture;
+        _wholeNext = false;
         return true;
     }
 

@@ -47,6 +47,7 @@ public static class DecorationScreen
         capture.bodyLayers = 1 << BodyLayer;
         capture.liveRoots.Add(caseParts.Lines);
         capture.liveRoots.Add(caseParts.Accessories);
+        capture.layer = caseParts.ColorLayer;
         var paint = paintObject.AddComponent<PaintScript>();
         paint.IsMiniGame = isMiniGame;
         paint.IsFirstTime = isMiniGame;
