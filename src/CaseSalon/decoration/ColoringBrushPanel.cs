@@ -27,6 +27,15 @@ public sealed class ColoringBrushPanel : Behaviour
         CurrentColor = Color.White;
     }
 
+    // The scene's panel goes with its scene: a static left pointing at it would keep the whole scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
     public void ChangeColor()
     {
         if (CurrentImg == null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 
@@ -7,25 +8,28 @@ using Engine.UI;
 /// </summary>
 public static class RuntimeListeners
 {
-    private static readonly List<(Button Button, Action Call)> Added = new();
+    // Held by the button: a button whose scene is gone takes its record with it.
+    private static readonly ConditionalWeakTable<Button, List<Action>> Added = new();
 
     public static void Add(Button button, Component owner, Action call)
     {
-        Added.RemoveAll(static a => !a.Button);
         button.OnClick.AddListener(owner, call);
-        Added.Add((button, call));
+        Added.GetOrCreateValue(button).Add(call);
     }
 
     /// <summary>Removes every handler added through <see cref="Add"/> to this button.</summary>
     public static void RemoveAll(Button button)
     {
-        for (var i = Added.Count - 1; i >= 0; i--)
+        if (!Added.TryGetValue(button, out var calls))
         {
-            if (Added[i].Button == button)
-            {
-                button.OnClick.RemoveListener(Added[i].Call);
-                Added.RemoveAt(i);
-            }
+            return;
         }
+
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            button.OnClick.RemoveListener(calls[i]);
+        }
+
+        Added.Remove(button);
     }
 }

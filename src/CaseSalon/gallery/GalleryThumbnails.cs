@@ -61,19 +61,48 @@ public static class GalleryThumbnails
         }
     });
 
-    private static Task<RgbaImage?> Start(string path, bool keep) =>
-        Task.Run(async () =>
+    private static Task<RgbaImage?> Start(string path, bool keep)
+    {
+        var done = new TaskCompletionSource<RgbaImage?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(async () =>
         {
             await Workers.WaitAsync().ConfigureAwait(false);
+            RgbaImage? image = null;
+            Exception? error = null;
             try
             {
-                return Decode(path, keep);
+                image = Decode(path, keep);
+            }
+            catch (Exception e)
+            {
+                error = e;
             }
             finally
             {
                 Workers.Release();
             }
+
+            // Let go before the result is seen: a finished decode lives with whoever asked (or the cache), so
+            // the salon's glances at a growing folder do not pile up here one thumbnail per design.
+            lock (Running)
+            {
+                if (Running.TryGetValue(path, out var running) && running == done.Task)
+                {
+                    Running.Remove(path);
+                }
+            }
+
+            if (error != null)
+            {
+                done.SetException(error);
+            }
+            else
+            {
+                done.SetResult(image);
+            }
         });
+        return done.Task;
+    }
 
     /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
     public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
@@ -81,6 +110,18 @@ public static class GalleryThumbnails
 
     /// <summary>Thumbnails held now.</summary>
     internal static int CachedCount => Cache.Count;
+
+    /// <summary>Decodes under way now.</summary>
+    internal static int RunningCount
+    {
+        get
+        {
+            lock (Running)
+            {
+                return Running.Count;
+            }
+        }
+    }
 
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 

@@ -20,11 +20,27 @@ internal sealed class Hand
 
     private const int search_interval = 10;
 
+    private const int sweep_interval = 600;
+
     private readonly Dictionary<string, (GameObject? Found, int Frame)> _seen = new(StringComparer.Ordinal);
+    private int _nextSweep;
 
     /// <summary>The first active object of that name (looked for again at most every few frames while missing).</summary>
     public GameObject? Look(string name)
     {
+        // A control of a scene that has gone, looked for no more, would keep that whole scene in memory.
+        if (Time.FrameCount >= _nextSweep)
+        {
+            _nextSweep = Time.FrameCount + sweep_interval;
+            foreach (var (key, entry) in _seen)
+            {
+                if (entry.Found is not null && !entry.Found)
+                {
+                    _seen.Remove(key);
+                }
+            }
+        }
+
         if (_seen.TryGetValue(name, out var seen))
         {
             if (seen.Found && seen.Found!.ActiveInHierarchy)

@@ -220,6 +220,9 @@ internal static class PhysicsWorld
         SideB.Collider = c.A;
         SideB.OtherCollider = c.B;
         Send(c.B, c.A, SideB, kind);
+
+        // The records live on between messages: they must not keep a destroyed scene's colliders.
+        SideA.Collider = SideA.OtherCollider = SideB.Collider = SideB.OtherCollider = null!;
     }
 
     /// <summary>Tells the behaviours of <paramref name="self"/>'s object, and of its body's object if that differs.</summary>

@@ -193,6 +193,25 @@ public sealed class ContactTests : EngineTest
     }
 
     [Fact]
+    public void BoxesThatCollidedAndWereDestroyedAreNotKeptByTheContactRecords()
+    {
+        var gone = Collected.Track(() =>
+        {
+            var a = Box("a", 0.5f, body: true);
+            var b = Box("b", -0.5f, body: true);
+            Player.Step(Step);
+            Assert.Contains("a CollisionEnter b", Calls);
+            EngineObject.Destroy(a);
+            EngineObject.Destroy(b);
+            return a;
+        });
+
+        Player.Step(Step);
+        Player.Step(Step);
+        Assert.True(Collected.IsGone(gone), "a destroyed box is still held");
+    }
+
+    [Fact]
     public void TurningATriggerSolidEndsOneKindOfContactAndStartsTheOther()
     {
         var zone = Box("zone", 0f, trigger: true);

@@ -111,6 +111,30 @@ public sealed class PointerDispatchTests : UIPointerTest
     }
 
     [Fact]
+    public void AClickedButtonDestroyedUnderTheRestingPointerIsLetGo()
+    {
+        UIFixture.EventSystem();
+        var gone = Collected.Track(() =>
+        {
+            var canvas = UIFixture.Canvas("Canvas");
+            var button = UIFixture.At<Button>(canvas.Transform, "Button", new(100, 100), new(80, 40));
+            Pointer.Move(new Vector2(100, 100));
+            Pointer.Tap(new Vector2(100, 100));
+
+            // Pressed, selected and still hovered: every kind of hold the dispatcher has on it.
+            Assert.Same(button.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
+            Assert.Same(button.GameObject, EventSystem.Current.GetPointer(0)!.PointerEnter);
+            EngineObject.Destroy(canvas.GameObject);
+            return button;
+        });
+
+        Player.Step(1f / 60f);
+        Player.Step(1f / 60f);
+        Assert.True(Collected.IsGone(gone), "the destroyed button is still held");
+        Assert.Empty(EventSystem.Current!.GetPointer(0)!.Hovered);
+    }
+
+    [Fact]
     public void HoveringInAndOutAllocatesNothing()
     {
         // A still menu whose button pulses under a resting mouse sends enter and exit now and then.

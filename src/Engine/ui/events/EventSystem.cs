@@ -94,6 +94,17 @@ public sealed class EventSystem : Behaviour
     /// <summary>One frame of dispatch; the engine calls it after reading input.</summary>
     internal void Process()
     {
+        // The system outlives scenes; what it points at from an unloaded one would keep that scene in memory.
+        if (_selected is not null && !_selected)
+        {
+            _selected = null;
+        }
+
+        foreach (var data in _pointers.Values)
+        {
+            data.ForgetDestroyed();
+        }
+
         ReadPointers(_samples);
         _seen.Clear();
         foreach (var s in _samples)

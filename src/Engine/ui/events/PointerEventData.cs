@@ -42,6 +42,30 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>The objects that got an enter and not yet an exit, deepest first.</summary>
     public List<GameObject> Hovered { get; } = new();
 
+    /// <summary>Lets go of destroyed objects, so a pointer that rests while a scene unloads does not keep that scene alive.</summary>
+    internal void ForgetDestroyed()
+    {
+        PointerEnter = Alive(PointerEnter);
+        PointerPress = Alive(PointerPress);
+        LastPress = Alive(LastPress);
+        RawPointerPress = Alive(RawPointerPress);
+        PointerDrag = Alive(PointerDrag);
+        PointerClick = Alive(PointerClick);
+        if (PointerCurrentRaycast is { } current && !current.Graphic)
+        {
+            PointerCurrentRaycast = null;
+        }
+
+        if (PointerPressRaycast is { } press && !press.Graphic)
+        {
+            PointerPressRaycast = null;
+        }
+
+        Hovered.RemoveAll(static g => !g);
+    }
+
+    private static GameObject? Alive(GameObject? o) => o ? o : null;
+
     public bool EligibleForClick { get; set; }
 
     public int ClickCount { get; internal set; }
