@@ -4,7 +4,8 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// After each scene load, hands the memory the C allocator holds free back to the system (glibc's malloc_trim).
+/// After each scene load, collects the managed heap and hands the memory the C allocator holds free back to the
+/// system (glibc's malloc_trim).
 /// Drawing and decoding threads allocate and free large native buffers; glibc keeps the freed space in its
 /// per-thread arenas, so without this the resident size only ever grows.
 /// </summary>
@@ -19,6 +20,7 @@ internal static partial class NativeHeapTrim
             return;
         }
 
+        _loads = 0;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
@@ -44,7 +46,39 @@ internal static partial class NativeHeapTrim
         }
     }
 
-    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Trim();
+    /// <summary>
+    /// Frames after a scene load when the allocator is trimmed again: by then the GPU cache has freed the copies
+    /// of the textures the collection at the load took (it looks after every full collection).
+    /// </summary>
+    public const int SecondTrimAfterFrames = 3;
+
+    private const int StartScenes = 2;
+
+    private static int _framesToSecondTrim;
+    private static int _loads;
+
+    /// <summary>Called once a frame by the host: runs the second trim after a scene load.</summary>
+    public static void AfterFrame()
+    {
+        if (_framesToSecondTrim > 0 && --_framesToSecondTrim == 0)
+        {
+            Trim();
+        }
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        // A switch leaves the last scene's pictures and buffers unreferenced: collect them now, compacting
+        // the large-object heap and giving its free space back, rather than keeping it until the heap grows.
+        // The start's two scenes (the first one and the menu it opens) have nothing to give back and no time to spare.
+        if (++_loads > StartScenes)
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
+        Trim();
+        _framesToSecondTrim = SecondTrimAfterFrames;
+    }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

@@ -68,6 +68,7 @@ internal sealed class Session
     public void AfterFrame(int frame)
     {
         _events?.AfterFrame();
+        NativeHeapTrim.AfterFrame();
         if (!_shots.Contains(frame) || Graphics.Backend is not { } backend)
         {
             return;

@@ -9,11 +9,14 @@ namespace CaseSalon.Art;
 /// </summary>
 internal static class ArtLibrary
 {
+    /// <summary>Scene switches a picture nobody asked for is still kept through (the scene before may come back).</summary>
+    public const int KeptScenes = 2;
+
     private static readonly Lazy<IReadOnlyList<ArtSprite>> Definitions = new(Collect);
-    // Lazy, so a picture asked for while another thread draws it is waited for, not drawn twice.
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, ArtSlot> Made = new(StringComparer.Ordinal);
 
     private static int _drawn;
+    private static int _scene;
 
     public static IReadOnlyList<ArtSprite> All => Definitions.Value;
 
@@ -26,10 +29,28 @@ internal static class ArtLibrary
         foreach (var def in All)
         {
             var d = def;
-            Resources.RegisterFactory(d.Path, () => Make(d));
+            Resources.RegisterSource(d.Path, () => Make(d));
         }
 
         Characters.CharacterRig.Install();
+        SceneManager.ActiveSceneChanged -= OnSceneSwitched;
+        SceneManager.ActiveSceneChanged += OnSceneSwitched;
+    }
+
+    /// <summary>
+    /// A scene switch: pictures not asked for during the last <see cref="KeptScenes"/> scenes are held only as
+    /// long as something else holds them, so the collector (and the GPU cache after it) can free the rest.
+    /// </summary>
+    public static void ForgetUnused()
+    {
+        var scene = Interlocked.Increment(ref _scene);
+        foreach (var slot in Made.Values)
+        {
+            if (scene - slot.LastUsed > KeptScenes)
+            {
+                slot.Loosen();
+            }
+        }
     }
 
     public static ArtSprite? Find(string path)
@@ -45,12 +66,16 @@ internal static class ArtLibrary
         return null;
     }
 
-    /// <summary>Draws the picture once and keeps the sprite (registries may be cleared and refilled).</summary>
+    /// <summary>Draws the picture when it is not held already and keeps the sprite (registries may be cleared and refilled).</summary>
     public static Sprite Make(ArtSprite def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        return Made.GetOrAdd(def.Path, _ => new Lazy<Sprite>(() => Draw(def))).Value;
+        return Kept(def.Path, () => Draw(def));
     }
+
+    /// <summary>The sprite kept under <paramref name="key"/> like every picture, drawn by <paramref name="draw"/> when nothing holds it.</summary>
+    public static Sprite Kept(string key, Func<Sprite> draw) =>
+        Made.GetOrAdd(key, _ => new ArtSlot(draw)).Get(Volatile.Read(ref _scene));
 
     /// <summary>
     /// Starts drawing, on worker threads, the pictures whose paths start with one of
@@ -65,10 +90,13 @@ internal static class ArtLibrary
     public static RgbaImage Rasterize(ArtSprite def) =>
         ArtRaster.Render(def.Width, def.Height, canvas => def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height));
 
+    private static void OnSceneSwitched(Scene previous, Scene next) => ForgetUnused();
+
     private static Sprite Draw(ArtSprite def)
     {
         Interlocked.Increment(ref _drawn);
-        var texture = new Texture2D(Rasterize(def), def.Path) { Wrap = def.Wrap };
+        // Drawn the same every time: the window's GPU copy is enough until the CPU reads the pixels again.
+        var texture = new Texture2D(Rasterize(def), () => Rasterize(def), def.Path) { Wrap = def.Wrap };
         return new Sprite(texture, new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit, def.Name) { Border = def.Border };
     }
 

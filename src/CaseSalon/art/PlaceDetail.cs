@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 
@@ -7,14 +6,12 @@ namespace CaseSalon.Art;
 /// <summary>
 /// A part of a place layer drawn afresh at a larger scale, for cameras that close in on it: the
 /// vector drawing is replayed through a scaled canvas, so outlines and edges stay crisp instead of
-/// being magnified pixels. Kept per region and scale.
+/// being magnified pixels. Kept per region and scale like the other pictures.
 /// </summary>
 internal static class PlaceDetail
 {
     /// <summary>Largest side of a detail picture, to bound memory (one is about 10 MB at most).</summary>
     public const int max_side = 2880;
-
-    private static readonly ConcurrentDictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The part of <paramref name="layerPath"/> inside <paramref name="region"/> (world units, place centred
@@ -32,7 +29,7 @@ internal static class PlaceDetail
         var ppu = def.PixelsPerUnit;
         scale = Math.Clamp(scale, 1f, max_side / (region.Width * ppu));
         var key = FormattableString.Invariant($"{layerPath}|{region.X:0.###},{region.Y:0.###},{region.Width:0.###},{region.Height:0.###}|{scale:0.###}");
-        return Made.GetOrAdd(key, _ => Draw(def, region, scale));
+        return ArtLibrary.Kept("detail|" + key, () => Draw(def, region, scale));
     }
 
     private static Sprite Draw(ArtSprite def, Rect region, float scale)
@@ -44,13 +41,13 @@ internal static class PlaceDetail
         // Layer pixels: x from the left edge, y down from the top edge.
         var left = (def.Width / 2f) + (region.X * ppu);
         var top = (def.Height / 2f) - ((region.Y + region.Height) * ppu);
-        var image = ArtRaster.Render(w, h, canvas =>
+        RgbaImage Render() => ArtRaster.Render(w, h, canvas =>
         {
             canvas.Scale(scale);
             canvas.Translate(-left, -top);
             def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
         });
-        var texture = new Texture2D(image, def.Path + "@detail");
+        var texture = new Texture2D(Render(), Render, def.Path + "@detail");
         return new Sprite(texture, new RectInt(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu * scale, def.Name);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CaseSalon.Salon;
 using Engine;
 using Engine.Animation;
@@ -49,7 +50,8 @@ public static class StoryStage
         return renderer;
     }
 
-    private static readonly Dictionary<Sprite, (Sprite Sprite, Vector2 Offset)> TrimmedLayers = new();
+    // Weak keys: a layer the art lets go takes its trimmed sprite with it.
+    private static readonly ConditionalWeakTable<Sprite, Tuple<Sprite, Vector2>> TrimmedLayers = new();
 
     /// <summary>
     /// The part of a centred layer that has any paint on it, and where its centre lies: a front layer
@@ -64,7 +66,7 @@ public static class StoryStage
 
         if (TrimmedLayers.TryGetValue(layer, out var known))
         {
-            return known;
+            return (known.Item1, known.Item2);
         }
 
         var image = layer.Texture.Image;
@@ -94,7 +96,7 @@ public static class StoryStage
             result = (new Sprite(layer.Texture, rect, new Vector2(0.5f, 0.5f), ppu, layer.Name), offset);
         }
 
-        TrimmedLayers[layer] = result;
+        TrimmedLayers.AddOrUpdate(layer, Tuple.Create(result.Item1, result.Item2));
         return result;
     }
 

@@ -20,7 +20,7 @@ internal sealed class Hand
 
     private const int search_interval = 10;
 
-    private const int sweep_interval = 600;
+    private const int sweep_interval = 60;
 
     private readonly Dictionary<string, (GameObject? Found, int Frame)> _seen = new(StringComparer.Ordinal);
     private int _nextSweep;

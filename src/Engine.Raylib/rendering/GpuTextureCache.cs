@@ -15,6 +15,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<int> _dead = new();
     private byte[] _packed = new byte[64 * 64 * 4];
 
+    /// <summary>Scene switches a copy of a picture that can be drawn again is kept through without being drawn.</summary>
+    public const int KeptScenes = 2;
+
+    private int _scene;
+
     public int Count => _entries.Count;
 
     /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
@@ -23,19 +28,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>The current GPU copy, uploading what changed since the last use (and what a warm-up has not sent yet).</summary>
     public RlTexture Get(Engine.Rendering.Texture2D texture, Action beforeUpload)
     {
-        var image = texture.Image;
         if (_entries.TryGetValue(texture.Id, out var e))
         {
-            if (e.Rows < image.Height)
+            e.Scene = _scene;
+            if (e.Rows < texture.Height)
             {
                 // Needed before its warm-up ended: the rest goes up now, correct first.
                 beforeUpload();
-                Band(e, image, texture.Premultiplied, image.Height);
+                Band(e, texture.Image, texture.Premultiplied, texture.Height);
+                texture.ReleasePixels();
             }
 
-            if (e.Version != image.Version)
+            // Read without the pixels: released art stays released while it is unchanged.
+            if (e.Version != texture.Version)
             {
                 beforeUpload();
+                var image = texture.Image;
                 var dirty = image.TakeDirty();
                 if (dirty.IsEmpty)
                 {
@@ -43,15 +51,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 }
 
                 Upload(e.Gpu.Id, image, texture.Premultiplied, dirty);
-                e.Version = image.Version;
+                e.Version = texture.Version;
             }
 
             return e.Gpu;
         }
 
-        image.TakeDirty();
-        var gpu = Create(image, texture.Premultiplied, withPixels: true);
-        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = image.Version, Rows = image.Height };
+        var fresh = texture.Image;
+        fresh.TakeDirty();
+        var gpu = Create(fresh, texture.Premultiplied, withPixels: true);
+        _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version, Rows = texture.Height, Scene = _scene };
+
+        // The GPU copy is the one drawn from now on; drawn art can be redrawn should the CPU read it.
+        texture.ReleasePixels();
+
         return gpu;
     }
 
@@ -61,32 +74,38 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// </summary>
     public PrepareResult Prepare(Engine.Rendering.Texture2D texture, int maxTexels, Action beforeUpload)
     {
-        var image = texture.Image;
         var before = TexelsUploaded;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
-            image.TakeDirty();
-            e = new Entry(Create(image, texture.Premultiplied, withPixels: false), new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = image.Version };
+            var fresh = texture.Image;
+            fresh.TakeDirty();
+            e = new Entry(Create(fresh, texture.Premultiplied, withPixels: false), new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version };
             _entries[texture.Id] = e;
         }
-        else if (e.Rows < image.Height && e.Version != image.Version)
+        else if (e.Rows < texture.Height && e.Version != texture.Version)
         {
-            image.TakeDirty();
-            e.Version = image.Version;
+            texture.Image.TakeDirty();
+            e.Version = texture.Version;
             e.Rows = 0;
         }
-        else if (e.Rows == image.Height)
+        else if (e.Rows == texture.Height)
         {
-            // Complete already: at most the usual refresh of what changed.
+            // Complete already: at most the usual refresh of what changed (released pixels stay released).
             Get(texture, beforeUpload);
             return new PrepareResult((int)(TexelsUploaded - before), 0, 0, true);
         }
 
+        e.Scene = _scene;
         beforeUpload();
         var from = e.Rows;
-        var rows = Math.Clamp(maxTexels / image.Width, 1, image.Height - from);
-        Band(e, image, texture.Premultiplied, from + rows);
-        return new PrepareResult((int)(TexelsUploaded - before), from, e.Rows, e.Rows == image.Height);
+        var rows = Math.Clamp(maxTexels / texture.Width, 1, texture.Height - from);
+        Band(e, texture.Image, texture.Premultiplied, from + rows);
+        if (e.Rows == texture.Height)
+        {
+            texture.ReleasePixels();
+        }
+
+        return new PrepareResult((int)(TexelsUploaded - before), from, e.Rows, e.Rows == texture.Height);
     }
 
     /// <summary>Sets filter and wrap on the copy; true when something changed (the caller flushes first).</summary>
@@ -120,6 +139,26 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// A scene switch: copies of unchanged pictures that can be drawn again (art) and were not drawn during the
+    /// last <see cref="KeptScenes"/> scenes are freed; one drawn again later is redrawn and uploaded then.
+    /// The clients and case models of earlier visits would otherwise pile up in the driver.
+    /// </summary>
+    public void NextScene()
+    {
+        _scene++;
+        _dead.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (_scene - e.Scene > KeptScenes && e.Owner.TryGetTarget(out var texture) && texture.CanReleasePixels)
+            {
+                _dead.Add(id);
+            }
+        }
+
+        FreeDead();
+    }
+
     /// <summary>Frees copies whose texture has been collected.</summary>
     public void Sweep()
     {
@@ -132,6 +171,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             }
         }
 
+        FreeDead();
+    }
+
+    private void FreeDead()
+    {
         foreach (var id in _dead)
         {
             Rlgl.UnloadTexture(_entries[id].Gpu.Id);
@@ -237,6 +281,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public WeakReference<Engine.Rendering.Texture2D> Owner { get; }
 
         public int Version { get; set; }
+
+        /// <summary>The scene count when the copy was last drawn, refreshed or warmed.</summary>
+        public int Scene { get; set; }
 
         /// <summary>Rows of the image the copy holds, from the top; fewer than its height while a warm-up sends it.</summary>
         public int Rows { get; set; }

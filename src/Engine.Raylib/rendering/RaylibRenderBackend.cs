@@ -19,6 +19,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // Sizes of mask coverage targets kept at once (the screen's, a capture's, a patch's).
     private const int MaskSizesKept = 3;
 
+    /// <summary>Scene switches the copy of art is kept through without being drawn (then freed; drawn again when needed).</summary>
+    public const int KeptScenes = GpuTextureCache.KeptScenes;
+
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     // Coverage targets by size, the last used last: a bake's small capture between two screen frames must not
@@ -35,6 +38,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _inFrame;
     private bool _screenUncleared;
     private int _frames;
+    private int _sweptAtCollection;
+    private int _scene;
     private bool _disposed;
 
     // Draw state inside one Execute.
@@ -74,8 +79,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _inFrame = true;
-        if (++_frames % SweepEveryFrames == 0)
+        var scene = SceneManager.ActiveScene?.Handle ?? 0;
+        if (scene != _scene)
         {
+            _scene = scene;
+            _textures.NextScene();
+        }
+
+        // Textures die at full collections: a collection since the last look frees their copies at once.
+        var collections = GC.CollectionCount(2);
+        if (++_frames % SweepEveryFrames == 0 || collections != _sweptAtCollection)
+        {
+            _sweptAtCollection = collections;
             _textures.Sweep();
         }
 

@@ -170,8 +170,8 @@ internal sealed class FrameHistory
     /// </summary>
     internal static RectInt? TexelsShown(DrawList list, in DrawCommand command, int version)
     {
-        var image = command.Texture?.Image;
-        if (image is null || command.Primitive != DrawPrimitive.Quads || !image.TryChangedSince(version, out var texels))
+        var texture = command.Texture;
+        if (texture is null || command.Primitive != DrawPrimitive.Quads || !texture.TryChangedSince(version, out var texels))
         {
             return null;
         }
@@ -182,7 +182,7 @@ internal sealed class FrameHistory
         }
 
         // A texel reaches its neighbours' pixels through bilinear filtering: one texel more all round.
-        var (w, h) = ((float)image.Width, (float)image.Height);
+        var (w, h) = ((float)texture.Width, (float)texture.Height);
         float tu0 = (texels.X - 1) / w, tv0 = (texels.Y - 1) / h, tu1 = (texels.Right + 1) / w, tv1 = (texels.Bottom + 1) / h;
         var vertices = list.VerticesOf(command);
         var all = default(RectInt);
@@ -281,7 +281,7 @@ internal sealed class FrameHistory
     private readonly record struct TextureState(Texture2D? Texture, int Version, FilterMode Filter, TextureWrap Wrap, bool Premultiplied)
     {
         public static TextureState Of(Texture2D? t) =>
-            t is null ? default : new TextureState(t, t.Image.Version, t.Filter, t.Wrap, t.Premultiplied);
+            t is null ? default : new TextureState(t, t.Version, t.Filter, t.Wrap, t.Premultiplied);
     }
 
     private sealed class ListCopy

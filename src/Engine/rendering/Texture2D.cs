@@ -15,17 +15,45 @@ public enum TextureWrap
 /// <summary>
 /// A texture: an <see cref="RgbaImage"/> the backends upload to the GPU (or sample on the CPU).
 /// Backends keep their GPU copy keyed by <see cref="Id"/> and refresh it from the image's dirty area.
+/// A texture made with a way to redraw its pixels may let them go once a GPU holds them
+/// (<see cref="ReleasePixels"/>); <see cref="Image"/> then redraws them when the CPU needs them again.
 /// </summary>
 public sealed class Texture2D
 {
     private static int _nextId;
+    private readonly Func<RgbaImage>? _redraw;
+    private readonly object _gate = new();
+    private RgbaImage? _image;
+
+    // The image's version when it was made: unchanged pixels, the ones a redraw gives back.
+    private int _pristine;
+
+    // Added to a redrawn image's own version, so the texture's version runs on from the released one.
+    private int _offset;
+
+    // The released image while anyone still holds it: their edits must reach this texture.
+    private WeakReference<RgbaImage>? _released;
 
     public Texture2D(RgbaImage image, string name = "")
     {
         ArgumentNullException.ThrowIfNull(image);
-        Image = image;
+        _image = image;
+        _pristine = image.Version;
+        Width = image.Width;
+        Height = image.Height;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="redraw"/> makes again, the same every time (drawn art):
+    /// they may be released once uploaded and are redrawn on the next CPU read.
+    /// </summary>
+    public Texture2D(RgbaImage image, Func<RgbaImage> redraw, string name = "")
+        : this(image, name)
+    {
+        ArgumentNullException.ThrowIfNull(redraw);
+        _redraw = redraw;
     }
 
     public Texture2D(int width, int height, string name = "")
@@ -37,11 +65,94 @@ public sealed class Texture2D
 
     public string Name { get; set; }
 
-    public RgbaImage Image { get; }
+    /// <summary>The pixels; redrawn here (slow: a whole picture) when they were released.</summary>
+    public RgbaImage Image
+    {
+        get
+        {
+            var image = _image;
+            if (image != null)
+            {
+                return image;
+            }
 
-    public int Width => Image.Width;
+            lock (_gate)
+            {
+                if (_image == null)
+                {
+                    if (_released != null && _released.TryGetTarget(out var held))
+                    {
+                        _image = held;
+                    }
+                    else
+                    {
+                        _image = Redraw();
+                        _offset = _pristine - _image.Version;
+                    }
 
-    public int Height => Image.Height;
+                    _released = null;
+                }
+
+                return _image;
+            }
+        }
+    }
+
+    /// <summary>Increases on every change of the pixels (as <see cref="RgbaImage.Version"/>); read without redrawing released ones.</summary>
+    public int Version
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_image != null)
+                {
+                    return _image.Version + _offset;
+                }
+
+                return _released != null && _released.TryGetTarget(out var held) ? held.Version + _offset : _pristine;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where the pixels changed since <paramref name="version"/> (a <see cref="Version"/>; empty when they did
+    /// not), as <see cref="RgbaImage.TryChangedSince"/> tells; never redraws released pixels.
+    /// </summary>
+    public bool TryChangedSince(int version, out RectInt area)
+    {
+        lock (_gate)
+        {
+            var image = _image ?? (_released != null && _released.TryGetTarget(out var held) ? held : null);
+            if (image == null)
+            {
+                area = default;
+                return version == _pristine;
+            }
+
+            return image.TryChangedSince(version - _offset, out area);
+        }
+    }
+
+    /// <summary>False while the pixels are released and nobody holds them (a CPU read would redraw them).</summary>
+    public bool HasPixels
+    {
+        get
+        {
+            var released = _released;
+            return _image != null || (released != null && released.TryGetTarget(out _));
+        }
+    }
+
+    /// <summary>True when the pixels can be released: there is a redraw and they were never changed.</summary>
+    public bool CanReleasePixels => _redraw != null && Version == _pristine;
+
+    /// <summary>How many times the pixels were redrawn after a release (tests and figures).</summary>
+    public int Redraws { get; private set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
 
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
 
@@ -50,5 +161,37 @@ public sealed class Texture2D
     /// <summary>True when the pixels are already premultiplied by alpha (render targets).</summary>
     public bool Premultiplied { get; set; }
 
+    /// <summary>
+    /// Lets the pixels go when they can be made again and were never changed (a GPU holding its copy calls
+    /// this after the upload); true when released. Whoever still holds the image keeps it, edits included.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        lock (_gate)
+        {
+            if (_image == null || _redraw == null || _image.Version + _offset != _pristine)
+            {
+                return false;
+            }
+
+            _released = new WeakReference<RgbaImage>(_image);
+            _image = null;
+            return true;
+        }
+    }
+
     public override string ToString() => $"Texture2D {Name} {Width}x{Height}";
+
+    private RgbaImage Redraw()
+    {
+        var image = _redraw!();
+        if (image.Width != Width || image.Height != Height)
+        {
+            throw new InvalidOperationException($"{this} was redrawn at {image.Width}x{image.Height}");
+        }
+
+        image.TakeDirty();
+        Redraws++;
+        return image;
+    }
 }

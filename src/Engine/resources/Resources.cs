@@ -64,6 +64,20 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Registers a source asked on every load: it keeps what it made for as long as it sees fit (art that
+    /// can be drawn again is let go between scenes), so the tree holds nothing of it.
+    /// </summary>
+    public static void RegisterSource(string path, Func<object> source)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(source);
+        lock (Gate)
+        {
+            Entries[Normalize(path)] = new Entry(null, source, false) { KeepsValue = false };
+        }
+    }
+
     public static void Unregister(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -223,9 +237,12 @@ public static class Resources
                     return null;
                 }
 
-                lock (Gate)
+                if (entry.KeepsValue)
                 {
-                    entry.Value = value;
+                    lock (Gate)
+                    {
+                        entry.Value = value;
+                    }
                 }
             }
 
@@ -368,6 +385,9 @@ public static class Resources
         public object? Value { get; set; } = value;
 
         public Func<object>? Factory { get; } = factory;
+
+        /// <summary>False for a source that keeps its own values (asked on every load).</summary>
+        public bool KeepsValue { get; init; } = true;
 
         /// <summary>Read from a packed file (forgotten when the packed folder changes), not registered in code.</summary>
         public bool FromFile { get; } = fromFile;

@@ -85,6 +85,17 @@ public sealed class ResourcesTests : EngineTest
     }
 
     [Fact]
+    public void ASourceIsAskedOnEveryLoadAndWhatItGaveIsNotKept()
+    {
+        var asked = 0;
+        Resources.RegisterSource("Images/Stars/kept", () => new TextAsset("kept", "asked " + ++asked));
+        Assert.Equal("asked 1", Resources.Load<TextAsset>("Images/Stars/kept")!.Text);
+        Assert.Equal("asked 2", Resources.Load<TextAsset>("Images/Stars/kept")!.Text);
+        Assert.Single(Resources.LoadAll<TextAsset>("Images/Stars"));
+        Assert.Equal(3, asked);
+    }
+
+    [Fact]
     public void AFileIsReadOnceWhateverTypeItIsAskedAs()
     {
         var reads = 0;
