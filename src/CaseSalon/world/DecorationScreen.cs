@@ -86,6 +86,9 @@ public static class DecorationScreen
             SpongeParent = spongeParent,
         };
         DecorationPanels.Build(parts);
+
+        // Sent to the GPU in the spare time of the frames after the first, before a finger needs them.
+        DecorationWarmup.Queue(parts, root);
         return parts;
     }
 

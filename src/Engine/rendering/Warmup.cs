@@ -65,30 +65,35 @@ public sealed class Warmup
 
     /// <summary>
     /// Does queued work with <paramref name="backend"/> until <paramref name="deadline"/> (a
-    /// <see cref="Stopwatch"/> timestamp) or until <paramref name="maxTexels"/> texels have gone up; a piece
-    /// that would not end before the deadline waits for the next step. True while work remains.
+    /// <see cref="Stopwatch"/> timestamp) or until <paramref name="maxTexels"/> texels have gone up; a texture's
+    /// piece is cut to what should go up in the time left (at least one row per step). True while work remains.
     /// </summary>
     public bool Step(IRenderBackend backend, long deadline, int maxTexels = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(backend);
         var texels = 0;
+        var worked = false;
         while (_queue.Count > 0 && texels < maxTexels)
         {
             var now = Stopwatch.GetTimestamp();
-            var piece = Math.Min(BandTexels, maxTexels - texels);
-            if (now + (long)(_ticksPerTexel * piece) >= deadline)
+            if (now >= deadline)
             {
                 break;
             }
 
+            // As many texels as should go up in the time left, by the rate of the pieces done so far.
+            var fits = _ticksPerTexel > 0 ? Math.Min((deadline - now) / _ticksPerTexel, int.MaxValue) : int.MaxValue;
+            var piece = (int)Math.Min(Math.Min(BandTexels, maxTexels - texels), fits);
             var item = _queue[0];
             if (item.Work is { } work)
             {
-                if (Run(item.Name, work))
+                if (!Run(item.Name, work))
                 {
-                    _queue.RemoveAt(0);
+                    // Not done: its next piece comes in the next step.
+                    break;
                 }
 
+                _queue.RemoveAt(0);
                 continue;
             }
 
@@ -107,7 +112,14 @@ public sealed class Warmup
             }
 
             var texture = (Texture2D)what;
-            var result = backend.Prepare(texture, piece);
+            if (piece < texture.Width && worked)
+            {
+                // Not even a row fits: the next frame goes on.
+                break;
+            }
+
+            worked = true;
+            var result = backend.Prepare(texture, Math.Max(piece, texture.Width));
             texels += result.Texels;
             Learn(result.Texels, Stopwatch.GetTimestamp() - now);
             if (result.ToRow > result.FromRow)
