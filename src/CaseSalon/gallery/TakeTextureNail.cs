@@ -45,6 +45,7 @@ public sealed class TakeTextureNail : Behaviour
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
     private readonly List<Renderer> _live = new();
     private DrawList? _probe;
+    private int _renders;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
 
@@ -84,6 +85,12 @@ public sealed class TakeTextureNail : Behaviour
         if (_captured == null)
         {
             return ReadWorkingCapture();
+        }
+
+        if (_bodyDirty && _camera != null)
+        {
+            // The start's body may still be on its way (drawn in spare time): the case is never given without it.
+            RenderBody(_camera);
         }
 
         var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
@@ -164,7 +171,8 @@ public sealed class TakeTextureNail : Behaviour
             _camera.ClearFlags = CameraClearFlags.SolidColor;
         }
 
-        if (!AdoptBlankLayer(_camera) && !CapturePatch(_camera))
+        var adopted = AdoptBlankLayer(_camera);
+        if (!adopted && !CapturePatch(_camera))
         {
             Render(_camera);
 
@@ -180,10 +188,45 @@ public sealed class TakeTextureNail : Behaviour
 
         if (_bodyDirty)
         {
+            if (adopted && bodyLayers != 0 && Graphics.Backend != null)
+            {
+                // The first picture of a blank case: its file can wait a few frames, the first frame cannot.
+                QueueBodyAndFile();
+                return;
+            }
+
             RenderBody(_camera);
         }
 
         WriteFile(_captured!);
+    }
+
+    /// <summary>
+    /// Draws the bare case and writes the file in the spare time of the next frames, in two steps so that the
+    /// GPU draws between them; a capture that draws the body first (a bake, an undo) makes it unneeded.
+    /// </summary>
+    private void QueueBodyAndFile()
+    {
+        var drawn = -1;
+        Graphics.Warmup.Add("case body", () =>
+        {
+            if (IsDestroyed || !_bodyDirty || _camera == null || _captured == null)
+            {
+                return true;
+            }
+
+            if (drawn != _renders)
+            {
+                // Not drawn yet, or the target was drawn over since.
+                DrawBody(_camera);
+                drawn = _renders;
+                return false;
+            }
+
+            ReadBody();
+            WriteFile(_captured);
+            return true;
+        }, first: true);
     }
 
     /// <summary>
@@ -318,6 +361,7 @@ public sealed class TakeTextureNail : Behaviour
     private void Render(Camera camera)
     {
         _target ??= new RenderTexture(CaptureSize, CaptureSize, "capture");
+        _renders++;
         var previous = camera.TargetTexture;
         camera.TargetTexture = _target;
         try
@@ -333,13 +377,19 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>Draws the bare case into a picture of its own, which the writer may read while the next one is made.</summary>
     private void RenderBody(Camera camera)
     {
-        _bodyDirty = false;
         if (bodyLayers == 0)
         {
+            _bodyDirty = false;
             _body = null;
             return;
         }
 
+        DrawBody(camera);
+        ReadBody();
+    }
+
+    private void DrawBody(Camera camera)
+    {
         var mask = camera.CullingMask;
         camera.CullingMask = bodyLayers;
         try
@@ -350,7 +400,11 @@ public sealed class TakeTextureNail : Behaviour
         {
             camera.CullingMask = mask;
         }
+    }
 
+    private void ReadBody()
+    {
+        _bodyDirty = false;
         _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
     }
 

@@ -92,6 +92,61 @@ public sealed class CaptureTests : EngineTest
         Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnAScreenTheStartFileWaitsForSpareTimeAndIsNeverWithoutTheBody(bool bakeFirst)
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            using var world = new DecorationWorld();
+            var capture = world.Paint._screenShot!;
+            Assert.True(TakeTextureNail.Writer.Flush());
+            Assert.False(File.Exists(world.ScreenFile));
+            if (bakeFirst)
+            {
+                // A bake before the spare time came draws the body itself.
+                world.Paint.DeactivateAllModes();
+                world.Paint.sprayEnabled = true;
+                world.Paint.SetColor(Red);
+                world.Down(new Vector2(0f, 1f));
+                world.Up(new Vector2(0f, 1f));
+                world.Paint.Save();
+            }
+
+            while (Graphics.RunWarmup(long.MaxValue))
+            {
+            }
+
+            Assert.True(TakeTextureNail.Writer.Flush());
+            var file = PngFile.Read(world.ScreenFile);
+            Assert.Equal(255, DecorationWorld.PixelAt(file, new Vector2(-1.5f, -3f)).A);
+            Assert.Equal(capture.CaseImage()!.Pixels, file.Pixels);
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+    }
+
+    [Fact]
+    public void TheCaseAskedForBeforeItsBodyWasDrawnHasTheBody()
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            using var world = new DecorationWorld();
+            Assert.Equal(255, DecorationWorld.PixelAt(world.Paint._screenShot!.CaseImage()!, new Vector2(-1.5f, -3f)).A);
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+    }
+
     [Fact]
     public void AFirstBakeWithSomethingToDrawCapturesIt()
     {
