@@ -61,6 +61,7 @@ internal sealed class WindowHost
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             Graphics.KeepUnchangedFrames = true;
+            SceneWarmup.Install();
             LayerCacheSwitch.ApplyPartialRedraw();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;

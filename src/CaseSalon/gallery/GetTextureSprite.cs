@@ -18,20 +18,20 @@ public sealed class GetTextureSprite : Behaviour
 
     protected override void Start()
     {
-        var image = takeTexture != null ? takeTexture.CaseImage() : TakeTextureNail.ReadWorkingCapture();
+        var texture = takeTexture != null ? takeTexture.CaseTexture() : TakeTextureNail.ReadWorkingCapture() is { } file ? new Texture2D(file, "Screen") : null;
         _display = GetComponent<SpriteRenderer>();
         if (isSave && Transform.ChildCount > 0)
         {
             _shadow = Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
         }
 
-        if (image == null)
+        if (texture == null)
         {
             Debug.LogWarning("GetTextureSprite: no captured case to show");
             return;
         }
 
-        var sprite = Sprite.Create(new Texture2D(image, "Screen"), new Vector2(0.5f, 0.5f), 100f, "Screen");
+        var sprite = Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, "Screen");
         if (SceneLoader.GetCurrentScene() == Scenes.CastSceneGame)
         {
             Show(sprite);

@@ -46,6 +46,8 @@ public sealed class TakeTextureNail : Behaviour
     private readonly List<Renderer> _live = new();
     private DrawList? _probe;
     private int _renders;
+    private Texture2D? _caseTexture;
+    private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
 
@@ -87,12 +89,7 @@ public sealed class TakeTextureNail : Behaviour
             return ReadWorkingCapture();
         }
 
-        if (_bodyDirty && _camera != null)
-        {
-            // The start's body may still be on its way (drawn in spare time): the case is never given without it.
-            RenderBody(_camera);
-        }
-
+        EnsureBody();
         var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
         if (_body is { } body && body.Width == image.Width && body.Height == image.Height)
         {
@@ -100,6 +97,37 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         return image;
+    }
+
+    /// <summary>
+    /// The whole case as a texture, made once per capture: the finished-design screen and the phone the
+    /// client takes show the same one, so its pixels are composed and sent to the GPU once, not twice.
+    /// </summary>
+    public Texture2D? CaseTexture()
+    {
+        if (_captured == null)
+        {
+            return ReadWorkingCapture() is { } file ? new Texture2D(file, "Screen") : null;
+        }
+
+        EnsureBody();
+        var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
+        if (_caseTexture == null || _caseMadeFrom != from)
+        {
+            _caseTexture = new Texture2D(CaseImage()!, "Screen");
+            _caseMadeFrom = from;
+        }
+
+        return _caseTexture;
+    }
+
+    /// <summary>The start's body may still be on its way (drawn in spare time): the case is never given without it.</summary>
+    private void EnsureBody()
+    {
+        if (_bodyDirty && _camera != null)
+        {
+            RenderBody(_camera);
+        }
     }
 
     /// <summary>Reads and decodes the working capture file, waiting for a write in progress; null when it cannot.</summary>

@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly GpuBatch _batch;
     private readonly Action _flush;
     private readonly Engine.Rendering.Texture2D _white;
+    private readonly ScreenCopy _screenCopy = new();
     private byte[] _readBuffer = Array.Empty<byte>();
     private int _maskWidth;
     private int _maskHeight;
@@ -131,10 +132,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         else if (scissor || list.ClearColor == null)
         {
             ClearScreenIfUncleared();
+            _screenCopy.Touched();
         }
         else
         {
             _screenUncleared = false;
+            _screenCopy.Touched();
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -172,7 +175,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public void CopyToScreen(RenderTexture source)
+    public void CopyToScreen(RenderTexture source) => CopyToScreen(source, null);
+
+    public void CopyToScreen(RenderTexture source, IReadOnlyList<RectInt>? changed)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (!_inFrame)
@@ -180,17 +185,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             throw new InvalidOperationException("screen copies are drawn between BeginFrame and EndFrame");
         }
 
-        var (width, height) = (source.Width, source.Height);
-
-        // A blit of the same size copies the pixels as they are; the scissor would clip it.
         Rlgl.DrawRenderBatchActive();
-        Gl.Disable(Gl.ScissorTest);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, TargetFor(source).Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _screenCopy.Copy(TargetFor(source).Id, source.Width, source.Height, changed);
         _screenUncleared = false;
     }
+
+    public void CopyArea(RenderTexture source, RenderTexture target, RectInt area)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
+        if (source.Width != target.Width || source.Height != target.Height)
+        {
+            throw new ArgumentException($"{source} and {target} differ in size", nameof(target));
+        }
+
+        var r = area.Intersect(new RectInt(0, 0, source.Width, source.Height));
+        if (r.IsEmpty)
+        {
+            return;
+        }
+
+        // Both targets run bottom-up alike, so the place is the same in each; the scissor would clip the blit.
+        var h = source.Height;
+        Rlgl.DrawRenderBatchActive();
+        var from = TargetFor(source).Id;
+        var to = TargetFor(target).Id;
+        Gl.Disable(Gl.ScissorTest);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
+        Gl.BlitFramebuffer(r.X, h - r.Bottom, r.Right, h - r.Y, r.X, h - r.Bottom, r.Right, h - r.Y, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    /// <summary>Whether the window's back buffer was found to keep the last frame (then only changed places are copied).</summary>
+    public BackBufferState BackBuffer => _screenCopy.State;
+
+    /// <summary>Copies to the screen that replaced only the changed places.</summary>
+    public long PartialScreenCopies => _screenCopy.PartialCopies;
 
     public void UpdateTexture(Engine.Rendering.Texture2D texture)
     {
@@ -365,6 +396,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_screenUncleared)
         {
             _screenUncleared = false;
+            _screenCopy.Touched();
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         }
     }

@@ -16,6 +16,9 @@ public sealed class Skin
 
     public int Count => _attachments.Count;
 
+    /// <summary>Every attachment of the skin, whichever slot shows it.</summary>
+    public IEnumerable<RegionAttachment> Attachments => _attachments.Values;
+
     /// <summary>Puts <paramref name="attachment"/> under <paramref name="attachmentName"/> on the slot named <paramref name="slotName"/>.</summary>
     public Skin SetAttachment(string slotName, string attachmentName, RegionAttachment attachment)
     {

@@ -158,14 +158,14 @@ public sealed class DrawList
 
     /// <summary>
     /// Becomes the part of <paramref name="source"/> inside <paramref name="clip"/>: its clear and the commands
-    /// whose vertices reach into it, drawn only there (the viewport is cut to it). False when nothing of the
-    /// source lies inside.
+    /// whose vertices reach into it, drawn only there (the viewport is cut to it); only the commands from
+    /// <paramref name="first"/> on, and the clear only when asked. False when nothing of the source lies inside.
     /// </summary>
-    internal bool CopyClipped(DrawList source, RectInt clip)
+    internal bool CopyClipped(DrawList source, RectInt clip, int first = 0, bool withClear = true)
     {
         ArgumentNullException.ThrowIfNull(source);
         var viewport = source.Viewport.Intersect(clip);
-        Reset(source.TargetWidth, source.TargetHeight, viewport, source.ClearColor);
+        Reset(source.TargetWidth, source.TargetHeight, viewport, withClear ? source.ClearColor : null);
         if (viewport.IsEmpty)
         {
             return false;
@@ -175,11 +175,12 @@ public sealed class DrawList
         source.Vertices.CopyTo(_vertices);
         _vertexCount = source._vertexCount;
         Masks.AddRange(source.Masks);
-        foreach (var c in source.Commands)
+        var commands = source.Commands;
+        for (var i = first; i < commands.Count; i++)
         {
-            if (Reaches(source.VerticesOf(c), viewport))
+            if (Reaches(source.VerticesOf(commands[i]), viewport))
             {
-                Commands.Add(c);
+                Commands.Add(commands[i]);
             }
         }
 

@@ -72,6 +72,12 @@ public static class Graphics
     /// <summary>Times the layer cache's whole picture was drawn (anew or again).</summary>
     public static int LayerCacheBuilds => Layers.Builds;
 
+    /// <summary>Frames drawn in places from the layer cache's still back (the start of the lists that stays the same).</summary>
+    public static int LayerCacheBackFrames => Layers.BackFrames;
+
+    /// <summary>Times the layer cache's still back was drawn.</summary>
+    public static int LayerCacheBackBuilds => Layers.BackBuilds;
+
     /// <summary>Pixels the last frame drawn drew again (the whole screen without the layer cache's picture).</summary>
     public static long LayerCacheRedrawnPixels => Layers.RedrawnPixels;
 
@@ -225,7 +231,7 @@ public static class Graphics
         }
 
         BuildScreenLists(sorted);
-        History.Compare(ScreenLists, out var same);
+        var still = History.Compare(ScreenLists, out var same);
         if (same && KeepUnchangedFrames && !_redraw)
         {
             LastFrameKept = true;
@@ -233,11 +239,12 @@ public static class Graphics
             return;
         }
 
+        var redraw = _redraw;
         _redraw = false;
         backend.BeginFrame(Screen.Width, Screen.Height);
         try
         {
-            Layers.Draw(backend, ScreenLists, ChangedAreas, LayerCacheEnabled, PartialRedrawEnabled);
+            Layers.Draw(backend, ScreenLists, ChangedAreas, LayerCacheEnabled, PartialRedrawEnabled, still, copyWhole: redraw);
         }
         finally
         {

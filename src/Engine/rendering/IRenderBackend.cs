@@ -58,6 +58,19 @@ public interface IRenderBackend : IDisposable
     /// </summary>
     void CopyToScreen(RenderTexture source);
 
+    /// <summary>
+    /// The same copy when <paramref name="source"/> differs from the picture the last frame copied from it only
+    /// inside <paramref name="changed"/>: a backend whose screen still holds that frame may copy only those
+    /// places. Every other backend copies the whole picture.
+    /// </summary>
+    void CopyToScreen(RenderTexture source, IReadOnlyList<RectInt> changed) => CopyToScreen(source);
+
+    /// <summary>
+    /// Replaces the pixels of <paramref name="target"/> inside <paramref name="area"/> with those of
+    /// <paramref name="source"/> at the same place (both render textures of one size): an exact copy.
+    /// </summary>
+    void CopyArea(RenderTexture source, RenderTexture target, RectInt area);
+
     /// <summary>Makes the backend's copy of the texture current now (normally done on first draw).</summary>
     void UpdateTexture(Texture2D texture);
 

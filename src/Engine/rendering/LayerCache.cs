@@ -8,6 +8,10 @@ namespace Engine.Rendering;
 /// commands drew them in the same order. The frame's pixels are therefore exactly those of drawing every
 /// list, and a frame with a small animation fills the screen about once (the copy), whatever lies in
 /// front of or behind the animation.
+/// <para>The start of the lists that stays the same frame after frame (the place's back layers behind
+/// an idle client) is kept as a second picture, the still back: a place is then drawn again from a copy of
+/// the back and only the commands after it, instead of over black with every command. The back was drawn
+/// by the same commands in the same order, so its pixels are theirs.</para>
 /// </summary>
 internal sealed class LayerCache
 {
@@ -23,12 +27,24 @@ internal sealed class LayerCache
     /// </summary>
     public const float WholeShareInRows = 0.9f;
 
+    /// <summary>Drawn frames the start of the lists must stay the same before it is drawn as the still back.</summary>
+    public const int BackSettleFrames = 3;
+
+    /// <summary>Drawn frames after which a still back is drawn again further on when more of the lists stayed the same.</summary>
+    public const int BackRegrowFrames = 120;
+
     private readonly DrawList _part = new();
     private readonly DrawList _black = new();
     private readonly List<RectInt> _areas = new();
     private RenderTexture? _target;
     private IRenderBackend? _backend;
     private bool _valid;
+    private RenderTexture? _back;
+    private FramePosition _backAt = FramePosition.None;
+    private readonly FramePosition[] _recent = new FramePosition[BackSettleFrames];
+    private int _recentCount;
+    private FramePosition _stillSinceBuild = FramePosition.None;
+    private int _framesSinceBuild;
 
     /// <summary>Times the whole picture was drawn (bench and tests).</summary>
     public int Builds { get; private set; }
@@ -45,13 +61,29 @@ internal sealed class LayerCache
     /// <summary>The places the last frame drew again (tests).</summary>
     public IReadOnlyList<RectInt> Areas => _areas;
 
+    /// <summary>Frames drawn in pieces from the still back (bench and tests).</summary>
+    public int BackFrames { get; private set; }
+
+    /// <summary>Times the still back was drawn (bench and tests).</summary>
+    public int BackBuilds { get; private set; }
+
     /// <summary>
     /// Draws <paramref name="lists"/> to the screen inside a frame. <paramref name="changed"/> tells where the
     /// lists differ from those of the frame drawn before (filled into the list it is given), false when
     /// their shape differs; it is asked only while the picture is kept and <paramref name="inPieces"/> allows
-    /// drawing in pieces (off, every frame is drawn whole into the picture).
+    /// drawing in pieces (off, every frame is drawn whole into the picture). <paramref name="still"/> is how far
+    /// the lists agree with those of the frame drawn before from their start (null: not known, nothing is
+    /// kept as the still back); <paramref name="copyWhole"/> copies the whole picture to the screen even
+    /// when it changed in places (the window may have lost what it showed).
     /// </summary>
-    public void Draw(IRenderBackend backend, IReadOnlyList<DrawList> lists, Func<List<RectInt>, bool> changed, bool enabled, bool inPieces = true)
+    public void Draw(
+        IRenderBackend backend,
+        IReadOnlyList<DrawList> lists,
+        Func<List<RectInt>, bool> changed,
+        bool enabled,
+        bool inPieces = true,
+        FramePosition? still = null,
+        bool copyWhole = false)
     {
         Holds = false;
         _areas.Clear();
@@ -78,15 +110,18 @@ internal sealed class LayerCache
             _backend = backend;
         }
 
+        Follow(still ?? FramePosition.None);
         var pieces = inPieces && _valid && changed(_areas) && Merge(backend.ClipsColumnsExactly);
 
         // Not kept until this frame is complete: a failure half-way leaves a picture that matches no frame.
         _valid = false;
         if (pieces)
         {
+            BuildBackIfSettled(backend, lists);
             DrawPieces(backend, lists);
             Holds = true;
             PartialFrames++;
+            BackFrames += _backAt.IsNone ? 0 : 1;
         }
         else
         {
@@ -96,7 +131,15 @@ internal sealed class LayerCache
             RedrawnPixels = (long)Screen.Width * Screen.Height;
         }
 
-        backend.CopyToScreen(_target);
+        if (pieces && !copyWhole)
+        {
+            backend.CopyToScreen(_target, _areas);
+        }
+        else
+        {
+            backend.CopyToScreen(_target);
+        }
+
         _valid = true;
     }
 
@@ -110,7 +153,123 @@ internal sealed class LayerCache
             _target = null;
         }
 
+        DropBack();
+        _recentCount = 0;
         _backend = null;
+    }
+
+    /// <summary>
+    /// Follows how far the lists stayed the same: the still back holds while every frame agrees with the one
+    /// before at least as far as the back reaches (then it agrees with the frame the back was drawn from).
+    /// </summary>
+    private void Follow(FramePosition still)
+    {
+        if (!_backAt.IsNone && still < _backAt)
+        {
+            DropBack();
+        }
+
+        if (still.IsNone)
+        {
+            _recentCount = 0;
+            return;
+        }
+
+        _recent[_recentCount++ % BackSettleFrames] = still;
+        _stillSinceBuild = _framesSinceBuild == 0 || still < _stillSinceBuild ? still : _stillSinceBuild;
+        _framesSinceBuild++;
+    }
+
+    /// <summary>
+    /// How far the lists stayed the same in each of the last few frames drawn, once that reach came back
+    /// (none before): a frame where something at the back changed once, a layer moved and then stayed, is
+    /// not what stays, while a reach that a frame now and then falls back to is.
+    /// </summary>
+    private FramePosition SettledStill()
+    {
+        if (_recentCount < BackSettleFrames)
+        {
+            return FramePosition.None;
+        }
+
+        var least = _recent[0];
+        var times = 1;
+        for (var i = 1; i < BackSettleFrames; i++)
+        {
+            if (_recent[i] < least)
+            {
+                (least, times) = (_recent[i], 1);
+            }
+            else if (_recent[i] == least)
+            {
+                times++;
+            }
+        }
+
+        return times >= 2 ? least : FramePosition.None;
+    }
+
+    /// <summary>
+    /// Draws the still back when the start of the lists stayed the same for a few frames, or again further on
+    /// when it has stayed the same further for a long while.
+    /// </summary>
+    private void BuildBackIfSettled(IRenderBackend backend, IReadOnlyList<DrawList> lists)
+    {
+        // A frame where the back changed once (a layer moved, then stayed) is not part of what stays.
+        var at = _backAt.IsNone ? SettledStill()
+            : _framesSinceBuild >= BackRegrowFrames && _stillSinceBuild > _backAt ? _stillSinceBuild : FramePosition.None;
+        at = Unsplit(lists, at);
+        if (at.IsNone || (at.List == 0 && at.Commands == 0 && lists[0].ClearColor is null) || (!_backAt.IsNone && at <= _backAt))
+        {
+            return;
+        }
+
+        _back ??= new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+        _backAt = FramePosition.None;
+        _black.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), Color.Black);
+        backend.Execute(_black, _back);
+        for (var i = 0; i < at.List; i++)
+        {
+            backend.Execute(lists[i], _back);
+        }
+
+        _part.CopyCommands(lists[at.List], 0, at.Commands, withClear: true);
+        backend.Execute(_part, _back);
+        _backAt = at;
+        _framesSinceBuild = 0;
+        BackBuilds++;
+    }
+
+    /// <summary>
+    /// The position moved back to the start of a run of commands under one mask that it would cut: a backend
+    /// may draw such a run as one layer, so its pixels are only those of the run drawn whole.
+    /// </summary>
+    private static FramePosition Unsplit(IReadOnlyList<DrawList> lists, FramePosition at)
+    {
+        if (at.IsNone)
+        {
+            return at;
+        }
+
+        var commands = lists[at.List].Commands;
+        var k = at.Commands;
+        while (k > 0 && k < commands.Count && commands[k].Mask >= 0 && commands[k - 1].Mask == commands[k].Mask
+            && commands[k - 1].MaskInteraction == commands[k].MaskInteraction)
+        {
+            k--;
+        }
+
+        return at with { Commands = k };
+    }
+
+    private void DropBack()
+    {
+        _backAt = FramePosition.None;
+        if (_back is { } back)
+        {
+            back.Release();
+            _back = null;
+        }
     }
 
     /// <summary>
@@ -200,15 +359,27 @@ internal sealed class LayerCache
 
     private void DrawPieces(IRenderBackend backend, IReadOnlyList<DrawList> lists)
     {
+        var from = _backAt;
         foreach (var area in _areas)
         {
-            _black.Reset(Screen.Width, Screen.Height, area, Color.Black);
-            backend.Execute(_black, _target);
+            if (from.IsNone)
+            {
+                _black.Reset(Screen.Width, Screen.Height, area, Color.Black);
+                backend.Execute(_black, _target);
+            }
+            else
+            {
+                backend.CopyArea(_back!, _target!, area);
+            }
+
             // By index: foreach over the interface would box an enumerator for every place.
-            for (var i = 0; i < lists.Count; i++)
+            for (var i = Math.Max(0, from.List); i < lists.Count; i++)
             {
                 var list = lists[i];
-                if ((list.Commands.Count > 0 || list.ClearColor is not null) && _part.CopyClipped(list, area))
+                var first = i == from.List ? from.Commands : 0;
+                var clear = i != from.List && list.ClearColor is not null;
+                if ((list.Commands.Count > first || clear) && _part.CopyClipped(list, area, first, clear)
+                    && (_part.Commands.Count > 0 || clear))
                 {
                     backend.Execute(_part, _target);
                 }

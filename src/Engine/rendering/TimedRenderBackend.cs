@@ -56,6 +56,20 @@ public sealed class TimedRenderBackend : IRenderBackend
         Since(t);
     }
 
+    public void CopyToScreen(RenderTexture source, IReadOnlyList<RectInt> changed)
+    {
+        var t = Stopwatch.GetTimestamp();
+        _inner.CopyToScreen(source, changed);
+        Since(t);
+    }
+
+    public void CopyArea(RenderTexture source, RenderTexture target, RectInt area)
+    {
+        var t = Stopwatch.GetTimestamp();
+        _inner.CopyArea(source, target, area);
+        Offscreen += Since(t);
+    }
+
     public void UpdateTexture(Texture2D texture)
     {
         var t = Stopwatch.GetTimestamp();

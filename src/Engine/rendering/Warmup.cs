@@ -15,6 +15,9 @@ public sealed class Warmup
     /// <summary>Texels uploaded in one piece: small enough to fit a frame's spare time on a software GPU.</summary>
     public const int BandTexels = 128 * 1024;
 
+    /// <summary>The smallest piece worth a step: fewer texels than this wait for a step with more time left.</summary>
+    public const int MinPieceTexels = 16 * 1024;
+
     /// <summary>A frame with warm-up in it ends its work by this long after it started (of the 16.7 ms beat)...</summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(12);
 
@@ -25,6 +28,13 @@ public sealed class Warmup
 
     // Stopwatch ticks per texel, learnt from the pieces done: a piece starts only when it should end in time.
     private double _ticksPerTexel;
+
+    /// <summary>Stopwatch ticks one texel is expected to take (0 until a piece was timed); settable for tests.</summary>
+    internal double TicksPerTexel
+    {
+        get => _ticksPerTexel;
+        set => _ticksPerTexel = value;
+    }
 
     /// <summary>Work waiting (textures and targets not yet made, work not yet done).</summary>
     public int Pending => _queue.Count;
@@ -68,25 +78,29 @@ public sealed class Warmup
 
     /// <summary>
     /// Does queued work with <paramref name="backend"/> until <paramref name="deadline"/> (a
-    /// <see cref="Stopwatch"/> timestamp) or until <paramref name="maxTexels"/> texels have gone up; a texture's
-    /// piece is cut to what should go up in the time left (at least one row per step). True while work remains.
+    /// <see cref="Stopwatch"/> timestamp) or until <paramref name="maxTexels"/> texels have gone up; a piece
+    /// that would not end before the deadline waits for the next step. True while work remains.
     /// </summary>
     public bool Step(IRenderBackend backend, long deadline, int maxTexels = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(backend);
         var texels = 0;
-        var worked = false;
         while (_queue.Count > 0 && texels < maxTexels)
         {
             var now = Stopwatch.GetTimestamp();
-            if (now >= deadline)
+            var piece = Math.Min(BandTexels, maxTexels - texels);
+            if (_ticksPerTexel > 0)
+            {
+                // A piece cut to the time left: one slow band (the first of a texture makes its storage too)
+                // must not leave every later step too short for a whole band, and the warm-up stopped for good.
+                piece = (int)Math.Min(piece, Math.Max(0, deadline - now) / _ticksPerTexel);
+            }
+
+            if (now >= deadline || piece < Math.Min(MinPieceTexels, maxTexels - texels))
             {
                 break;
             }
 
-            // As many texels as should go up in the time left, by the rate of the pieces done so far.
-            var fits = _ticksPerTexel > 0 ? Math.Min((deadline - now) / _ticksPerTexel, int.MaxValue) : int.MaxValue;
-            var piece = (int)Math.Min(Math.Min(BandTexels, maxTexels - texels), fits);
             var item = _queue[0];
             if (item.Work is { } work)
             {
@@ -115,14 +129,7 @@ public sealed class Warmup
             }
 
             var texture = (Texture2D)what;
-            if (piece < texture.Width && worked)
-            {
-                // Not even a row fits: the next frame goes on.
-                break;
-            }
-
-            worked = true;
-            var result = backend.Prepare(texture, Math.Max(piece, texture.Width));
+            var result = backend.Prepare(texture, piece);
             texels += result.Texels;
             Learn(result.Texels, Stopwatch.GetTimestamp() - now);
             if (result.ToRow > result.FromRow)

@@ -42,6 +42,35 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void TheCaseTextureIsMadeOncePerBakeAndFollowsTheNextBake()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        paint.SetColor(Red);
+        world.Down(new Vector2(0f, -1f));
+        world.Up(new Vector2(0f, -1f));
+        paint.Save();
+        var shot = paint._screenShot!;
+
+        // The finished-design screen and the client's phone ask for it in turn: one texture, the whole case.
+        var first = shot.CaseTexture()!;
+        Assert.Same(first, shot.CaseTexture());
+        Assert.Equal(shot.CaseImage()!.Pixels, first.Image.Pixels);
+
+        paint.SetColor(new Color(0f, 0f, 1f));
+        world.Down(new Vector2(0f, 1f));
+        world.Up(new Vector2(0f, 1f));
+        paint.Save();
+        var second = shot.CaseTexture()!;
+        Assert.NotSame(first, second);
+        Assert.Equal(shot.CaseImage()!.Pixels, second.Image.Pixels);
+        Assert.NotEqual(first.Image.Pixels, second.Image.Pixels);
+        Assert.Empty(Log.Warnings);
+    }
+
+    [Fact]
     public void ABakeThatDrawsOnlyTheNewStrokesGivesThePictureAWholeCaptureGives()
     {
         using var world = new DecorationWorld();

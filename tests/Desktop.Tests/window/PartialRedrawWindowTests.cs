@@ -21,9 +21,17 @@ public sealed class PartialRedrawWindowTests : EngineTest
     {
         GpuWindow.Run(gpu =>
         {
+            var (backFrames, copies) = (Graphics.LayerCacheBackFrames, gpu.PartialScreenCopies);
             var partial = Run(gpu, partial: true, out var inPart);
+            (backFrames, copies) = (Graphics.LayerCacheBackFrames - backFrames, gpu.PartialScreenCopies - copies);
             var whole = Run(gpu, partial: false, out var none);
             Assert.True(inPart > Frames / 2 && none == 0, $"{inPart} of {Frames} frames were drawn in part ({none} without the switch)");
+            Assert.True(backFrames > Frames / 2, $"only {backFrames} of {Frames} frames were drawn from the still back");
+
+            // Every frame differs from the one before, so a few frames tell whether the window keeps its last
+            // frame; where it does, the frames read below are the last one with only the changed places copied.
+            Assert.NotEqual(BackBufferState.Unknown, gpu.BackBuffer);
+            Assert.True(gpu.BackBuffer == BackBufferState.Lost || copies > Frames / 2, $"the window keeps its frame, yet only {copies} copies were partial");
             for (var f = 0; f < Frames; f++)
             {
                 // Drawn into the kept picture instead of onto the screen, a few translucent pixels round one step apart.

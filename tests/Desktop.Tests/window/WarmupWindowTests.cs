@@ -117,6 +117,38 @@ public sealed class WarmupWindowTests : EngineTest
         });
     }
 
+    [SkippableFact]
+    public void APieceIsCutToTheTimeLeftSoThatASlowBandDoesNotStopTheWarmup()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var tall = Pattern(256, 2048, "tall");
+            _warmup.Add(tall);
+
+            // As if a band had taken a second (a first band makes the texture's storage too): with half a
+            // second left the step begins with about half a band rather than sending nothing.
+            _warmup.TicksPerTexel = (double)Stopwatch.Frequency / Warmup.BandTexels;
+            _warmup.Step(gpu, Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 2));
+            Assert.NotEmpty(_events);
+            Assert.StartsWith("tall rows 0-", _events[0], StringComparison.Ordinal);
+            Assert.InRange(int.Parse(_events[0]["tall rows 0-".Length..], System.Globalization.CultureInfo.InvariantCulture), 200, 256);
+            Assert.False(_warmup.Step(gpu, long.MaxValue));
+            Assert.Equal(new[] { "tall rows 0-2048", "tall ready" }, ContiguousBands(_events, "tall"));
+            Assert.Equal(tall.Image.Pixels, Drawn(gpu, tall));
+
+            // Less time left than the smallest piece takes: the step waits, and the next one with time sends it.
+            var small = Pattern(256, 256, "small");
+            _warmup.Add(small);
+            _events.Clear();
+            _warmup.TicksPerTexel = Stopwatch.Frequency / 1000.0;
+            Assert.True(_warmup.Step(gpu, Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 2)));
+            Assert.Empty(_events);
+            _warmup.TicksPerTexel = 0;
+            Assert.False(_warmup.Step(gpu, long.MaxValue));
+            Assert.Equal(new[] { "small rows 0-256", "small ready" }, _events);
+        });
+    }
+
     /// <summary>Runs <paramref name="frames"/> steps, each with a texel budget and no time limit; the events, each after its step's number.</summary>
     private List<string> Steps(RaylibRenderBackend gpu, int frames, int texels)
     {

@@ -105,6 +105,8 @@ public sealed class FrameRenderTests : EngineTest
 
         public void CopyToScreen(RenderTexture source) => Log.Add($"copy {source.Width}x{source.Height}");
 
+        public void CopyArea(RenderTexture source, RenderTexture target, RectInt area) => Log.Add($"copy {area.Width}x{area.Height} between targets");
+
         public void UpdateTexture(Texture2D texture)
         {
         }

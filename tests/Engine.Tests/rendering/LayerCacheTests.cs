@@ -10,6 +10,9 @@ public sealed class LayerCacheTests : EngineTest
 {
     private const int Frames = 40;
 
+    private int _backBuilds;
+    private int _backFrames;
+
     public LayerCacheTests()
     {
         Screen.SetSize(64, 32);
@@ -43,6 +46,41 @@ public sealed class LayerCacheTests : EngineTest
     {
         Run("the front sprite moves", cache: true, out var builds, out _);
         Assert.Equal(1, builds);
+    }
+
+    /// <summary>
+    /// Each motion, the times the still back (the start of the lists that stays the same) should be drawn, and
+    /// the frames that should at least start their places from it; the pixels are checked above.
+    /// </summary>
+    public static TheoryData<string, int, int, int> StillBacks => new()
+    {
+        // Everything but the front sprite stays: the back is drawn once, when it has stayed for a few frames.
+        { "the front sprite moves", 1, 1, Frames - LayerCache.BackSettleFrames - 2 },
+
+        // The first layer moves every 7 frames: each move drops the back, and it is drawn again once settled.
+        { "a back layer moves every 7 frames", Frames / 7, (Frames / 7) + 1, Frames / 3 },
+
+        // The stroke shares the mask of the layer before it: the back ends before that run, never inside it.
+        { "a sprite moves inside the mask over a still one", 1, 1, Frames / 2 },
+
+        // The overlay changes, the camera's list stays: the back is the whole camera list.
+        { "the overlay's tint fades", 1, 1, Frames / 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillBacks))]
+    public void PlacesAreDrawnFromTheStillBack(string motion, int minBuilds, int maxBuilds, int minFrames)
+    {
+        var cached = Run(motion, cache: true, out _, out _);
+        var (backBuilds, backFrames) = (_backBuilds, _backFrames);
+        var plain = Run(motion, cache: false, out _, out _);
+        Assert.True(backBuilds >= minBuilds && backBuilds <= maxBuilds, $"{motion}: the still back was drawn {backBuilds} times");
+        Assert.True(backFrames >= minFrames, $"{motion}: only {backFrames} of {Frames} frames started from the still back");
+        Assert.Equal(0, _backFrames);
+        for (var f = 0; f < Frames; f++)
+        {
+            Assert.True(cached[f].SequenceEqual(plain[f]), $"{motion}: frame {f} differs");
+        }
     }
 
     protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -80,6 +118,7 @@ public sealed class LayerCacheTests : EngineTest
         }
 
         var before = Graphics.LayerCacheBuilds;
+        var (backBuildsBefore, backFramesBefore) = (Graphics.LayerCacheBackBuilds, Graphics.LayerCacheBackFrames);
         var frames = new List<byte[]>();
         held = 0;
         try
@@ -99,6 +138,8 @@ public sealed class LayerCacheTests : EngineTest
         }
 
         builds = Graphics.LayerCacheBuilds - before;
+        _backBuilds = Graphics.LayerCacheBackBuilds - backBuildsBefore;
+        _backFrames = Graphics.LayerCacheBackFrames - backFramesBefore;
         return frames;
     }
 

@@ -128,6 +128,33 @@ public sealed class SoftwareBackend : IRenderBackend
         Buffer.MemoryCopy((void*)from.GetPixels(), (void*)to.GetPixels(), bytes, bytes);
     }
 
+    public unsafe void CopyArea(RenderTexture source, RenderTexture target, RectInt area)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
+        if (source.Width != target.Width || source.Height != target.Height)
+        {
+            throw new ArgumentException($"{source} and {target} differ in size", nameof(target));
+        }
+
+        var rows = area.Intersect(new RectInt(0, 0, source.Width, source.Height));
+        if (rows.IsEmpty)
+        {
+            return;
+        }
+
+        var fromSurface = Fresh(source);
+        var toSurface = Fresh(target);
+        var from = Peek(fromSurface, _pixmap);
+        var to = Peek(toSurface, _otherPixmap);
+        var bytes = rows.Width * 4L;
+        for (var y = rows.Y; y < rows.Bottom; y++)
+        {
+            var offset = ((long)y * from.RowBytes) + (rows.X * 4L);
+            Buffer.MemoryCopy((byte*)from.GetPixels() + offset, (byte*)to.GetPixels() + offset, bytes, bytes);
+        }
+    }
+
     public void UpdateTexture(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -257,6 +284,18 @@ public sealed class SoftwareBackend : IRenderBackend
 
     internal static SKSamplingOptions Sampling(Texture2D? t) =>
         t is { Filter: FilterMode.Bilinear } ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None) : new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    /// <summary>A target's surface holding what the target holds: a fresh one is transparent.</summary>
+    private SKSurface Fresh(RenderTexture target)
+    {
+        var surface = TargetSurface(target);
+        if (_uncleared.Remove(target.Id))
+        {
+            surface.Canvas.Clear(SKColors.Transparent);
+        }
+
+        return surface;
+    }
 
     private SKSurface TargetSurface(RenderTexture target)
     {

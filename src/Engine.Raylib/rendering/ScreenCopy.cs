@@ -1,0 +1,158 @@
+namespace Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Copies the kept picture into the window's back buffer: whole, or only the places that changed when the
+/// back buffer is known to hold the last frame after the swap. Mesa's software GL keeps it (a copy of the
+/// whole screen costs it as much as drawing a few layers); a GPU driver may hand back an older or undefined
+/// buffer. Which one this is is found out by reading the screen back: after each whole copy the screen is
+/// read, and at the next copy the buffer must hold that picture although the frame before it looked
+/// different (an older buffer of a swap chain would then hold another picture). Until that has been seen
+/// twice, and for ever once it failed, every copy is whole.
+/// </summary>
+internal sealed unsafe class ScreenCopy
+{
+    /// <summary>Probes after which a screen that never changed between two frames is taken as not keeping its frame.</summary>
+    public const int MaxProbes = 240;
+
+    private const int Confirmations = 2;
+
+    private byte[] _shown = Array.Empty<byte>();
+    private byte[] _before = Array.Empty<byte>();
+    private byte[] _read = Array.Empty<byte>();
+    private bool _haveShown;
+    private bool _haveBefore;
+    private int _confirmed;
+    private int _probes;
+    private uint _source;
+    private int _width;
+    private int _height;
+    private bool _screenIsCopy;
+
+    /// <summary>What has been found out about the back buffer.</summary>
+    public BackBufferState State { get; private set; } = BackBufferState.Unknown;
+
+    /// <summary>Copies that replaced only the changed places (tests and bench).</summary>
+    public long PartialCopies { get; private set; }
+
+    /// <summary>Something else drew on the screen since the last copy: the next copy is whole, and probes start again.</summary>
+    public void Touched()
+    {
+        _screenIsCopy = false;
+        _haveShown = false;
+        _haveBefore = false;
+    }
+
+    /// <summary>
+    /// Copies framebuffer <paramref name="source"/> (<paramref name="width"/> × <paramref name="height"/>) to the
+    /// screen; <paramref name="changed"/>, when not null, are the only places (top-left origin) where it differs
+    /// from what the last copy from it put there.
+    /// </summary>
+    public void Copy(uint source, int width, int height, IReadOnlyList<RectInt>? changed)
+    {
+        var sameAsLast = _screenIsCopy && source == _source && width == _width && height == _height;
+        if (!sameAsLast)
+        {
+            _haveShown = false;
+            _haveBefore = false;
+        }
+
+        if (State == BackBufferState.Unknown && _haveShown)
+        {
+            Probe(width, height);
+        }
+
+        Gl.Disable(Gl.ScissorTest);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, source);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        if (changed != null && sameAsLast && State == BackBufferState.Kept)
+        {
+            // Rows of a framebuffer run bottom-up in GL.
+            foreach (var a in changed)
+            {
+                var r = a.Intersect(new RectInt(0, 0, width, height));
+                if (!r.IsEmpty)
+                {
+                    Gl.BlitFramebuffer(r.X, height - r.Bottom, r.Right, height - r.Y, r.X, height - r.Bottom, r.Right, height - r.Y, Gl.ColorBufferBit, Gl.Nearest);
+                }
+            }
+
+            PartialCopies++;
+        }
+        else
+        {
+            // A blit of the same size copies the pixels as they are.
+            Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        }
+
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _source = source;
+        _width = width;
+        _height = height;
+        _screenIsCopy = true;
+        if (State == BackBufferState.Unknown)
+        {
+            Remember(width, height);
+        }
+    }
+
+    /// <summary>Compares the screen, as the swap left it, with the picture the last copy put there.</summary>
+    private void Probe(int width, int height)
+    {
+        ReadScreen(width, height, ref _read);
+        if (!_read.AsSpan().SequenceEqual(_shown))
+        {
+            Decide(BackBufferState.Lost);
+            return;
+        }
+
+        // The same picture as one frame earlier could be an older buffer holding it too.
+        if (_haveBefore && !_shown.AsSpan().SequenceEqual(_before) && ++_confirmed >= Confirmations)
+        {
+            Decide(BackBufferState.Kept);
+        }
+        else if (++_probes >= MaxProbes)
+        {
+            Decide(BackBufferState.Lost);
+        }
+    }
+
+    /// <summary>Reads the screen the copy made, for the probe at the next copy.</summary>
+    private void Remember(int width, int height)
+    {
+        (_before, _shown) = (_shown, _before);
+        _haveBefore = _haveShown;
+        ReadScreen(width, height, ref _shown);
+        _haveShown = true;
+    }
+
+    private void Decide(BackBufferState state)
+    {
+        State = state;
+        _shown = _before = _read = Array.Empty<byte>();
+        _haveShown = _haveBefore = false;
+    }
+
+    private static void ReadScreen(int width, int height, ref byte[] into)
+    {
+        var bytes = width * height * 4;
+        if (into.Length != bytes)
+        {
+            into = GC.AllocateUninitializedArray<byte>(bytes, pinned: true);
+        }
+
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Gl.PixelStore(Gl.PackAlignment, 1);
+        fixed (byte* p = into)
+        {
+            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, p);
+        }
+    }
+}
+
+/// <summary>Whether the window's back buffer holds the last frame after the swap.</summary>
+public enum BackBufferState
+{
+    Unknown,
+    Kept,
+    Lost,
+}
