@@ -252,6 +252,9 @@ public sealed partial class PaintScript : Behaviour
             {
                 if (!child.GameObject.CompareTag(FlagTag))
                 {
+                    // Hidden now, not at the end of the frame: the bake already holds its pixels, and drawn
+                    // once more over them it would show doubled for a frame (and cost a whole redraw).
+                    child.GameObject.SetActive(false);
                     Destroy(child.GameObject);
                 }
             }

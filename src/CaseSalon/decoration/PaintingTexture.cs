@@ -101,8 +101,9 @@ public sealed class PaintingTexture : Behaviour
             }
         }
 
+        // The picture is the one already shown, not a copy: its GPU copy is current, and marking it changed
+        // would send all of its million texels again.
         _countResultPixels = count;
-        _texture.MarkDirty();
     }
 
     private void SpriteSize()

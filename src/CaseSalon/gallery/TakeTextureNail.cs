@@ -25,6 +25,12 @@ public sealed class TakeTextureNail : Behaviour
     /// </summary>
     public List<GameObject> liveRoots = new();
 
+    /// <summary>
+    /// The colour layer. A first capture that would draw nothing but this layer while it is blank takes the
+    /// layer's own picture as the capture: the same pixels, without drawing, reading back and uploading a blank one.
+    /// </summary>
+    public SpriteRenderer? layer;
+
     private static readonly CaptureWriter SharedWriter = new();
 
     // A fresh world waits for the last picture on its way to disk and forgets old failures, so a write
@@ -38,6 +44,8 @@ public sealed class TakeTextureNail : Behaviour
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
     private readonly List<Renderer> _live = new();
+    private DrawList? _probe;
+    private int _renders;
     private Texture2D? _caseTexture;
     private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
     private bool _bodyDirty = true;
@@ -81,6 +89,7 @@ public sealed class TakeTextureNail : Behaviour
             return ReadWorkingCapture();
         }
 
+        EnsureBody();
         var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
         if (_body is { } body && body.Width == image.Width && body.Height == image.Height)
         {
@@ -101,6 +110,7 @@ public sealed class TakeTextureNail : Behaviour
             return ReadWorkingCapture() is { } file ? new Texture2D(file, "Screen") : null;
         }
 
+        EnsureBody();
         var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
         if (_caseTexture == null || _caseMadeFrom != from)
         {
@@ -109,6 +119,15 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         return _caseTexture;
+    }
+
+    /// <summary>The start's body may still be on its way (drawn in spare time): the case is never given without it.</summary>
+    private void EnsureBody()
+    {
+        if (_bodyDirty && _camera != null)
+        {
+            RenderBody(_camera);
+        }
     }
 
     /// <summary>Reads and decodes the working capture file, waiting for a write in progress; null when it cannot.</summary>
@@ -180,7 +199,8 @@ public sealed class TakeTextureNail : Behaviour
             _camera.ClearFlags = CameraClearFlags.SolidColor;
         }
 
-        if (!CapturePatch(_camera))
+        var adopted = AdoptBlankLayer(_camera);
+        if (!adopted && !CapturePatch(_camera))
         {
             Render(_camera);
 
@@ -196,10 +216,45 @@ public sealed class TakeTextureNail : Behaviour
 
         if (_bodyDirty)
         {
+            if (adopted && bodyLayers != 0 && Graphics.Backend != null)
+            {
+                // The first picture of a blank case: its file can wait a few frames, the first frame cannot.
+                QueueBodyAndFile();
+                return;
+            }
+
             RenderBody(_camera);
         }
 
         WriteFile(_captured!);
+    }
+
+    /// <summary>
+    /// Draws the bare case and writes the file in the spare time of the next frames, in two steps so that the
+    /// GPU draws between them; a capture that draws the body first (a bake, an undo) makes it unneeded.
+    /// </summary>
+    private void QueueBodyAndFile()
+    {
+        var drawn = -1;
+        Graphics.Warmup.Add("case body", () =>
+        {
+            if (IsDestroyed || !_bodyDirty || _camera == null || _captured == null)
+            {
+                return true;
+            }
+
+            if (drawn != _renders)
+            {
+                // Not drawn yet, or the target was drawn over since.
+                DrawBody(_camera);
+                drawn = _renders;
+                return false;
+            }
+
+            ReadBody();
+            WriteFile(_captured);
+            return true;
+        }, first: true);
     }
 
     /// <summary>
@@ -270,6 +325,40 @@ public sealed class TakeTextureNail : Behaviour
         return true;
     }
 
+    private bool AdoptBlankLayer(Camera camera)
+    {
+        if (_captured != null || layer?.Sprite?.Texture is not { } texture || texture.Width != CaptureSize || texture.Height != CaptureSize)
+        {
+            return false;
+        }
+
+        // What the capture would draw: only the layer's texels, all transparent, over a clear target, is nothing.
+        _probe ??= new DrawList();
+        Graphics.BuildDrawList(camera, CaptureSize, CaptureSize, _probe);
+        if (_probe.ClearColor is not { A: 0f })
+        {
+            return false;
+        }
+
+        foreach (var command in _probe.Commands)
+        {
+            if (command.Texture != texture)
+            {
+                return false;
+            }
+        }
+
+        if (texture.Image.Pixels.AsSpan().IndexOfAnyExcept((byte)0) >= 0)
+        {
+            return false;
+        }
+
+        _captured = texture.Image;
+        _capturedTexture = texture;
+        _wholeNext = false;
+        return true;
+    }
+
     private static int RoundUp(int n) => (n + 63) / 64 * 64;
 
     /// <summary>The world rectangle of every live renderer under the live roots; null when there is none.</summary>
@@ -300,6 +389,7 @@ public sealed class TakeTextureNail : Behaviour
     private void Render(Camera camera)
     {
         _target ??= new RenderTexture(CaptureSize, CaptureSize, "capture");
+        _renders++;
         var previous = camera.TargetTexture;
         camera.TargetTexture = _target;
         try
@@ -315,13 +405,19 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>Draws the bare case into a picture of its own, which the writer may read while the next one is made.</summary>
     private void RenderBody(Camera camera)
     {
-        _bodyDirty = false;
         if (bodyLayers == 0)
         {
+            _bodyDirty = false;
             _body = null;
             return;
         }
 
+        DrawBody(camera);
+        ReadBody();
+    }
+
+    private void DrawBody(Camera camera)
+    {
         var mask = camera.CullingMask;
         camera.CullingMask = bodyLayers;
         try
@@ -332,7 +428,11 @@ public sealed class TakeTextureNail : Behaviour
         {
             camera.CullingMask = mask;
         }
+    }
 
+    private void ReadBody()
+    {
+        _bodyDirty = false;
         _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
     }
 

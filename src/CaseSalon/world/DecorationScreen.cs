@@ -47,6 +47,7 @@ public static class DecorationScreen
         capture.bodyLayers = 1 << BodyLayer;
         capture.liveRoots.Add(caseParts.Lines);
         capture.liveRoots.Add(caseParts.Accessories);
+        capture.layer = caseParts.ColorLayer;
         var paint = paintObject.AddComponent<PaintScript>();
         paint.IsMiniGame = isMiniGame;
         paint.IsFirstTime = isMiniGame;
@@ -85,6 +86,9 @@ public static class DecorationScreen
             SpongeParent = spongeParent,
         };
         DecorationPanels.Build(parts);
+
+        // Sent to the GPU in the spare time of the frames after the first, before a finger needs them.
+        DecorationWarmup.Queue(parts, root);
         return parts;
     }
 

@@ -16,12 +16,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // How often the cache looks for textures that were collected.
     private const int SweepEveryFrames = 120;
 
+    // Sizes of mask coverage targets kept at once (the screen's, a capture's, a patch's).
+    private const int MaskSizesKept = 3;
+
     /// <summary>Scene switches the copy of art is kept through without being drawn (then freed; drawn again when needed).</summary>
     public const int KeptScenes = GpuTextureCache.KeptScenes;
 
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
-    private readonly List<RenderTexture2D> _maskTargets = new();
+    // Coverage targets by size, the last used last: a bake's small capture between two screen frames must not
+    // free and remake the screen's (each remade costs an allocation and a clear of a screenful).
+    private readonly List<MaskSet> _maskSets = new();
+    private List<RenderTexture2D> _maskTargets = new();
     private readonly BackendShaders _shaders;
     private readonly GpuBatch _batch;
     private readonly Action _flush;
@@ -426,9 +432,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         if (_maskWidth != list.TargetWidth || _maskHeight != list.TargetHeight)
         {
-            FreeMaskTargets();
-            _maskWidth = list.TargetWidth;
-            _maskHeight = list.TargetHeight;
+            UseMaskSize(list.TargetWidth, list.TargetHeight);
         }
 
         while (_maskTargets.Count < list.Masks.Count)
@@ -493,13 +497,47 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return rt;
     }
 
+    private void UseMaskSize(int width, int height)
+    {
+        var i = _maskSets.FindIndex(m => m.Width == width && m.Height == height);
+        var set = i >= 0 ? _maskSets[i] : new MaskSet(width, height, new List<RenderTexture2D>());
+        if (i >= 0)
+        {
+            _maskSets.RemoveAt(i);
+        }
+        else if (_maskSets.Count == MaskSizesKept)
+        {
+            Free(_maskSets[0].Targets);
+            _maskSets.RemoveAt(0);
+        }
+
+        _maskSets.Add(set);
+        _maskTargets = set.Targets;
+        _maskWidth = width;
+        _maskHeight = height;
+    }
+
     private void FreeMaskTargets()
     {
-        foreach (var rt in _maskTargets)
+        foreach (var set in _maskSets)
+        {
+            Free(set.Targets);
+        }
+
+        _maskSets.Clear();
+        _maskTargets = new List<RenderTexture2D>();
+        _maskWidth = _maskHeight = 0;
+    }
+
+    private static void Free(List<RenderTexture2D> targets)
+    {
+        foreach (var rt in targets)
         {
             Raylib.UnloadRenderTexture(rt);
         }
 
-        _maskTargets.Clear();
+        targets.Clear();
     }
+
+    private readonly record struct MaskSet(int Width, int Height, List<RenderTexture2D> Targets);
 }

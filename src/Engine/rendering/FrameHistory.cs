@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -51,10 +52,12 @@ internal sealed class FrameHistory
     }
 
     /// <summary>
-    /// For lists shaped as the last frame's (as many lists, the same headers and number of commands each),
-    /// adds to <paramref name="into"/> where every command that does not draw what the command in its place
-    /// drew last time lies, now and then (screen pixels inside its list's viewport); false, with nothing
-    /// added, when the shape differs. Outside those places the two frames have the same pixels.
+    /// For lists with the same headers as the last frame's (as many lists, same targets and viewports), adds to
+    /// <paramref name="into"/> where every command that does not draw what it drew last time lies, now and then
+    /// (screen pixels inside its list's viewport); false, with nothing added, when the headers differ. A list
+    /// of as many commands as before is compared command by command; one that gained or lost commands is
+    /// compared from both ends, and the commands between the parts that agree count as changed. Outside
+    /// those places the two frames have the same pixels.
     /// </summary>
     public bool ChangedAreas(IReadOnlyList<DrawList> lists, List<RectInt> into)
     {
@@ -66,24 +69,77 @@ internal sealed class FrameHistory
 
         for (var i = 0; i < lists.Count; i++)
         {
-            if (!_lists[i].SameHeader(lists[i]) || _lists[i].CommandCount != lists[i].Commands.Count)
+            var list = lists[i];
+            var copy = _lists[i];
+            if (!copy.SameHeader(list))
             {
                 into.Clear();
                 return false;
             }
 
-            var list = lists[i];
-            for (var c = 0; c < list.Commands.Count; c++)
+            int now = list.Commands.Count, then = copy.CommandCount;
+            if (now == then)
             {
-                if (!_lists[i].SameCommandAt(list, c))
+                for (var c = 0; c < now; c++)
                 {
-                    Add(into, Bounds(list.VerticesOf(list.Commands[c])).Intersect(list.Viewport));
-                    Add(into, Bounds(_lists[i].VerticesAt(c)).Intersect(list.Viewport));
+                    if (!Agree(list, copy, c, c, into))
+                    {
+                        AddBoth(list, copy, c, c, into);
+                    }
                 }
+
+                continue;
+            }
+
+            // A stroke ended or a picture appeared: the commands before and after it still pair up.
+            var head = 0;
+            while (head < now && head < then && Agree(list, copy, head, head, into))
+            {
+                head++;
+            }
+
+            var tail = 0;
+            while (tail < now - head && tail < then - head && Agree(list, copy, now - 1 - tail, then - 1 - tail, into))
+            {
+                tail++;
+            }
+
+            for (var c = head; c < now - tail; c++)
+            {
+                Add(into, Bounds(list.VerticesOf(list.Commands[c])).Intersect(list.Viewport));
+            }
+
+            for (var c = head; c < then - tail; c++)
+            {
+                Add(into, Bounds(copy.VerticesAt(c)).Intersect(list.Viewport));
             }
         }
 
         return true;
+    }
+
+    /// <summary>Whether command <paramref name="c"/> draws what the copy's <paramref name="old"/> drew, or differs only in texels whose place is added.</summary>
+    private static bool Agree(DrawList list, ListCopy copy, int c, int old, List<RectInt> into)
+    {
+        if (copy.SameCommandAt(list, c, old, out var drawnVersion))
+        {
+            return true;
+        }
+
+        // Only the texture's pixels changed: where the changed texels show is enough.
+        if (drawnVersion >= 0 && TexelsShown(list, list.Commands[c], drawnVersion) is { } shown)
+        {
+            Add(into, shown.Intersect(list.Viewport));
+            return true;
+        }
+
+        return false;
+    }
+
+    private static void AddBoth(DrawList list, ListCopy copy, int c, int old, List<RectInt> into)
+    {
+        Add(into, Bounds(list.VerticesOf(list.Commands[c])).Intersect(list.Viewport));
+        Add(into, Bounds(copy.VerticesAt(old)).Intersect(list.Viewport));
     }
 
     /// <summary>The pixels the vertices span, two pixels wider all round for filtering and edges.</summary>
@@ -106,6 +162,95 @@ internal sealed class FrameHistory
         var left = (int)MathF.Floor(x0) - 2;
         var top = (int)MathF.Floor(y0) - 2;
         return new RectInt(left, top, (int)MathF.Ceiling(x1) + 2 - left, (int)MathF.Ceiling(y1) + 2 - top);
+    }
+
+    /// <summary>
+    /// The pixels where the texels of the command's texture changed since <paramref name="version"/> show, for
+    /// quads that map the texture straight (no repeat); null when that cannot be told (the whole command then).
+    /// </summary>
+    internal static RectInt? TexelsShown(DrawList list, in DrawCommand command, int version)
+    {
+        var texture = command.Texture;
+        if (texture is null || command.Primitive != DrawPrimitive.Quads || !texture.TryChangedSince(version, out var texels))
+        {
+            return null;
+        }
+
+        if (texels.IsEmpty)
+        {
+            return default;
+        }
+
+        // A texel reaches its neighbours' pixels through bilinear filtering: one texel more all round.
+        var (w, h) = ((float)texture.Width, (float)texture.Height);
+        float tu0 = (texels.X - 1) / w, tv0 = (texels.Y - 1) / h, tu1 = (texels.Right + 1) / w, tv1 = (texels.Bottom + 1) / h;
+        var vertices = list.VerticesOf(command);
+        var all = default(RectInt);
+        for (var q = 0; q + 3 < vertices.Length; q += 4)
+        {
+            if (QuadPart(vertices.Slice(q, 4), tu0, tv0, tu1, tv1) is not { } part)
+            {
+                return null;
+            }
+
+            all = RectInt.Union(all, part);
+        }
+
+        return all;
+    }
+
+    /// <summary>The pixels of a parallelogram quad where its UVs fall in the given range; null for any other quad.</summary>
+    private static RectInt? QuadPart(ReadOnlySpan<DrawVertex> quad, float u0, float v0, float u1, float v1)
+    {
+        var a = quad[0];
+        var b = quad[1];
+        var c = quad[2];
+        var d = quad[3];
+        const float Eps = 1e-3f;
+        if (Vector2.Distance(a.Position + c.Position, b.Position + d.Position) > Eps || Vector2.Distance(a.Uv + c.Uv, b.Uv + d.Uv) > 1e-5f)
+        {
+            return null;
+        }
+
+        var (umin, umax) = (MathF.Min(a.Uv.X, c.Uv.X), MathF.Max(a.Uv.X, c.Uv.X));
+        var (vmin, vmax) = (MathF.Min(a.Uv.Y, c.Uv.Y), MathF.Max(a.Uv.Y, c.Uv.Y));
+        umin = MathF.Min(umin, MathF.Min(b.Uv.X, d.Uv.X));
+        umax = MathF.Max(umax, MathF.Max(b.Uv.X, d.Uv.X));
+        vmin = MathF.Min(vmin, MathF.Min(b.Uv.Y, d.Uv.Y));
+        vmax = MathF.Max(vmax, MathF.Max(b.Uv.Y, d.Uv.Y));
+        if (umin < -Eps || vmin < -Eps || umax > 1f + Eps || vmax > 1f + Eps)
+        {
+            // Repeated or clamped beyond the edge: texels show in more than one place.
+            return null;
+        }
+
+        // Position = a + M (uv - uv_a), M from the two edges at a.
+        var du1 = b.Uv - a.Uv;
+        var du2 = d.Uv - a.Uv;
+        var det = (du1.X * du2.Y) - (du2.X * du1.Y);
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            return null;
+        }
+
+        var dp1 = b.Position - a.Position;
+        var dp2 = d.Position - a.Position;
+        var pu = ((dp1 * du2.Y) - (dp2 * du1.Y)) / det;
+        var pv = ((dp2 * du1.X) - (dp1 * du2.X)) / det;
+        float cu0 = MathF.Max(u0, umin), cv0 = MathF.Max(v0, vmin), cu1 = MathF.Min(u1, umax), cv1 = MathF.Min(v1, vmax);
+        if (cu0 >= cu1 || cv0 >= cv1)
+        {
+            return default(RectInt);
+        }
+
+        Span<DrawVertex> corners = stackalloc DrawVertex[4];
+        var i = 0;
+        foreach (var (u, v) in new[] { (cu0, cv0), (cu1, cv0), (cu1, cv1), (cu0, cv1) })
+        {
+            corners[i++] = new DrawVertex(a.Position + (pu * (u - a.Uv.X)) + (pv * (v - a.Uv.Y)), default, default);
+        }
+
+        return Bounds(corners);
     }
 
     private static void Add(List<RectInt> into, RectInt area)
@@ -179,19 +324,38 @@ internal sealed class FrameHistory
         /// Whether command <paramref name="i"/> of the list draws what this copy's command <paramref name="i"/>
         /// drew, wherever their vertices and masks sit in their lists.
         /// </summary>
-        public bool SameCommandAt(DrawList list, int i)
+        public bool SameCommandAt(DrawList list, int i) => SameCommandAt(list, i, i, out _);
+
+        /// <summary>
+        /// Whether command <paramref name="i"/> of the list draws what this copy's command <paramref name="old"/>
+        /// drew; when it differs only in its texture's pixels, the version of them drawn (<paramref name="drawnVersion"/>, else -1).
+        /// </summary>
+        public bool SameCommandAt(DrawList list, int i, int old, out int drawnVersion)
         {
+            drawnVersion = -1;
             var c = list.Commands[i];
-            var old = _commands[i];
-            if (c.Primitive != old.Primitive || c.Texture != old.Texture || c.VertexCount != old.VertexCount || c.Blend != old.Blend
-                || c.Wrap != old.Wrap || c.MaskInteraction != old.MaskInteraction || (c.Mask >= 0) != (old.Mask >= 0)
-                || TextureState.Of(c.Texture) != _textures[i]
-                || !MemoryMarshal.AsBytes(list.VerticesOf(c)).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(old.FirstVertex, old.VertexCount))))
+            var was = _commands[old];
+            if (c.Primitive != was.Primitive || c.Texture != was.Texture || c.VertexCount != was.VertexCount || c.Blend != was.Blend
+                || c.Wrap != was.Wrap || c.MaskInteraction != was.MaskInteraction || (c.Mask >= 0) != (was.Mask >= 0)
+                || !MemoryMarshal.AsBytes(list.VerticesOf(c)).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(was.FirstVertex, was.VertexCount)))
+                || (c.Mask >= 0 && !(was.Mask < _maskCount && _masks[was.Mask].SameAs(list.Masks[c.Mask]))))
             {
                 return false;
             }
 
-            return c.Mask < 0 || (old.Mask < _maskCount && _masks[old.Mask].SameAs(list.Masks[c.Mask]));
+            var now = TextureState.Of(c.Texture);
+            var drawn = _textures[old];
+            if (now == drawn)
+            {
+                return true;
+            }
+
+            if (now with { Version = drawn.Version } == drawn)
+            {
+                drawnVersion = drawn.Version;
+            }
+
+            return false;
         }
 
         /// <summary>The vertices command <paramref name="i"/> drew.</summary>

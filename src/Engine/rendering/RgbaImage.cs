@@ -9,6 +9,11 @@ public sealed class RgbaImage
     /// <summary>Largest side an image may have; larger input is refused.</summary>
     public const int MaxSide = 8192;
 
+    // The last changes, oldest first, each the versions (From, To] and where they changed the pixels; older ones
+    // are merged so the log stays short. A kept frame asks what changed since the version it drew.
+    private const int ChangeLogLength = 8;
+    private Change[]? _changes;
+    private int _changeCount;
     private RectInt _dirty;
 
     public RgbaImage(int width, int height)
@@ -96,6 +101,35 @@ public sealed class RgbaImage
 
         _dirty = RectInt.Union(_dirty, area);
         Version++;
+        LogChange(area);
+    }
+
+    /// <summary>
+    /// Where the pixels changed since <paramref name="version"/> (empty when they did not): exact for the last
+    /// few changes, a rectangle around them all further back; false for a version this image never had.
+    /// </summary>
+    public bool TryChangedSince(int version, out RectInt area)
+    {
+        area = default;
+        if (version == Version)
+        {
+            return true;
+        }
+
+        if (version > Version || _changes is null || _changes[0].From > version)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _changeCount; i++)
+        {
+            if (_changes[i].To > version)
+            {
+                area = RectInt.Union(area, _changes[i].Area);
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Returns the dirty rectangle and clears it (the uploader calls this).</summary>
@@ -110,6 +144,19 @@ public sealed class RgbaImage
     {
         var copy = new RgbaImage(Width, Height, (byte[])Pixels.Clone());
         return copy;
+    }
+
+    private void LogChange(RectInt area)
+    {
+        _changes ??= new Change[ChangeLogLength];
+        if (_changeCount == ChangeLogLength)
+        {
+            _changes[0] = new Change(_changes[0].From, _changes[1].To, RectInt.Union(_changes[0].Area, _changes[1].Area));
+            Array.Copy(_changes, 2, _changes, 1, ChangeLogLength - 2);
+            _changeCount--;
+        }
+
+        _changes[_changeCount++] = new Change(Version - 1, Version, area);
     }
 
     private static int CheckedLength(int width, int height)
@@ -131,4 +178,6 @@ public sealed class RgbaImage
 
         return ((y * Width) + x) * 4;
     }
+
+    private readonly record struct Change(int From, int To, RectInt Area);
 }

@@ -124,6 +124,29 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// Where the pixels changed since <paramref name="version"/> (a <see cref="Version"/>; empty when they did
+    /// not), as <see cref="RgbaImage.TryChangedSince"/> tells; never redraws released pixels.
+    /// </summary>
+    public bool TryChangedSince(int version, out RectInt area)
+    {
+        lock (_gate)
+        {
+            if (_held is { } held)
+            {
+                return held.Image.TryChangedSince(version - held.Offset, out area);
+            }
+
+            if (_released != null && _released.TryGetTarget(out var image))
+            {
+                return image.TryChangedSince(version - _releasedOffset, out area);
+            }
+
+            area = default;
+            return version == _pristine;
+        }
+    }
+
     /// <summary>False while the pixels are released and nobody holds them (a CPU read would redraw them).</summary>
     public bool HasPixels
     {

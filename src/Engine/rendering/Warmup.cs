@@ -56,11 +56,14 @@ public sealed class Warmup
         _queue.Add(new Item(new WeakReference<object>(target), target.Name, null));
     }
 
-    /// <summary>Queues a piece of work of the caller's own (a pre-draw), run again in later steps until it returns true.</summary>
-    public void Add(string name, Func<bool> work)
+    /// <summary>
+    /// Queues a piece of work of the caller's own (a pre-draw, a deferred capture), run again in later steps until
+    /// it returns true; <paramref name="first"/> puts it before the work already queued.
+    /// </summary>
+    public void Add(string name, Func<bool> work, bool first = false)
     {
         ArgumentNullException.ThrowIfNull(work);
-        _queue.Add(new Item(null, name, work));
+        _queue.Insert(first ? 0 : _queue.Count, new Item(null, name, work));
     }
 
     /// <summary>The deadline of a step in the frame that started at <paramref name="frameStart"/> (stopwatch timestamps).</summary>
@@ -101,11 +104,13 @@ public sealed class Warmup
             var item = _queue[0];
             if (item.Work is { } work)
             {
-                if (Run(item.Name, work))
+                if (!Run(item.Name, work))
                 {
-                    _queue.RemoveAt(0);
+                    // Not done: its next piece comes in the next step.
+                    break;
                 }
 
+                _queue.RemoveAt(0);
                 continue;
             }
 

@@ -98,6 +98,104 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void TheStartBakeOfTheBlankLayerKeepsTheLayerAndEqualsACaptureOfIt()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        var layer = paint.colorSprite!.GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+
+        // Nothing was drawn for it: the capture is the blank layer's own picture, as a capture of it gives.
+        Assert.Equal("ColorLayer", layer.Name);
+        Assert.Same(layer.Image, paint._screenShot!.Captured);
+        Assert.Equal(paint._screenShot.GCamera!.Capture(1024, 1024).Pixels, layer.Image.Pixels);
+
+        // The next bake paints into that picture and the file has it over the bare case.
+        paint.DeactivateAllModes();
+        paint.paintingEnabled = true;
+        paint.SetColor(Red);
+        world.Drag(new Vector2(-1.5f, 0f), new Vector2(1.5f, 0f), 8);
+        paint.Save();
+        Assert.Same(layer.Image, world.Layer);
+        Assert.True(world.LayerAt(new Vector2(0f, 0f)).R > 200);
+        Assert.True(TakeTextureNail.Writer.Flush());
+        Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnAScreenTheStartFileWaitsForSpareTimeAndIsNeverWithoutTheBody(bool bakeFirst)
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            using var world = new DecorationWorld();
+            var capture = world.Paint._screenShot!;
+            Assert.True(TakeTextureNail.Writer.Flush());
+            Assert.False(File.Exists(world.ScreenFile));
+            if (bakeFirst)
+            {
+                // A bake before the spare time came draws the body itself.
+                world.Paint.DeactivateAllModes();
+                world.Paint.sprayEnabled = true;
+                world.Paint.SetColor(Red);
+                world.Down(new Vector2(0f, 1f));
+                world.Up(new Vector2(0f, 1f));
+                world.Paint.Save();
+            }
+
+            while (Graphics.RunWarmup(long.MaxValue))
+            {
+            }
+
+            Assert.True(TakeTextureNail.Writer.Flush());
+            var file = PngFile.Read(world.ScreenFile);
+            Assert.Equal(255, DecorationWorld.PixelAt(file, new Vector2(-1.5f, -3f)).A);
+            Assert.Equal(capture.CaseImage()!.Pixels, file.Pixels);
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+    }
+
+    [Fact]
+    public void TheCaseAskedForBeforeItsBodyWasDrawnHasTheBody()
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            using var world = new DecorationWorld();
+            Assert.Equal(255, DecorationWorld.PixelAt(world.Paint._screenShot!.CaseImage()!, new Vector2(-1.5f, -3f)).A);
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+    }
+
+    [Fact]
+    public void AFirstBakeWithSomethingToDrawCapturesIt()
+    {
+        using var world = new DecorationWorld();
+        var capture = world.Paint._screenShot!;
+
+        // A capture component that has not baked yet, over a layer with paint on it: it must really capture.
+        var fresh = capture.GameObject.AddComponent<TakeTextureNail>();
+        fresh.GCamera = capture.GCamera;
+        fresh.layer = world.Paint.colorSprite!.GetComponent<SpriteRenderer>();
+        fresh.liveRoots.AddRange(capture.liveRoots);
+        world.Layer.SetPixel(512, 512, Red);
+        world.Step();
+        fresh.ScreenShotTake(0);
+        Assert.NotSame(world.Layer, fresh.Captured);
+        Assert.Equal(capture.GCamera!.Capture(1024, 1024).Pixels, fresh.Captured!.Pixels);
+        Assert.True(fresh.Captured.Pixels.AsSpan().IndexOfAnyExcept((byte)0) >= 0);
+    }
+
+    [Fact]
     public void ADataFolderThatCannotBeWrittenKeepsTheDecorationInMemoryWithOneWarning()
     {
 

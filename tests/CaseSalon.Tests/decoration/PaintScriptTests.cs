@@ -125,6 +125,50 @@ public sealed class PaintScriptTests : EngineTest
     }
 
     [Fact]
+    public void TheFrameOfABakeShowsTheStrokeOnceNotAlsoOverItsBakedPixels()
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            Paint.DeactivateAllModes();
+            Paint.paintingEnabled = true;
+            Paint.SetColor(new Color(1f, 0f, 0f, 0.5f));
+            Paint.SetSize(0.5f);
+            _world.Drag(new Vector2(-1.5f, 1f), new Vector2(1.5f, 1f), 12);
+            _world.Step();
+            var live = Band(screen.ReadPixels(null));
+
+            Paint.Save();
+            _world.Step();
+            var baked = Band(screen.ReadPixels(null));
+            _world.Step();
+            var later = Band(screen.ReadPixels(null));
+
+            // A half-transparent stroke drawn again over its own baked pixels would show twice as strong.
+            Assert.Equal(later, baked);
+            Assert.True(live.Zip(baked).Count(p => Math.Abs(p.First - p.Second) > 8) < live.Length / 50, "the baked stroke looks unlike the live one");
+            Assert.True(baked.Where((_, i) => i % 4 == 1).Min() < 200, "no stroke on the screen");
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+
+        // The screen pixels along the stroke (world y 1 over x -1..1: 66⅔ pixels a unit about the centre).
+        static byte[] Band(RgbaImage shot)
+        {
+            var band = new List<byte>();
+            for (var y = 290; y < 297; y++)
+            {
+                band.AddRange(shot.Pixels.AsSpan(((y * shot.Width) + 575) * 4, 130 * 4).ToArray());
+            }
+
+            return band.ToArray();
+        }
+    }
+
+    [Fact]
     public void CleanKeepsFlaggedChildrenAndTheNextStrokeDrawsAtOrderFour()
     {
         var flag = new GameObject("keep") { Tag = PaintScript.FlagTag };

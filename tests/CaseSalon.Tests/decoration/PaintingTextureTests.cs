@@ -44,6 +44,16 @@ public sealed class PaintingTextureTests : EngineTest
     }
 
     [Fact]
+    public void SetUpLeavesTheShownPictureUnchangedSoItsGpuCopyIsNotSentAgain()
+    {
+        var version = _image.Version;
+        _editor.StartTexture();
+        Assert.Equal(version, _image.Version);
+        Assert.Same(_image, _editor._texture);
+        Assert.Equal(48, _editor._countResultPixels);
+    }
+
+    [Fact]
     public void APaintEditFillsADiscOfCaseTexelsOnlyAndCountsWhatItChanged()
     {
         _editor._radius = 2;

@@ -153,6 +153,13 @@ public sealed class LayerCacheTests : EngineTest
             case "the front sprite is painted":
                 scene.Paint.SetPixel(f % 8, f / 8 % 8, new Color(1f, 0.2f * (f % 5), 0f, 0.8f));
                 break;
+            case "the front sprite comes and goes while the back is painted":
+                scene.Front.GameObject.SetActive(f % 4 < 2);
+                scene.Back.Sprite!.Texture.Image.SetPixel((f * 3) % 16, (f + 2) % 8, new Color(1f, 0.1f * (f % 7), 0.6f));
+                break;
+            case "the back, the whole screen, is painted a texel at a time":
+                scene.Back.Sprite!.Texture.Image.SetPixel((f * 5) % 16, f % 8, new Color(0.1f * (f % 9), 1f, 0.3f));
+                break;
             case "the overlay's tint fades":
                 scene.OverlayTint = new Color(1f, 1f, 0.5f, 1f - (f / (float)Frames));
                 break;

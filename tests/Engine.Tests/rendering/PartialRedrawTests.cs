@@ -20,6 +20,8 @@ public sealed class PartialRedrawTests : EngineTest
     {
         { "the front sprite moves", true },
         { "the front sprite is painted", true },
+        { "the back, the whole screen, is painted a texel at a time", true },
+        { "the front sprite comes and goes while the back is painted", true },
         { "a sprite moves inside the mask over a still one", true },
         { "a back layer moves every 7 frames", true },
         { "the overlay's tint fades", true },
