@@ -70,11 +70,14 @@ internal static class ArtLibrary
     public static Sprite Make(ArtSprite def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        return Kept(def.Path, () => Draw(def));
+        return Kept(def.Path, texture => Draw(def, texture));
     }
 
-    /// <summary>The sprite kept under <paramref name="key"/> like every picture, drawn by <paramref name="draw"/> when nothing holds it.</summary>
-    public static Sprite Kept(string key, Func<Sprite> draw) =>
+    /// <summary>
+    /// The sprite kept under <paramref name="key"/> like every picture, made by <paramref name="draw"/> when nothing
+    /// holds it: over the texture still held elsewhere when there is one (given), else drawn afresh (null).
+    /// </summary>
+    public static Sprite Kept(string key, Func<Texture2D?, Sprite> draw) =>
         Made.GetOrAdd(key, _ => new ArtSlot(draw)).Get(Volatile.Read(ref _scene));
 
     /// <summary>
@@ -92,11 +95,16 @@ internal static class ArtLibrary
 
     private static void OnSceneSwitched(Scene previous, Scene next) => ForgetUnused();
 
-    private static Sprite Draw(ArtSprite def)
+    private static Sprite Draw(ArtSprite def, Texture2D? texture)
     {
-        Interlocked.Increment(ref _drawn);
-        // Drawn the same every time: the window's GPU copy is enough until the CPU reads the pixels again.
-        var texture = new Texture2D(Rasterize(def), () => Rasterize(def), def.Path) { Wrap = def.Wrap };
+        if (texture == null)
+        {
+            Interlocked.Increment(ref _drawn);
+
+            // Drawn the same every time: the window's GPU copy is enough until the CPU reads the pixels again.
+            texture = new Texture2D(Rasterize(def), () => Rasterize(def), def.Path) { Wrap = def.Wrap };
+        }
+
         return new Sprite(texture, new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit, def.Name) { Border = def.Border };
     }
 

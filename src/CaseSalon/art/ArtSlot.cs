@@ -1,11 +1,16 @@
 namespace CaseSalon.Art;
 
-/// <summary>One picture's sprite: kept, or after some scenes unused only found again while something else holds it.</summary>
-internal sealed class ArtSlot(Func<Sprite> draw)
+/// <summary>
+/// One picture's sprite: kept, or after some scenes unused only found again while something else holds it. A
+/// scene may hold just the texture (in a sprite of its own over part of it): a new sprite over that same texture
+/// is then made, never a second copy of the picture.
+/// </summary>
+internal sealed class ArtSlot(Func<Texture2D?, Sprite> draw)
 {
     private readonly object _gate = new();
     private Sprite? _kept;
     private WeakReference<Sprite>? _loose;
+    private WeakReference<Texture2D>? _looseTexture;
 
     /// <summary>The scene count when the picture was last asked for.</summary>
     public int LastUsed { get; private set; }
@@ -16,17 +21,25 @@ internal sealed class ArtSlot(Func<Sprite> draw)
         lock (_gate)
         {
             LastUsed = scene;
-            if (_kept == null && _loose != null && _loose.TryGetTarget(out var held))
+            if (_kept == null && _loose != null)
             {
-                _kept = held;
+                if (_loose.TryGetTarget(out var held))
+                {
+                    _kept = held;
+                }
+                else if (_looseTexture!.TryGetTarget(out var texture))
+                {
+                    _kept = draw(texture);
+                }
             }
 
             _loose = null;
-            return _kept ??= draw();
+            _looseTexture = null;
+            return _kept ??= draw(null);
         }
     }
 
-    /// <summary>Stops keeping the sprite: it lives on only while a scene (or anyone) holds it.</summary>
+    /// <summary>Stops keeping the sprite: it lives on only while a scene (or anyone) holds it or its texture.</summary>
     public void Loosen()
     {
         lock (_gate)
@@ -34,6 +47,7 @@ internal sealed class ArtSlot(Func<Sprite> draw)
             if (_kept != null)
             {
                 _loose = new WeakReference<Sprite>(_kept);
+                _looseTexture = new WeakReference<Texture2D>(_kept.Texture);
                 _kept = null;
             }
         }

@@ -29,10 +29,10 @@ internal static class PlaceDetail
         var ppu = def.PixelsPerUnit;
         scale = Math.Clamp(scale, 1f, max_side / (region.Width * ppu));
         var key = FormattableString.Invariant($"{layerPath}|{region.X:0.###},{region.Y:0.###},{region.Width:0.###},{region.Height:0.###}|{scale:0.###}");
-        return ArtLibrary.Kept("detail|" + key, () => Draw(def, region, scale));
+        return ArtLibrary.Kept("detail|" + key, texture => Draw(def, region, scale, texture));
     }
 
-    private static Sprite Draw(ArtSprite def, Rect region, float scale)
+    private static Sprite Draw(ArtSprite def, Rect region, float scale, Texture2D? texture)
     {
         var ppu = def.PixelsPerUnit;
         var w = Math.Max(1, (int)MathF.Round(region.Width * ppu * scale));
@@ -47,7 +47,7 @@ internal static class PlaceDetail
             canvas.Translate(-left, -top);
             def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
         });
-        var texture = new Texture2D(Render(), Render, def.Path + "@detail");
+        texture ??= new Texture2D(Render(), Render, def.Path + "@detail");
         return new Sprite(texture, new RectInt(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu * scale, def.Name);
     }
 }

@@ -18,7 +18,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Scene switches a copy of a picture that can be drawn again is kept through without being drawn.</summary>
     public const int KeptScenes = 2;
 
+    /// <summary>Released pixels after which a background collection is asked for.</summary>
+    public const long CollectAfterReleasedBytes = 48L << 20;
+
     private int _scene;
+    private long _releasedBytes;
 
     public int Count => _entries.Count;
 
@@ -36,7 +40,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 // Needed before its warm-up ended: the rest goes up now, correct first.
                 beforeUpload();
                 Band(e, texture.Image, texture.Premultiplied, texture.Height);
-                texture.ReleasePixels();
+                LetPixelsGo(texture);
             }
 
             // Read without the pixels: released art stays released while it is unchanged.
@@ -63,7 +67,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _entries[texture.Id] = new Entry(gpu, new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version, Rows = texture.Height, Scene = _scene };
 
         // The GPU copy is the one drawn from now on; drawn art can be redrawn should the CPU read it.
-        texture.ReleasePixels();
+        LetPixelsGo(texture);
 
         return gpu;
     }
@@ -102,7 +106,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Band(e, texture.Image, texture.Premultiplied, from + rows);
         if (e.Rows == texture.Height)
         {
-            texture.ReleasePixels();
+            LetPixelsGo(texture);
         }
 
         return new PrepareResult((int)(TexelsUploaded - before), from, e.Rows, e.Rows == texture.Height);
@@ -172,6 +176,26 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
 
         FreeDead();
+    }
+
+    /// <summary>
+    /// Releases the managed pixels of drawn art now on the GPU. They are large-object garbage from then on:
+    /// after every <see cref="CollectAfterReleasedBytes"/> of them a background collection is asked for, so a
+    /// scene drawing much art does not pile up its pixels until the heap's own budget runs out.
+    /// </summary>
+    private void LetPixelsGo(Engine.Rendering.Texture2D texture)
+    {
+        if (!texture.ReleasePixels())
+        {
+            return;
+        }
+
+        _releasedBytes += (long)texture.Width * texture.Height * 4;
+        if (_releasedBytes >= CollectAfterReleasedBytes)
+        {
+            _releasedBytes = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     private void FreeDead()

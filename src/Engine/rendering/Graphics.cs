@@ -160,6 +160,10 @@ public static class Graphics
                 Debug.LogError($"renderer {r.Name} ({r.GetType().Name}) failed: {e}");
             }
         }
+
+        // Scratch of this call only: kept until the next, a picture taken of a scene would keep that scene alive.
+        Visible.Clear();
+        VisibleMasks.Clear();
     }
 
     internal static void Install()

@@ -23,13 +23,14 @@ public sealed class Texture2D
     private static int _nextId;
     private readonly Func<RgbaImage>? _redraw;
     private readonly object _gate = new();
-    private RgbaImage? _image;
+    // The pixels now, with what their own version needs added for the texture's (read without the lock).
+    private volatile Held? _held;
 
     // The image's version when it was made: unchanged pixels, the ones a redraw gives back.
     private int _pristine;
 
-    // Added to a redrawn image's own version, so the texture's version runs on from the released one.
-    private int _offset;
+    // The released pixels' offset, for when they come back.
+    private int _releasedOffset;
 
     // The released image while anyone still holds it: their edits must reach this texture.
     private WeakReference<RgbaImage>? _released;
@@ -37,7 +38,7 @@ public sealed class Texture2D
     public Texture2D(RgbaImage image, string name = "")
     {
         ArgumentNullException.ThrowIfNull(image);
-        _image = image;
+        _held = new Held(image, 0);
         _pristine = image.Version;
         Width = image.Width;
         Height = image.Height;
@@ -70,30 +71,32 @@ public sealed class Texture2D
     {
         get
         {
-            var image = _image;
-            if (image != null)
+            var current = _held;
+            if (current != null)
             {
-                return image;
+                return current.Image;
             }
 
             lock (_gate)
             {
-                if (_image == null)
+                if (_held == null)
                 {
-                    if (_released != null && _released.TryGetTarget(out var held))
+                    if (_released != null && _released.TryGetTarget(out var image))
                     {
-                        _image = held;
+                        _held = new Held(image, _releasedOffset);
                     }
                     else
                     {
-                        _image = Redraw();
-                        _offset = _pristine - _image.Version;
+                        var redrawn = Redraw();
+
+                        // A redraw starts its own count: offset so the texture's version runs on unchanged.
+                        _held = new Held(redrawn, _pristine - redrawn.Version);
                     }
 
                     _released = null;
                 }
 
-                return _image;
+                return _held.Image;
             }
         }
     }
@@ -103,14 +106,20 @@ public sealed class Texture2D
     {
         get
         {
+            var current = _held;
+            if (current != null)
+            {
+                return current.Version;
+            }
+
             lock (_gate)
             {
-                if (_image != null)
+                if (_held != null)
                 {
-                    return _image.Version + _offset;
+                    return _held.Version;
                 }
 
-                return _released != null && _released.TryGetTarget(out var held) ? held.Version + _offset : _pristine;
+                return _released != null && _released.TryGetTarget(out var image) ? image.Version + _releasedOffset : _pristine;
             }
         }
     }
@@ -121,7 +130,7 @@ public sealed class Texture2D
         get
         {
             var released = _released;
-            return _image != null || (released != null && released.TryGetTarget(out _));
+            return _held != null || (released != null && released.TryGetTarget(out _));
         }
     }
 
@@ -150,13 +159,15 @@ public sealed class Texture2D
     {
         lock (_gate)
         {
-            if (_image == null || _redraw == null || _image.Version + _offset != _pristine)
+            var current = _held;
+            if (current == null || _redraw == null || current.Version != _pristine)
             {
                 return false;
             }
 
-            _released = new WeakReference<RgbaImage>(_image);
-            _image = null;
+            _released = new WeakReference<RgbaImage>(current.Image);
+            _releasedOffset = current.Offset;
+            _held = null;
             return true;
         }
     }
@@ -174,5 +185,10 @@ public sealed class Texture2D
         image.TakeDirty();
         Redraws++;
         return image;
+    }
+
+    private sealed record Held(RgbaImage Image, int Offset)
+    {
+        public int Version => Image.Version + Offset;
     }
 }

@@ -32,4 +32,21 @@ public sealed class SalonReloadTests : EngineTest
             Assert.Equal(0, GalleryThumbnails.RunningCount);
         }
     }
+
+    [Fact]
+    public void TheSalonOfAFinishedVisitCanBeCollectedOnceTheNextHasLoaded()
+    {
+        using var world = new GameWorld(() => PlayerPrefs.SetInt(BackBoxController.firstPlayer, 1));
+        var gone = Collected.Track(() =>
+        {
+            world.Go(Scenes.LastGame);
+            var visit = GameObject.FindObjectOfType<PlayersMove>()!;
+            world.StepUntil(() => visit.GameState == LastGameState.MiniGame);
+            return visit;
+        });
+
+        world.Go(Scenes.LastGame);
+        world.Seconds(1f);
+        Assert.True(Collected.IsGone(gone), "the finished visit's salon is still held");
+    }
 }

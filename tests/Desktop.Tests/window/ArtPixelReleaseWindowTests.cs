@@ -121,6 +121,44 @@ public sealed class ArtPixelReleaseWindowTests : EngineTest
         });
     }
 
+    [SkippableFact]
+    public void ScenesThatNoLongerShowAPictureLetItAndItsGpuCopyGo()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            Resources.Clear();
+            GameArt.Install();
+            var camera = TestScene.Camera(Color.Black);
+            var shown = Collected.Track(() => Show(Resources.Load<Sprite>(Picture)!.Texture).GameObject);
+            var kept = Show(Resources.Load<Sprite>("Images/Gallery/Boxes/Open")!.Texture);
+            kept.Transform.Position = new Vector3(3f, 0f, 0f);
+            Player.Step(0f);
+            camera.Capture(256, 256, gpu);
+            Frame(gpu);
+            var held = gpu.TextureCount;
+            var picture = Collected.Track(() => Resources.Load<Sprite>(Picture)!);
+
+            // The scene stops showing it; the switches after let the art library and the GPU cache forget it,
+            // while the picture still shown stays, drawn and held.
+            EngineObject.Destroy((GameObject)shown.Target!);
+            Player.Step(0f);
+            camera.Capture(256, 256, gpu);
+            for (var s = 0; s <= RaylibRenderBackend.KeptScenes; s++)
+            {
+                Assert.True(SceneManager.SetActiveScene(SceneManager.CreateScene("Next" + s)));
+                Frame(gpu);
+                camera.Capture(256, 256, gpu);
+            }
+
+            Assert.True(Collected.IsGone(picture), "nothing holds a picture no recent scene asked for");
+            Frame(gpu);
+            Assert.Equal(held - 1, gpu.TextureCount);
+            var again = Resources.Load<Sprite>("Images/Gallery/Boxes/Open")!;
+            Assert.Same(kept.Sprite!.Texture, again.Texture);
+            Assert.Equal(0, again.Texture.Redraws);
+        });
+    }
+
     private static void Frame(RaylibRenderBackend gpu)
     {
         RaylibWindow.BeginFrame();
