@@ -56,6 +56,13 @@ internal sealed unsafe class ScreenCopy
             _haveBefore = false;
         }
 
+        // A driver may copy a window's frame yet flip the buffers of a full screen: a new size is probed again.
+        if (State == BackBufferState.Kept && (width != _width || height != _height))
+        {
+            State = BackBufferState.Unknown;
+            (_confirmed, _probes) = (0, 0);
+        }
+
         if (State == BackBufferState.Unknown && _haveShown)
         {
             Probe(width, height);
