@@ -15,6 +15,11 @@ public sealed class CaseHistory
     private readonly Stack<Step> _redo = new();
     private RgbaImage? _baseline;
 
+    // The layer the baseline was last made equal to, and its version then: a commit compares only the tiles
+    // the layer marked as changed since (a stroke's patch), not all of them.
+    private RgbaImage? _synced;
+    private int _syncedVersion;
+
     public int UndoCount => _undo.Count;
 
     public int RedoCount => _redo.Count;
@@ -29,6 +34,7 @@ public sealed class CaseHistory
         _undo.Clear();
         _redo.Clear();
         _baseline = new RgbaImage(layer.Width, layer.Height, (byte[])layer.Pixels.Clone());
+        Synced(layer);
     }
 
     /// <summary>
@@ -44,7 +50,8 @@ public sealed class CaseHistory
             return false;
         }
 
-        var step = Diff(layer, _baseline);
+        var step = Diff(layer, _baseline, ChangedArea(layer));
+        Synced(layer);
         if (step.Tiles.Count == 0)
         {
             return false;
@@ -96,22 +103,43 @@ public sealed class CaseHistory
         return new RectInt(x, y, Math.Min(TileSize, image.Width - x), Math.Min(TileSize, image.Height - y));
     }
 
-    /// <summary>The tiles where the layer differs from the baseline, holding the baseline's pixels; the baseline takes the layer's.</summary>
-    private static Step Diff(RgbaImage layer, RgbaImage baseline)
+    private void Synced(RgbaImage layer)
+    {
+        _synced = layer;
+        _syncedVersion = layer.Version;
+    }
+
+    /// <summary>Where the layer may differ from the baseline: what it marked as changed since they were equal, else all of it.</summary>
+    private RectInt ChangedArea(RgbaImage layer)
+    {
+        var all = new RectInt(0, 0, layer.Width, layer.Height);
+        return ReferenceEquals(layer, _synced) && layer.TryChangedSince(_syncedVersion, out var area) ? area.Intersect(all) : all;
+    }
+
+    /// <summary>The tiles of the area where the layer differs from the baseline, holding the baseline's pixels; the baseline takes the layer's.</summary>
+    private static Step Diff(RgbaImage layer, RgbaImage baseline, RectInt area)
     {
         var step = new Step();
-        var columns = (layer.Width + TileSize - 1) / TileSize;
-        var rows = (layer.Height + TileSize - 1) / TileSize;
-        for (var tile = 0; tile < columns * rows; tile++)
+        if (area.IsEmpty)
         {
-            var r = TileRect(layer, tile);
-            if (!TileDiffers(layer, baseline, r))
-            {
-                continue;
-            }
+            return step;
+        }
 
-            step.Tiles.Add(new PackedTile(tile, Pack(baseline, r)));
-            CopyTile(layer, baseline, r);
+        var columns = (layer.Width + TileSize - 1) / TileSize;
+        for (var row = area.Y / TileSize; row <= (area.Y + area.Height - 1) / TileSize; row++)
+        {
+            for (var column = area.X / TileSize; column <= (area.X + area.Width - 1) / TileSize; column++)
+            {
+                var tile = (row * columns) + column;
+                var r = TileRect(layer, tile);
+                if (!TileDiffers(layer, baseline, r))
+                {
+                    continue;
+                }
+
+                step.Tiles.Add(new PackedTile(tile, Pack(baseline, r)));
+                CopyTile(layer, baseline, r);
+            }
         }
 
         return step;
