@@ -92,6 +92,18 @@ public sealed class CaseHistory
         return true;
     }
 
+    /// <summary>Commits, undoes and redoes a change on a small picture of its own: run in spare time, so that the first real commit does not also pay for compiling this code.</summary>
+    public static void Rehearse()
+    {
+        var history = new CaseHistory();
+        var layer = new RgbaImage(TileSize * 2, TileSize);
+        history.Commit(layer);
+        layer.SetPixel(TileSize + 1, 1, new Color(1f, 0f, 0f));
+        history.Commit(layer);
+        history.Undo(layer);
+        history.Redo(layer);
+    }
+
     /// <summary>Forgets the redo steps (something new was done).</summary>
     public void ClearRedo() => _redo.Clear();
 

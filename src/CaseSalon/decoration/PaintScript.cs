@@ -16,6 +16,9 @@ public sealed partial class PaintScript : Behaviour
     public const string FlagTag = "flag";
     public const int WorkSpaceMask = 1 << 8;
 
+    /// <summary>The warm-up work that tries the first bake in spare time.</summary>
+    public const string BakeRehearsal = "bake rehearsal";
+
     /// <summary>Brush frames after which the first guided brush work unlocks the stars; and after which a brush counts as finished.</summary>
     public const int BrushStartFrames = 50;
     public const int BrushFinishFrames = 180;
@@ -272,6 +275,28 @@ public sealed partial class PaintScript : Behaviour
         material = trailPrefab?.GetComponent<TrailRenderer>()?.Material ?? material;
         LoadStars();
         SetSpriteBrushIllegiblePolish(colorStarBrush);
+        if (Graphics.Backend != null)
+        {
+            // Only a screen has spare time between frames.
+            Graphics.Warmup.Add(BakeRehearsal, RehearseBake);
+        }
+    }
+
+    /// <summary>The first bake's work tried in spare time (see <see cref="TakeTextureNail.RehearseBake"/>); true when done.</summary>
+    private bool RehearseBake()
+    {
+        if (IsDestroyed)
+        {
+            return true;
+        }
+
+        if (_screenShot != null && !_screenShot.RehearseBake())
+        {
+            return false;
+        }
+
+        CaseHistory.Rehearse();
+        return true;
     }
 
     protected override void OnEnable() => Sponge.SpongeBack += On_spongeBack;

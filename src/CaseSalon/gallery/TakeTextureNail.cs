@@ -50,6 +50,7 @@ public sealed class TakeTextureNail : Behaviour
     private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
+    private int _rehearsal;
 
     /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
     public static CaptureWriter Writer => SharedWriter;
@@ -291,15 +292,33 @@ public sealed class TakeTextureNail : Behaviour
 
         x0 = Math.Clamp(x0, 0, size - w);
         y0 = Math.Clamp(y0, 0, size - h);
+        var target = RenderPatch(camera, x0, y0, w, h);
+        var patch = Graphics.OffscreenBackend.ReadPixels(target, _patch?.Width == w && _patch.Height == h ? _patch : null);
+        _patch = patch;
+        var stride = size * 4;
+        for (var y = 0; y < h; y++)
+        {
+            patch.Pixels.AsSpan(y * w * 4, w * 4).CopyTo(_captured.Pixels.AsSpan(((y0 + y) * stride) + (x0 * 4), w * 4));
+        }
+
+        _captured.MarkDirty(new RectInt(x0, y0, w, h));
+        return true;
+    }
+
+    /// <summary>Draws the capture's texels from (x, y), top-left origin, w × h of them, into a pooled target.</summary>
+    private RenderTexture RenderPatch(Camera camera, int x, int y, int w, int h)
+    {
         if (!_patchTargets.TryGetValue((w, h), out var target))
         {
             target = new RenderTexture(w, h, "capture patch");
             _patchTargets[(w, h)] = target;
         }
 
-        var position = c;
+        var size = CaptureSize;
+        var ppu = size / (camera.OrthographicSize * 2f);
+        var position = camera.Transform.Position;
         var ortho = camera.OrthographicSize;
-        camera.Transform.Position = new Vector3(c.X + ((x0 + (w / 2f) - (size / 2f)) / ppu), c.Y - ((y0 + (h / 2f) - (size / 2f)) / ppu), c.Z);
+        camera.Transform.Position = new Vector3(position.X + ((x + (w / 2f) - (size / 2f)) / ppu), position.Y - ((y + (h / 2f) - (size / 2f)) / ppu), position.Z);
         camera.OrthographicSize = h / 2f / ppu;
         camera.TargetTexture = target;
         try
@@ -313,16 +332,38 @@ public sealed class TakeTextureNail : Behaviour
             camera.Transform.Position = position;
         }
 
-        var patch = Graphics.OffscreenBackend.ReadPixels(target, _patch?.Width == w && _patch.Height == h ? _patch : null);
-        _patch = patch;
-        var stride = size * 4;
-        for (var y = 0; y < h; y++)
+        return target;
+    }
+
+    /// <summary>
+    /// One piece of a rehearsal of the first bake in spare time, so that the first stroke's bake does not also
+    /// pay for compiling its code and the GPU's first draw into a patch: finds the live bounds, then draws a
+    /// small patch of the middle into a scratch target, then reads it back into a scratch picture. It changes
+    /// neither the capture nor the file. True when done.
+    /// </summary>
+    public bool RehearseBake()
+    {
+        if (IsDestroyed || GCamera is not { } camera)
         {
-            patch.Pixels.AsSpan(y * w * 4, w * 4).CopyTo(_captured.Pixels.AsSpan(((y0 + y) * stride) + (x0 * 4), w * 4));
+            return true;
         }
 
-        _captured.MarkDirty(new RectInt(x0, y0, w, h));
-        return true;
+        // Three steps: the GPU draws the patch between the second and the third, which then need not wait for it.
+        const int Side = 64;
+        const int From = (CaptureSize - Side) / 2;
+        _camera ??= camera;
+        switch (_rehearsal++)
+        {
+            case 0:
+                LiveBounds();
+                return false;
+            case 1:
+                RenderPatch(camera, From, From, Side, Side);
+                return false;
+            default:
+                Graphics.OffscreenBackend.ReadPixels(_patchTargets[(Side, Side)], new RgbaImage(Side, Side));
+                return true;
+        }
     }
 
     private bool AdoptBlankLayer(Camera camera)

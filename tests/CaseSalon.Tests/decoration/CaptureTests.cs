@@ -161,6 +161,51 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void TheBakeRehearsalInSpareTimeLeavesTheCaptureTheFileAndTheHistoryAsTheyWere()
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        var log = new List<string>();
+        try
+        {
+            using var world = new DecorationWorld();
+            Graphics.Warmup.Log = log.Add;
+            var paint = world.Paint;
+            var capture = paint._screenShot!;
+            paint.DeactivateAllModes();
+            paint.paintingEnabled = true;
+            paint.SetColor(Red);
+            world.Drag(new Vector2(-1.5f, 0f), new Vector2(1.5f, 0f), 8);
+            var captured = (byte[])capture.Captured!.Pixels.Clone();
+            var version = capture.Captured.Version;
+            var steps = paint.History.UndoCount;
+            var strokes = world.LiveStrokes;
+
+            while (Graphics.RunWarmup(long.MaxValue))
+            {
+            }
+
+            Assert.Contains($"{PaintScript.BakeRehearsal} done", log);
+            Assert.Equal(captured, capture.Captured.Pixels);
+            Assert.Equal(version, capture.Captured.Version);
+            Assert.Equal(steps, paint.History.UndoCount);
+            Assert.Equal(strokes, world.LiveStrokes);
+            Assert.True(TakeTextureNail.Writer.Flush());
+            Assert.Equal(capture.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+
+            // The stroke's own bake after it still takes exactly what the camera sees.
+            paint.Save();
+            Assert.True(world.LayerAt(new Vector2(0f, 0f)).R > 200);
+            Assert.Equal(capture.GCamera!.Capture(1024, 1024).Pixels, capture.Captured.Pixels);
+        }
+        finally
+        {
+            Graphics.Warmup.Log = null;
+            Graphics.SetBackend(null);
+        }
+    }
+
+    [Fact]
     public void TheCaseAskedForBeforeItsBodyWasDrawnHasTheBody()
     {
         using var screen = new SoftwareBackend();
