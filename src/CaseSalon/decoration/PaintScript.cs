@@ -67,6 +67,7 @@ public sealed partial class PaintScript : Behaviour
     public List<Sprite> greenStars = new();
     public List<Sprite> redStars = new();
     public List<Sprite> multiStars = new();
+    private readonly bool[] _starsLoaded = new bool[6];
 
     public bool IsMiniGame;
     public bool IsFirstTime;
@@ -204,6 +205,8 @@ public sealed partial class PaintScript : Behaviour
             return;
         }
 
+        LoadStars(index, list);
+
         if (density < 0 || density >= list.Count)
         {
             Debug.LogWarning($"PaintScript: no star image {density} of colour {index}");
@@ -273,7 +276,6 @@ public sealed partial class PaintScript : Behaviour
         _buttonController = GetComponent<ButtonController>();
         trailPrefab = prefabs.Count > 0 ? prefabs[0] : null;
         material = trailPrefab?.GetComponent<TrailRenderer>()?.Material ?? material;
-        LoadStars();
         SetSpriteBrushIllegiblePolish(colorStarBrush);
         if (Graphics.Backend != null)
         {
@@ -384,14 +386,20 @@ public sealed partial class PaintScript : Behaviour
         return Hits.Count > 0 && Hits[0].GameObject.CompareTag(WorkSpaceTag);
     }
 
-    private void LoadStars()
+    /// <summary>
+    /// A colour's star images, read when the colour is first chosen: reading all six colours at the start
+    /// made the decoration's first frame long.
+    /// </summary>
+    private void LoadStars(int index, List<Sprite> list)
     {
-        List<Sprite>[] lists = [yellowStars, blueStars, pinkStars, greenStars, redStars, multiStars];
-        for (var i = 0; i < lists.Length; i++)
+        if (_starsLoaded[index])
         {
-            lists[i].Clear();
-            lists[i].AddRange(Resources.LoadAll<Sprite>("Images/Stars/" + StarFolders[i]));
+            return;
         }
+
+        _starsLoaded[index] = true;
+        list.Clear();
+        list.AddRange(Resources.LoadAll<Sprite>("Images/Stars/" + StarFolders[index]));
     }
 
     private void TouchInput()

@@ -187,6 +187,23 @@ public sealed class PaintScriptTests : EngineTest
     }
 
     [Fact]
+    public void OnlyTheShownStarColourIsReadAtTheStartAndAnotherOnceWhenFirstChosen()
+    {
+        Assert.Equal(1, Paint.colorStarBrush);
+        Assert.NotEmpty(Paint.blueStars);
+        Assert.Empty(Paint.yellowStars);
+        Assert.Empty(Paint.multiStars);
+
+        Paint.SetSpriteBrushIllegiblePolish(0);
+        var yellow = Paint.yellowStars.ToList();
+        Assert.NotEmpty(yellow);
+        Assert.Same(yellow[Paint.density], Paint.prefabs[4].GetComponent<SpriteRenderer>()!.Sprite);
+        Paint.SetSpriteBrushIllegiblePolish(1);
+        Paint.SetSpriteBrushIllegiblePolish(0);
+        Assert.Equal(yellow, Paint.yellowStars);
+    }
+
+    [Fact]
     public void StarImagesComeFromTheChosenColourAndDensityAndTheGlitterBrushKeepsWidthOne()
     {
         Paint.SetDensity(2);
