@@ -14,7 +14,7 @@ internal static class LayerCacheSwitch
         Graphics.LayerCacheEnabled = IsOn(Environment.GetEnvironmentVariable(Variable));
         if (!Graphics.LayerCacheEnabled)
         {
-            Debug.Log($"rendering: the layer cache is off ({Variable})");
+            Debug.Answer($"rendering: the layer cache is off ({Variable})");
         }
     }
 
@@ -24,7 +24,7 @@ internal static class LayerCacheSwitch
         Graphics.PartialRedrawEnabled = IsOn(Environment.GetEnvironmentVariable(PartialVariable));
         if (!Graphics.PartialRedrawEnabled)
         {
-            Debug.Log($"rendering: the partial redraw is off ({PartialVariable})");
+            Debug.Answer($"rendering: the partial redraw is off ({PartialVariable})");
         }
     }
 }

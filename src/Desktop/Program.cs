@@ -18,6 +18,9 @@ public static class Program
             return BadOptions(parsed.Error ?? "bad options");
         }
 
+        // The game's own info lines are diagnostics; a plain run shows only warnings unless events are asked for.
+        Debug.ConsoleLevel = options.LogEvents ? LogLevel.Info : LogLevel.Warning;
+
         if (options.ArtSheetDir is { } sheetDir)
         {
             return WriteArtSheets(sheetDir);

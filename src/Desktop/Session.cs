@@ -79,7 +79,7 @@ internal sealed class Session
         {
             Directory.CreateDirectory(_options.OutDir!);
             PngFile.Write(path, backend.ReadPixels(null));
-            Debug.Log($"screenshot: {path}");
+            Debug.Answer($"screenshot: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -91,7 +91,7 @@ internal sealed class Tour : IInputSource
             failed += Salon();
             failed += Gallery();
             failed += Scene(Scenes.RateMeScene, "rating");
-            Debug.Log($"tour: {_count} screenshots in {_dir}");
+            Debug.Answer($"tour: {_count} screenshots in {_dir}");
         }
         finally
         {

@@ -50,7 +50,7 @@ public static class ArtSheet
             written += WriteSheet(dir, sheet.Name, sheet.Cells);
         }
 
-        Debug.Log($"ArtSheet: wrote {written} sheets to {dir}");
+        Debug.Answer($"ArtSheet: wrote {written} sheets to {dir}");
         return written;
     }
 

@@ -22,17 +22,23 @@ public static class Debug
 
     public static void Log(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>
+    /// An info line that answers what the user asked for on the command line (a screenshot's path, a switch
+    /// turned off): written even when the console shows only warnings.
+    /// </summary>
+    public static void Answer(string message) => Write(LogLevel.Info, message, always: true);
+
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
 
     public static void LogError(string message) => Write(LogLevel.Error, message);
 
     public static void LogException(Exception error) => Write(LogLevel.Error, error.ToString());
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool always = false)
     {
         lock (Gate)
         {
-            if (level >= ConsoleLevel)
+            if (always || level >= ConsoleLevel)
             {
                 var prefix = level switch
                 {

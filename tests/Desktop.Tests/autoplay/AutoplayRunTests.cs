@@ -53,6 +53,24 @@ public sealed class AutoplayRunTests : EngineTest
         Assert.Contains("autoplay: waited 60 s for a client seated with the decoration screen open in the scene MainMenu", stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void APaymentPastAHundredLogsItsDiagnosticLineOnlyWhenEventsAreAskedFor()
+    {
+        // 97 + 5 passes 100, which logs the diagnostic line; a plain run keeps the console quiet.
+        string Play(params string[] extra)
+        {
+            var data = Path.Combine(_dir, "data" + extra.Length);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "int": { "CoinsCount": 97 }, "float": {}, "string": {} }""");
+            var (exit, _, stderr) = Run([.. extra, "--headless", "--autoplay", "1", "--data-dir", data, "--cache-dir", Path.Combine(_dir, "cache" + extra.Length)]);
+            Assert.True(exit == 0, $"exit code {exit}: {stderr}");
+            return stderr;
+        }
+
+        Assert.Contains("Ушло в аналитику100", Play("--log-events"), StringComparison.Ordinal);
+        Assert.Equal("", Play());
+    }
+
     /// <summary>Opaque pixels with a clear colour (not white, grey or the dark outline).</summary>
     private static int Colourful(RgbaImage image)
     {
