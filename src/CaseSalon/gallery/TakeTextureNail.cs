@@ -12,6 +12,9 @@ public sealed class TakeTextureNail : Behaviour
     public const int CaptureSize = 1024;
     public const float PixelsPerUnit = 87f;
 
+    /// <summary>The warm-up work that draws the start's bare case and writes the first file.</summary>
+    public const string CaseBodyWork = "case body";
+
     public Camera? GCamera;
     public float pivotOffsetY = 0.305f;
     public bool isTransparent = true;
@@ -51,6 +54,7 @@ public sealed class TakeTextureNail : Behaviour
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
     private int _rehearsal;
+    private bool _bodyReadForFile;
 
     /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
     public static CaptureWriter Writer => SharedWriter;
@@ -231,16 +235,28 @@ public sealed class TakeTextureNail : Behaviour
     }
 
     /// <summary>
-    /// Draws the bare case and writes the file in the spare time of the next frames, in two steps so that the
-    /// GPU draws between them; a capture that draws the body first (a bake, an undo) makes it unneeded.
+    /// Draws the bare case, reads it back and writes the file in the spare time of the next frames, in three
+    /// steps so that the GPU draws between the first two and no one frame's spare time holds both the read-back
+    /// and the file's copy; a capture that draws the body first (a bake, an undo) makes it unneeded.
     /// </summary>
     private void QueueBodyAndFile()
     {
         var drawn = -1;
-        Graphics.Warmup.Add("case body", () =>
+        Graphics.Warmup.Add(CaseBodyWork, () =>
         {
-            if (IsDestroyed || !_bodyDirty || _camera == null || _captured == null)
+            if (IsDestroyed || _camera == null || _captured == null)
             {
+                return true;
+            }
+
+            if (!_bodyDirty)
+            {
+                // Read in the step before, or drawn by a capture since (which wrote its own file).
+                if (_bodyReadForFile)
+                {
+                    WriteFile(_captured);
+                }
+
                 return true;
             }
 
@@ -253,8 +269,9 @@ public sealed class TakeTextureNail : Behaviour
             }
 
             ReadBody();
-            WriteFile(_captured);
-            return true;
+            _bodyReadForFile = true;
+            drawn = -1;
+            return false;
         }, first: true);
     }
 
@@ -479,6 +496,7 @@ public sealed class TakeTextureNail : Behaviour
 
     private void WriteFile(RgbaImage image)
     {
+        _bodyReadForFile = false;
         if (Writer.TakeFailure() is { } failure)
         {
             Warn(failure);

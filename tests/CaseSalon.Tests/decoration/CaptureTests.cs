@@ -161,6 +161,34 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void TheStartBodyIsDrawnReadAndWrittenInThreeSeparateSpareTimeSteps()
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        var log = new List<string>();
+        try
+        {
+            using var world = new DecorationWorld();
+            Graphics.Warmup.Log = log.Add;
+            var capture = world.Paint._screenShot!;
+            for (var step = 1; step <= 3; step++)
+            {
+                Assert.True(Graphics.RunWarmup(long.MaxValue));
+                Assert.True(TakeTextureNail.Writer.Flush());
+                Assert.Equal(step == 3, File.Exists(world.ScreenFile));
+                Assert.Equal(step == 3, log.Contains($"{TakeTextureNail.CaseBodyWork} done"));
+            }
+
+            Assert.Equal(capture.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+        }
+        finally
+        {
+            Graphics.Warmup.Log = null;
+            Graphics.SetBackend(null);
+        }
+    }
+
+    [Fact]
     public void TheBakeRehearsalInSpareTimeLeavesTheCaptureTheFileAndTheHistoryAsTheyWere()
     {
         using var screen = new SoftwareBackend();
