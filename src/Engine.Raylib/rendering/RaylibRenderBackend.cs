@@ -213,7 +213,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Gl.Disable(Gl.ScissorTest);
         Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
-        Gl.BlitFramebuffer(r.X, h - r.Bottom, r.Right, h - r.Y, r.X, h - r.Bottom, r.Right, h - r.Y, Gl.ColorBufferBit, Gl.Nearest);
+        ScreenCopy.BlitInPlace(r, h);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 

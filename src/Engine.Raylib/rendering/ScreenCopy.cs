@@ -79,7 +79,7 @@ internal sealed unsafe class ScreenCopy
                 var r = a.Intersect(new RectInt(0, 0, width, height));
                 if (!r.IsEmpty)
                 {
-                    Gl.BlitFramebuffer(r.X, height - r.Bottom, r.Right, height - r.Y, r.X, height - r.Bottom, r.Right, height - r.Y, Gl.ColorBufferBit, Gl.Nearest);
+                    BlitInPlace(r, height);
                 }
             }
 
@@ -101,6 +101,10 @@ internal sealed unsafe class ScreenCopy
             Remember(width, height);
         }
     }
+
+    /// <summary>Copies one place from the bound read framebuffer to the same place of the bound draw one; GL rows run bottom-up.</summary>
+    internal static void BlitInPlace(RectInt r, int height) =>
+        Gl.BlitFramebuffer(r.X, height - r.Bottom, r.Right, height - r.Y, r.X, height - r.Bottom, r.Right, height - r.Y, Gl.ColorBufferBit, Gl.Nearest);
 
     /// <summary>Compares the screen, as the swap left it, with the picture the last copy put there.</summary>
     private void Probe(int width, int height)

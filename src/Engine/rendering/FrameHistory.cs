@@ -244,13 +244,13 @@ internal sealed class FrameHistory
         }
 
         Span<DrawVertex> corners = stackalloc DrawVertex[4];
-        var i = 0;
-        foreach (var (u, v) in new[] { (cu0, cv0), (cu1, cv0), (cu1, cv1), (cu0, cv1) })
-        {
-            corners[i++] = new DrawVertex(a.Position + (pu * (u - a.Uv.X)) + (pv * (v - a.Uv.Y)), default, default);
-        }
-
+        corners[0] = At(cu0, cv0);
+        corners[1] = At(cu1, cv0);
+        corners[2] = At(cu1, cv1);
+        corners[3] = At(cu0, cv1);
         return Bounds(corners);
+
+        DrawVertex At(float u, float v) => new(a.Position + (pu * (u - a.Uv.X)) + (pv * (v - a.Uv.Y)), default, default);
     }
 
     private static void Add(List<RectInt> into, RectInt area)

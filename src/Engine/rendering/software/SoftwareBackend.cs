@@ -197,12 +197,7 @@ public sealed class SoftwareBackend : IRenderBackend
         }
         else
         {
-            // Never drawn: what a fresh target holds.
-            surface = TargetSurface(target);
-            if (_uncleared.Remove(target.Id))
-            {
-                surface.Canvas.Clear(SKColors.Transparent);
-            }
+            surface = Fresh(target);
         }
 
         var bounds = surface.Canvas.DeviceClipBounds;
