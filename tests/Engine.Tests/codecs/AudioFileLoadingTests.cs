@@ -87,7 +87,11 @@ public sealed class AudioFileLoadingTests : EngineTest
         var b = new float[eager.Samples * eager.Channels];
         Assert.Equal(a.Length, deferred.GetData(a, 0));
         eager.GetData(b, 0);
-        Assert.Equal(b, a);
+
+        // The file's clip keeps 16-bit samples: within one step of 32768 of the decoded floats.
+        var worst = a.Zip(b, (x, y) => MathF.Abs(x - y)).Max();
+        Assert.True(worst <= 1f / 32768, $"off by {worst * 32768:F2} steps of 32768");
+        Assert.True(b.Max(MathF.Abs) > 0.1f, "the fixture is silent");
         Assert.True(deferred.IsReady);
     }
 
