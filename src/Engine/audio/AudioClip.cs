@@ -91,14 +91,18 @@ public sealed class AudioClip
     }
 
     /// <summary>Takes ownership of a decoded buffer without copying (codecs).</summary>
-    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency, ClipStorage storage = ClipStorage.Float)
+    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency) =>
+        Wrap(name, ClipSamples.Of(interleaved, ClipStorage.Float), channels, frequency);
+
+    /// <summary>Takes ownership of decoded samples (codecs).</summary>
+    internal static AudioClip Wrap(string name, ClipSamples samples, int channels, int frequency)
     {
-        if (channels < 1 || frequency < 1 || interleaved.Length % channels != 0)
+        if (channels < 1 || frequency < 1 || samples.Length % channels != 0)
         {
-            throw new InvalidDataException($"bad audio layout: {interleaved.Length} samples, {channels} channels, {frequency} Hz");
+            throw new InvalidDataException($"bad audio layout: {samples.Length} samples, {channels} channels, {frequency} Hz");
         }
 
-        return new AudioClip(name, ClipSamples.Of(interleaved, storage), channels, frequency);
+        return new AudioClip(name, samples, channels, frequency);
     }
 
     /// <summary>
@@ -108,6 +112,13 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce, ClipStorage storage = ClipStorage.Float)
     {
+        ArgumentNullException.ThrowIfNull(produce);
+        return CreateDeferred(name, frames, channels, frequency, () => ClipSamples.Of(produce(), storage), storage);
+    }
+
+    /// <summary>The same, for a codec that makes the samples in their storage itself.</summary>
+    internal static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<ClipSamples> produce, ClipStorage storage)
+    {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(produce);
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
@@ -116,24 +127,16 @@ public sealed class AudioClip
         var expected = frames * channels;
         var samples = DeferredSamples.Start(() =>
         {
-            float[] data;
             try
             {
-                data = produce();
+                // The announced length is what callers have already used: keep it exact.
+                return produce().WithLength(expected);
             }
             catch (Exception e)
             {
                 Debug.LogError($"AudioClip: making the samples of {name} failed, it plays silence: {e.Message}");
                 return ClipSamples.Of(new float[expected], storage);
             }
-
-            // The announced length is what callers have already used: keep it exact.
-            if (data.Length != expected)
-            {
-                Array.Resize(ref data, expected);
-            }
-
-            return ClipSamples.Of(data, storage);
         });
         return new AudioClip(name, frames, channels, frequency, samples);
     }

@@ -113,6 +113,32 @@ public sealed class AudioFileLoadingTests : EngineTest
     [InlineData("tone.ogg")]
     [InlineData("tone-stereo.ogg")]
     [InlineData("voice-line.ogg")]
+    public void TheDecodeInPiecesGivesEverySampleTheLibraryReadsInOneGo(string fixture)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures", fixture);
+        using var reader = new NVorbis.VorbisReader(path);
+        var expected = new List<float>();
+        var buffer = new float[4096 * reader.Channels];
+        int read;
+        while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            expected.AddRange(buffer.AsSpan(0, read));
+        }
+
+        using var file = File.OpenRead(path);
+        var decoded = OggVorbisCodec.Decode(file, "x");
+        var samples = new float[decoded.Samples * decoded.Channels];
+        decoded.GetData(samples, 0);
+
+        Assert.Equal(expected.Count, samples.Length);
+        Assert.Equal(expected, samples);
+        Assert.True(fixture != "voice-line.ogg" || samples.Length > 2 * VorbisDecode.ChunkFloats, "the voice line no longer spans several pieces");
+    }
+
+    [Theory]
+    [InlineData("tone.ogg")]
+    [InlineData("tone-stereo.ogg")]
+    [InlineData("voice-line.ogg")]
     public void TheQuickHeaderReadAgreesWithTheDecoder(string fixture)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures", fixture);
