@@ -112,6 +112,31 @@ public sealed class SynthesisedSoundTests
         AssertHeardAsMade(rendered.Data, clip);
     }
 
+    [Theory]
+    [MemberData(nameof(LoopNames))]
+    public void ALoopRenderedWithSharedVoiceBuffersIsTheSameAndLeavesFarLessGarbage(string name)
+    {
+        var make = SoundLibrary.Sounds[name].Make;
+        float[] fresh;
+        long freshBytes;
+        using (SynthScratch.Fresh())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fresh = make().Data;
+            freshBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        var shared = make().Data;
+        var sharedBytes = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(fresh, shared);
+
+        // The loop's own buffer (and an echo's) is needed either way; the voices of a tune are many more.
+        var own = shared.Length * sizeof(float);
+        Assert.True(sharedBytes - own <= (freshBytes - own) * 0.6 || freshBytes - own < own, $"{name}: {sharedBytes / 1e6:F1} MB with shared voices, {freshBytes / 1e6:F1} MB without");
+    }
+
     /// <summary>The game keeps its sounds as 16-bit samples: every one within a step of 32768 of what was rendered.</summary>
     private static void AssertHeardAsMade(float[] made, AudioClip clip)
     {
