@@ -166,7 +166,8 @@ public sealed class TakeTextureNail : Behaviour
         _pending = null;
         Unsettled.Remove(this);
         var backend = Graphics.OffscreenBackend;
-        var patch = backend.ReadPixels(p.Target, _patch?.Width == p.Area.Width && _patch.Height == p.Area.Height ? _patch : null);
+        var patch = _patch?.Width == p.Area.Width && _patch.Height == p.Area.Height ? _patch : new RgbaImage(p.Area.Width, p.Area.Height);
+        backend.ReadPixelRows(p.Target, patch, 0, patch.Height);
         _patch = patch;
         PastePatch(patch, p.Area);
         if (_capturedTexture != null && _capturedTexture.Image == _captured)

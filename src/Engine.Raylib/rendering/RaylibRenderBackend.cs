@@ -439,7 +439,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         // The copy starts from the texture as its image is now: waiting changes go up first.
         var gpu = _textures.Get(texture, _flush);
-        var from = TargetFor(source).Id;
+        var from = TargetFor(source);
         if (_copyFramebuffer == 0)
         {
             uint id;
@@ -447,16 +447,30 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             _copyFramebuffer = id;
         }
 
-        Gl.Disable(Gl.ScissorTest);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, _copyFramebuffer);
-        Gl.FramebufferTexture2D(Gl.DrawFramebuffer, Gl.ColorAttachment0, Gl.Texture2D, gpu.Id, 0);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BindFramebuffer(Gl.Framebuffer, _copyFramebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, gpu.Id, 0);
 
-        // Both hold premultiplied colour; the target runs bottom-up and the texture top-down, so the rows flip.
-        int w = source.Width, h = source.Height;
-        Gl.BlitFramebuffer(0, 0, w, h, x, y + h, x + w, y, Gl.ColorBufferBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, _copyFramebuffer);
-        Gl.FramebufferTexture2D(Gl.DrawFramebuffer, Gl.ColorAttachment0, Gl.Texture2D, 0, 0);
+        // Drawn as a quad, not blitted: a software GL waits for a blit's source to be finished, while a draw
+        // just follows the drawing of the source in order. Unblended, the premultiplied texels go as they are;
+        // the target's rows run bottom-up and the texture's top-down, so the quad turns them over.
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = _copyFramebuffer, Texture = gpu });
+        Rlgl.DisableColorBlend();
+        _batch.SetShader(_shaders.PlainShader);
+        _batch.BeginTarget(texture.Width, texture.Height);
+        float w = source.Width, h = source.Height, top = texture.Height - y - h, bottom = texture.Height - y;
+        ReadOnlySpan<DrawVertex> quad =
+        [
+            new DrawVertex(new System.Numerics.Vector2(x, top), new System.Numerics.Vector2(0f, 0f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x + w, top), new System.Numerics.Vector2(1f, 0f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x + w, bottom), new System.Numerics.Vector2(1f, 1f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x, bottom), new System.Numerics.Vector2(0f, 1f), Engine.Rendering.Color.White),
+        ];
+        _batch.Add(from.Texture.Id, quad, false);
+        _batch.Flush();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        Gl.BindFramebuffer(Gl.Framebuffer, _copyFramebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, 0, 0);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         return true;
     }
