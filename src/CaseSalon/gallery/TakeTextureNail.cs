@@ -61,8 +61,8 @@ public sealed class TakeTextureNail : Behaviour
         });
     }
 
-    /// <summary>Frames a start file may wait for spare time before a frame writes it anyway.</summary>
-    public const int OwedFileFrames = 30;
+    /// <summary>Frames (five seconds) a start file may wait for spare time before a frame writes it anyway.</summary>
+    public const int OwedFileFrames = 300;
 
     // Captures whose start file waits for spare time, with the frame it was put off in.
     private static readonly List<TakeTextureNail> Owing = new();

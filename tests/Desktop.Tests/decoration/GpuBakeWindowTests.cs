@@ -83,6 +83,102 @@ public sealed class GpuBakeWindowTests : EngineTest
         });
     }
 
+    [SkippableFact]
+    public void TheScreenShowsTheStrokeInTheFrameBeforeTheBakeInTheBakesFrameAndAfter()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var finger = new Finger();
+            Player.Reset();
+            Graphics.SetBackend(gpu);
+            Graphics.KeepUnchangedFrames = true;
+            Input.AddSource(finger);
+            try
+            {
+                GameEntry.Start(new LaunchOptions { DataDir = _dir, CacheDir = Path.Combine(_dir, "cache"), FirstScene = "LastGame" });
+                for (var f = 0; f < 600 && (SceneManager.ActiveScene.Name != "LastGame" || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null); f++)
+                {
+                    Frame();
+                }
+
+                var paint = GameObject.FindObjectOfType<PaintScript>()!;
+                paint.DeactivateAllModes();
+                paint.paintingEnabled = true;
+                paint.SetColor(Red);
+                var (from, to) = (new Vector2(-1.2f, 0.5f), new Vector2(1.2f, 0.5f));
+                finger.Drag(from, to, 8);
+
+                // Some frames for the still parts of the picture to settle as kept layers behind the stroke.
+                for (var f = 0; f < 30; f++)
+                {
+                    Frame();
+                }
+
+                var probes = Enumerable.Range(1, 5).Select(i => ToScreen(Vector2.Lerp(from, to, i / 6f))).ToArray();
+                var before = Screen(gpu, probes);
+
+                // The bake happens inside a frame, before that frame is drawn, as a tap on a tool does it.
+                var bake = new GameObject("bake now").AddComponent<BakeOnce>();
+                bake.Paint = paint;
+                var during = Screen(gpu, probes);
+                Assert.True(bake.Done);
+                var after = Screen(gpu, probes);
+                foreach (var (b, d, a) in before.Zip(during, after).Select(t => (t.First, t.Second, t.Third)))
+                {
+                    Assert.True(b.R > 200 && b.G < 60, $"before {b}");
+                    Assert.True(d.R > 200 && d.G < 60, $"in the bake's frame {d}");
+                    Assert.Equal(a, d);
+                }
+            }
+            finally
+            {
+                Graphics.KeepUnchangedFrames = false;
+                Input.RemoveSource(finger);
+                TakeTextureNail.Writer.Flush();
+                Player.Reset();
+                Graphics.SetBackend(null);
+            }
+        });
+    }
+
+    /// <summary>One frame, and the window pixels at the probes as that frame drew them.</summary>
+    private static (byte R, byte G, byte B)[] Screen(RaylibRenderBackend gpu, Vector2[] probes)
+    {
+        RaylibWindow.BeginFrame();
+        Player.Step(1f / 60f);
+        var shot = gpu.ReadPixels(null);
+        RaylibWindow.EndFrame();
+        return probes.Select(p =>
+        {
+            // Screen points count from the bottom; the picture's rows from the top.
+            var i = (((shot.Height - 1 - (int)p.Y) * shot.Width) + (int)p.X) * 4;
+            return (shot.Pixels[i], shot.Pixels[i + 1], shot.Pixels[i + 2]);
+        }).ToArray();
+    }
+
+    private static Vector2 ToScreen(Vector2 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Bakes in its first Update.</summary>
+    private sealed class BakeOnce : Behaviour
+    {
+        public PaintScript? Paint;
+
+        public bool Done { get; private set; }
+
+        protected internal override void Update()
+        {
+            if (!Done)
+            {
+                Done = true;
+                Paint!.Save();
+            }
+        }
+    }
+
     /// <summary>A bake that draws only its patch matches a whole capture but for a few texels on triangle edges.</summary>
     private static void AssertClose(RgbaImage expected, RgbaImage actual)
     {
