@@ -304,19 +304,37 @@ public sealed class TakeTextureNail : Behaviour
 
     protected override void Start() => _camera = GCamera;
 
-    protected override void OnEnable() => SceneManager.SceneUnloading += OnSceneUnloading;
+    protected override void OnEnable()
+    {
+        SceneManager.SceneUnloading += OnSceneUnloading;
+        Application.Quitting += OnQuitting;
+    }
 
-    protected override void OnDisable() => SceneManager.SceneUnloading -= OnSceneUnloading;
+    protected override void OnDisable()
+    {
+        SceneManager.SceneUnloading -= OnSceneUnloading;
+        Application.Quitting -= OnQuitting;
+    }
 
     // The scene ends before the start's file found spare time: it is written now, while the case can still be
     // drawn, so the last design never stays in it.
     private void OnSceneUnloading(Scene scene)
     {
-        if (scene != GameObject.Scene)
+        if (scene == GameObject.Scene)
         {
-            return;
+            Finish();
         }
+    }
 
+    // The game quits: the last bake and an owed start file go to disk before the window and the process go.
+    private void OnQuitting()
+    {
+        Finish();
+        Writer.Flush();
+    }
+
+    private void Finish()
+    {
         Settle();
         if (_fileOwed && _captured != null)
         {
