@@ -169,11 +169,9 @@ public sealed class TakeTextureNail : Behaviour
         var patch = _patch?.Width == p.Area.Width && _patch.Height == p.Area.Height ? _patch : new RgbaImage(p.Area.Width, p.Area.Height);
         backend.ReadPixelRows(p.Target, patch, 0, patch.Height);
         _patch = patch;
-        PastePatch(patch, p.Area);
-        if (_capturedTexture != null && _capturedTexture.Image == _captured)
-        {
-            backend.AcceptImage(_capturedTexture);
-        }
+
+        // Marked changed at the bake already: marked again, the screen would redraw the place a second time.
+        PastePatch(patch, p.Area, mark: false);
 
         if (p.WriteFile)
         {
@@ -304,19 +302,37 @@ public sealed class TakeTextureNail : Behaviour
 
     protected override void Start() => _camera = GCamera;
 
-    protected override void OnEnable() => SceneManager.SceneUnloading += OnSceneUnloading;
+    protected override void OnEnable()
+    {
+        SceneManager.SceneUnloading += OnSceneUnloading;
+        Application.Quitting += OnQuitting;
+    }
 
-    protected override void OnDisable() => SceneManager.SceneUnloading -= OnSceneUnloading;
+    protected override void OnDisable()
+    {
+        SceneManager.SceneUnloading -= OnSceneUnloading;
+        Application.Quitting -= OnQuitting;
+    }
 
     // The scene ends before the start's file found spare time: it is written now, while the case can still be
     // drawn, so the last design never stays in it.
     private void OnSceneUnloading(Scene scene)
     {
-        if (scene != GameObject.Scene)
+        if (scene == GameObject.Scene)
         {
-            return;
+            Finish();
         }
+    }
 
+    // The game quits: the last bake and an owed start file go to disk before the window and the process go.
+    private void OnQuitting()
+    {
+        Finish();
+        Writer.Flush();
+    }
+
+    private void Finish()
+    {
         Settle();
         if (_fileOwed && _captured != null)
         {
@@ -496,9 +512,13 @@ public sealed class TakeTextureNail : Behaviour
         var backend = Graphics.OffscreenBackend;
 
         // On a GPU the patch goes straight into the layer, which shows it this frame; reading it back now would
-        // wait for the GPU to draw it, so that waits for the next frame, when it is done.
+        // wait for the GPU to draw it and then send it up again, so the read waits for the next frame, when it is done.
         if (_capturedTexture is { } shown && shown.Image == _captured && backend.CopyToTexture(target, shown, x0, y0))
         {
+            // Changed now for everyone who tracks changes (the screen's kept pictures redraw the place in this
+            // frame, with the strokes' going); the pixels themselves follow, and the GPU copy already holds them.
+            _captured.MarkDirty(area);
+            backend.AcceptImage(shown);
             _pending = new PendingPatch(target, area, false);
             Unsettled.Add(this);
             return true;
@@ -510,7 +530,7 @@ public sealed class TakeTextureNail : Behaviour
         return true;
     }
 
-    private void PastePatch(RgbaImage patch, RectInt area)
+    private void PastePatch(RgbaImage patch, RectInt area, bool mark = true)
     {
         var stride = CaptureSize * 4;
         var rowBytes = area.Width * 4;
@@ -519,7 +539,10 @@ public sealed class TakeTextureNail : Behaviour
             patch.Pixels.AsSpan(y * rowBytes, rowBytes).CopyTo(_captured!.Pixels.AsSpan(((area.Y + y) * stride) + (area.X * 4), rowBytes));
         }
 
-        _captured!.MarkDirty(area);
+        if (mark)
+        {
+            _captured!.MarkDirty(area);
+        }
     }
 
     /// <summary>Draws the capture's texels from (x, y), top-left origin, w × h of them, into a pooled target.</summary>

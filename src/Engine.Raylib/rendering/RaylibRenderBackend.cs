@@ -456,9 +456,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Gl.BindFramebuffer(Gl.Framebuffer, _copyFramebuffer);
         Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, gpu.Id, 0);
 
-        // Drawn as a quad, not blitted: a software GL waits for a blit's source to be finished, while a draw
-        // just follows the drawing of the source in order. Unblended, the premultiplied texels go as they are;
-        // the target's rows run bottom-up and the texture's top-down, so the quad turns them over.
+        // Drawn as an unblended quad: the premultiplied texels go as they are, and the target's rows, which run
+        // bottom-up, turn over into the texture's, which run top-down. A software GL still finishes drawing the
+        // source first, but nothing comes back to memory and nothing goes up again.
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _copyFramebuffer, Texture = gpu });
         Rlgl.DisableColorBlend();
         _batch.SetShader(_shaders.PlainShader);

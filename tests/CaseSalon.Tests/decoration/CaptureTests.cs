@@ -209,6 +209,9 @@ public sealed class CaptureTests : EngineTest
 
         /// <summary>The decoration was closed before any spare time.</summary>
         SceneEnded,
+
+        /// <summary>The game quit before any spare time.</summary>
+        GameQuit,
     }
 
     [Theory]
@@ -216,6 +219,7 @@ public sealed class CaptureTests : EngineTest
     [InlineData(StartFileMoment.CaseAskedMidway)]
     [InlineData(StartFileMoment.NoSpareTime)]
     [InlineData(StartFileMoment.SceneEnded)]
+    [InlineData(StartFileMoment.GameQuit)]
     public void TheStartFileReplacesTheLastDesignWhateverComesBeforeItsSpareTime(StartFileMoment moment)
     {
         using var screen = new SoftwareBackend();
@@ -255,10 +259,13 @@ public sealed class CaptureTests : EngineTest
                 case StartFileMoment.NoSpareTime:
                     world.Step(TakeTextureNail.OwedFileFrames);
                     break;
-                default:
+                case StartFileMoment.SceneEnded:
                     SceneManager.LoadScene("MainMenu");
                     world.Step();
                     Assert.True(capture.IsDestroyed);
+                    break;
+                default:
+                    Application.Quit();
                     break;
             }
 
