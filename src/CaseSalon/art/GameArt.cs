@@ -7,6 +7,9 @@ public static class GameArt
 {
     private static Task? _menuWarm;
 
+    /// <summary>The start's drawing of the menu's pictures once it has been started (tests wait for it to count drawings).</summary>
+    internal static Task? MenuWarm => _menuWarm;
+
     /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
     public static void Install() => ArtLibrary.Install();
 
