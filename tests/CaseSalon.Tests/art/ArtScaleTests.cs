@@ -73,6 +73,7 @@ public sealed class ArtScaleTests : EngineTest
     {
         var def = Layer("Test/Places/" + Guid.NewGuid().ToString("N"));
         var early = ArtLibrary.Make(def);
+        GameArt.MenuWarm?.Wait();
         var drawn = ArtLibrary.DrawnCount;
         Screen.SetLargest((1280, 720));
         Assert.Same(early, ArtLibrary.Make(def));

@@ -40,6 +40,9 @@ public sealed class CharacterRigTests : EngineTest
     public void TheCastDrawsNoPartUntilItIsShown()
     {
         Assert.All(ArtLibrary.All.Where(d => d.Path.StartsWith("Images/Characters/", StringComparison.Ordinal)), d => Assert.True(d.DrawnWhenShown, d.Path));
+
+        // A game started by an earlier test may still be drawing the menu's pictures on its workers.
+        GameArt.MenuWarm?.Wait();
         var drawn = ArtLibrary.DrawnCount;
         _ = CharacterRig.Build();
         Assert.Equal(drawn, ArtLibrary.DrawnCount);
