@@ -55,12 +55,13 @@ public static class DecorationWarmup
     public static void QueueOpening(DecorationScreenParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var paint = parts.Paint;
+        // Held weakly, as the queue holds textures: a salon left before its turn must not stay in memory for it.
+        var paint = new WeakReference<PaintScript>(parts.Paint);
         Graphics.Warmup.Add(StarsWork, () =>
         {
-            if (!paint.IsDestroyed)
+            if (paint.TryGetTarget(out var p) && !p.IsDestroyed)
             {
-                paint.LoadStarsAhead();
+                p.LoadStarsAhead();
             }
 
             return true;
