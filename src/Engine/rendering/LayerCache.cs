@@ -32,9 +32,6 @@ internal sealed class LayerCache
     /// <summary>Drawn frames the start of the lists must stay the same before it is drawn as the still back.</summary>
     public const int BackSettleFrames = 3;
 
-    /// <summary>A back is seeded in a whole frame only when at most one in this many of its commands lies after it.</summary>
-    public const int SeedShare = 4;
-
     /// <summary>Drawn frames after which a still back is drawn again further on when more of the lists stayed the same.</summary>
     public const int BackRegrowFrames = 120;
 
@@ -113,6 +110,10 @@ internal sealed class LayerCache
         {
             _target = new RenderTexture(Screen.Width, Screen.Height, "layer cache");
             _backend = backend;
+
+            // The back's storage made in spare time: made in the frame that first draws the back, it would cost that frame.
+            _back = new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+            Graphics.Warmup.Add(_back);
         }
 
         Follow(still ?? FramePosition.None);
@@ -190,7 +191,8 @@ internal sealed class LayerCache
     {
         if (!_backAt.IsNone && still < _backAt)
         {
-            DropBack();
+            // Its storage stays for the next back: making it again would cost the frame that draws it.
+            _backAt = FramePosition.None;
         }
 
         if (still.IsNone)
@@ -252,31 +254,20 @@ internal sealed class LayerCache
     }
 
     /// <summary>
-    /// In a frame drawn whole, the still back at once when nearly all of the lists agree with the frame before
-    /// (a fade over a scene just built): drawing the whole picture from it costs one copy more than drawing it
+    /// In a frame drawn whole, the still back at once from where the lists start to differ from the frame before
+    /// (a fade-in over a scene just built, its back and its fading controls): drawing the whole picture from it costs one copy more than drawing it
     /// plainly, and the frames after it need not wait for the back to settle. A seed the next frame breaks
     /// costs that copy; broken again and again, the part that stays settles as before and no seed follows.
     /// </summary>
     private void SeedBack(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition still)
     {
         var at = Unsplit(lists, still);
-        if (at.IsNone || (at.List == 0 && at.Commands == 0) || CommandsAfter(lists, at) * SeedShare > CommandsAfter(lists, new FramePosition(0, 0)))
+        if (at.IsNone || (at.List == 0 && at.Commands == 0))
         {
             return;
         }
 
         BuildBack(backend, lists, at);
-    }
-
-    private static int CommandsAfter(IReadOnlyList<DrawList> lists, FramePosition at)
-    {
-        var count = lists[at.List].Commands.Count - at.Commands;
-        for (var i = at.List + 1; i < lists.Count; i++)
-        {
-            count += lists[i].Commands.Count;
-        }
-
-        return count;
     }
 
     private void BuildBack(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition at)

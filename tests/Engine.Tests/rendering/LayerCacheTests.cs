@@ -97,12 +97,14 @@ public sealed class LayerCacheTests : EngineTest
     /// A fade over a scene that stays: the second frame, the first that agrees with the one before, draws the
     /// back and itself from it, and so does every later frame: a copy of the back and the fade, not every layer.
     /// </summary>
-    [Fact]
-    public void AFadeOverAStillSceneIsDrawnFromTheBackFromItsSecondFrame()
+    [Theory]
+    [InlineData("a fade covers the still screen")]
+    [InlineData("a fade covers the still screen and many controls fade in over it")]
+    public void AFadeOverAStillSceneIsDrawnFromTheBackFromItsSecondFrame(string motion)
     {
         var fromBack = new List<bool>();
-        var cached = Run("a fade covers the still screen", cache: true, out _, out _, fromBack);
-        var plain = Run("a fade covers the still screen", cache: false, out _, out _);
+        var cached = Run(motion, cache: true, out _, out _, fromBack);
+        var plain = Run(motion, cache: false, out _, out _);
         Assert.False(fromBack[0]);
         Assert.All(fromBack.Skip(1), Assert.True);
         for (var f = 0; f < Frames; f++)
@@ -201,6 +203,11 @@ public sealed class LayerCacheTests : EngineTest
                 scene.OverlayCoversScreen = true;
                 scene.OverlayTint = new Color(0f, 0f, 0f, 0.3f + (0.6f * f / Frames));
                 scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0.01f * f, 0f);
+                break;
+            case "a fade covers the still screen and many controls fade in over it":
+                scene.OverlayCoversScreen = true;
+                scene.OverlayControls = 24;
+                scene.OverlayTint = new Color(0.1f, 0f, 0.2f, 1f - (f / (float)Frames));
                 break;
             case "a fade covers the screen while a back layer moves every 2 frames":
                 scene.OverlayCoversScreen = true;

@@ -46,6 +46,9 @@ internal sealed class LayeredScene
     /// <summary>Whether the overlay's quad covers the whole screen (a fade) instead of a corner.</summary>
     public bool OverlayCoversScreen { get; set; }
 
+    /// <summary>Controls drawn over the fade, each its own quad (a screen's buttons fading in with it).</summary>
+    public int OverlayControls { get; set; }
+
     public void Remove() => Graphics.RemoveOverlay(DrawOverlay);
 
     /// <summary>One frame of 1/60 s, then what the software backend shows.</summary>
@@ -89,5 +92,16 @@ internal sealed class LayeredScene
             new DrawVertex(new Vector2(x1, y0), Vector2.Zero, tint),
             new DrawVertex(new Vector2(x1, y1), Vector2.Zero, tint),
             new DrawVertex(new Vector2(x0, y1), Vector2.Zero, tint));
+        for (var i = 0; i < OverlayControls; i++)
+        {
+            var (cx, cy) = (2f + (i * 5 % (Screen.Width - 6)), 2f + (i * 5 / (Screen.Width - 6) * 5));
+            var control = tint with { A = Math.Min(1f, tint.A + 0.1f) };
+            c.AddQuad(
+                null,
+                new DrawVertex(new Vector2(cx, cy), Vector2.Zero, control),
+                new DrawVertex(new Vector2(cx + 4f, cy), Vector2.Zero, control),
+                new DrawVertex(new Vector2(cx + 4f, cy + 4f), Vector2.Zero, control),
+                new DrawVertex(new Vector2(cx, cy + 4f), Vector2.Zero, control));
+        }
     }
 }
