@@ -69,6 +69,19 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>How large a window could be made on this display, asked before one opens (0 × 0 when it cannot be told).</summary>
+    public static (int Width, int Height) DisplaySize() => DisplayCheck.ScreenSize();
+
+    /// <summary>The size of the monitor the window is on: the largest it can be made, fullscreen.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
     /// <summary>Switches between the window and borderless fullscreen (F11 and Alt+Enter, through <see cref="RaylibInput"/>).</summary>
     public void ToggleFullscreen()
     {

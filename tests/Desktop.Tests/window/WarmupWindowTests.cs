@@ -76,6 +76,68 @@ public sealed class WarmupWindowTests : EngineTest
     }
 
     [SkippableFact]
+    public void PixelsNotMadeYetAreDrawnOnAWorkerWhileTheQueueWaitsInOrder()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var drawnOn = -1;
+            var lazy = Texture2D.Lazy(128, 64, () =>
+            {
+                drawnOn = Environment.CurrentManagedThreadId;
+                return Pattern(128, 64, "pixels").Image;
+            }, "lazy");
+            lazy.Filter = FilterMode.Point;
+            var after = Pattern(64, 64, "after");
+            _warmup.Add(lazy);
+            _warmup.Add(after);
+
+            // The first step finds nothing to send and starts the drawing; nothing behind it jumps the queue.
+            Assert.Equal(new[] { "1: lazy drawing" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.True(SpinWait.SpinUntil(() => lazy.HasPixels, TimeSpan.FromSeconds(10)), "the worker drew the pixels");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, drawnOn);
+            Assert.Equal(
+                new[] { "2: lazy rows 0-64", "2: lazy ready", "2: after rows 0-64", "2: after ready" },
+                Steps(gpu, 1, Warmup.BandTexels));
+
+            // Uploaded, its pixels went; drawn now it is exact, and nothing was drawn twice.
+            Collect();
+            Assert.False(lazy.HasPixels);
+            Assert.Equal(Pattern(128, 64, "pixels").Image.Pixels, Drawn(gpu, lazy));
+            Assert.Equal(0, lazy.Redraws);
+        });
+    }
+
+    [SkippableFact]
+    public void ArtWhoseCopyScenesLetGoComesBackThroughTheWarmupDrawnOffTheMainThreadAndExact()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var art = PatternArt(96, 80);
+            var first = Drawn(gpu, art);
+            Collect();
+            Assert.False(art.HasPixels);
+            var held = gpu.TextureCount;
+
+            // Scenes that never draw it: its copy goes; nothing holds its pixels either.
+            for (var s = 0; s <= RaylibRenderBackend.KeptScenes; s++)
+            {
+                Assert.True(SceneManager.SetActiveScene(SceneManager.CreateScene("Away" + s)));
+                gpu.BeginFrame(64, 64);
+                gpu.EndFrame();
+            }
+
+            Assert.Equal(held - 1, gpu.TextureCount);
+            _warmup.Add(art);
+            Assert.Equal(new[] { "1: art drawing" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.True(SpinWait.SpinUntil(() => art.HasPixels, TimeSpan.FromSeconds(10)), "the worker redrew the pixels");
+            Assert.Equal(new[] { "2: art rows 0-80", "2: art ready" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.Equal(held, gpu.TextureCount);
+            Assert.Equal(first, Drawn(gpu, art));
+            Assert.Equal(1, art.Redraws);
+        });
+    }
+
+    [SkippableFact]
     public void AnImageEditedWhileOnItsWayStartsAgainAndEndsWithTheEdit()
     {
         GpuWindow.Run(gpu =>
@@ -166,6 +228,11 @@ public sealed class WarmupWindowTests : EngineTest
 
     private int _step;
 
+    // Not inlined: no temporary of the test's frame keeps the first pixels alive through a collection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture2D PatternArt(int width, int height) =>
+        new(Pattern(width, height, "art").Image, () => Pattern(width, height, "art").Image, "art") { Filter = FilterMode.Point };
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void QueueUnkept() => _warmup.Add(Pattern(64, 64, "dropped"));
 
@@ -196,6 +263,13 @@ public sealed class WarmupWindowTests : EngineTest
         }
 
         return joined;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     /// <summary>A texture of distinct rows and columns, so that a missing or shifted band shows.</summary>
