@@ -216,6 +216,9 @@ public sealed partial class PaintScript : Behaviour
         star.Sprite = list[density];
     }
 
+    /// <summary>The folder of star colour <paramref name="index"/> under "Images/Stars/"; null for another index.</summary>
+    public static string? StarFolder(int index) => index >= 0 && index < StarFolders.Length ? StarFolders[index] : null;
+
     public void RainbowMode(bool on) => trailPrefab = prefabs.Count > 1 ? prefabs[on ? 1 : 0] : trailPrefab;
 
     public void SetSmudgeSize(int _size)

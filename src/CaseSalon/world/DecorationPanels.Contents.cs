@@ -184,33 +184,23 @@ public static partial class DecorationPanels
 
         LayOut(brushes);
 
-        // 10: star glitter: four shapes, then six colours.
+        // 10: star glitter: four shapes, then six colours; one frame marks the stamp (see StarsPanelMarks).
         var stars = Content(scroll, contents, 10, "Stars");
         stars.GameObject.AddComponent<StarsNailsFrameController>();
+        stars.GameObject.AddComponent<StarsPanelMarks>().paint = paint;
         string[] starColours = ["Yellow", "Blue", "Pink", "Green", "Red", "Multi"];
-        for (var shape = 0; shape < 4; shape++)
+        for (var shape = 0; shape < StarsPanelMarks.Shapes; shape++)
         {
             var s = shape;
-            Tile(stars, "Shape" + s, tile_size, Sprite($"Images/Stars/Yellow/{s}"), Color.White, b =>
-            {
-                MarkAmong(b, 0, 4);
-                paint.SetDensity(s);
-            });
+            Tile(stars, "Shape" + s, tile_size, Sprite($"Images/Stars/Yellow/{s}"), Color.White, _ => paint.SetDensity(s));
         }
 
         for (var c = 0; c < starColours.Length; c++)
         {
             var colour = c;
-            Tile(stars, starColours[c], tile_size, Sprite($"Images/Stars/{starColours[c]}/0"), Color.White, b =>
-            {
-                MarkAmong(b, 4, starColours.Length);
-                paint.SetSpriteBrushIllegiblePolish(colour);
-            });
+            Tile(stars, starColours[c], tile_size, Sprite($"Images/Stars/{starColours[c]}/0"), Color.White, _ => paint.SetSpriteBrushIllegiblePolish(colour));
         }
 
-        // The star panel's setup starts with the third shape in the first colour.
-        stars.GetChild(2).GetChild(0).GameObject.SetActive(true);
-        stars.GetChild(4).GetChild(0).GameObject.SetActive(true);
         LayOut(stars);
 
         // 11: the colourable figures: the outline is the tile's picture, the fill its child, tinted by the colour panel.
@@ -255,7 +245,7 @@ public static partial class DecorationPanels
         }
     }
 
-    /// <summary>Marks one tile of a run of tiles (the star shapes or the star colours) and unmarks the rest of that run.</summary>
+    /// <summary>Marks one tile of a run of tiles (the glitter brushes) and unmarks the rest of that run.</summary>
     private static void MarkAmong(Button tile, int first, int count)
     {
         var parent = tile.Transform.Parent!;

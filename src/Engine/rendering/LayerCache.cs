@@ -11,7 +11,8 @@ namespace Engine.Rendering;
 /// <para>The start of the lists that stays the same frame after frame (the place's back layers behind
 /// an idle client) is kept as a second picture, the still back: a place is then drawn again from a copy of
 /// the back and only the commands after it, instead of over black with every command. The back was drawn
-/// by the same commands in the same order, so its pixels are theirs.</para>
+/// by the same commands in the same order, so its pixels are theirs. A frame that changed nearly everywhere
+/// (a fade over the whole screen) is drawn whole the same way: a copy of the back, then the commands after it.</para>
 /// </summary>
 internal sealed class LayerCache
 {
@@ -126,7 +127,21 @@ internal sealed class LayerCache
         else
         {
             _areas.Clear();
-            DrawWhole(backend, lists);
+            if (inPieces)
+            {
+                BuildBackIfSettled(backend, lists);
+            }
+
+            if (!inPieces || _backAt.IsNone)
+            {
+                DrawWhole(backend, lists);
+            }
+            else
+            {
+                DrawWholeFromBack(backend, lists);
+                BackFrames++;
+            }
+
             Builds++;
             RedrawnPixels = (long)Screen.Width * Screen.Height;
         }
@@ -352,6 +367,27 @@ internal sealed class LayerCache
         _black.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), Color.Black);
         backend.Execute(_black, _target);
         for (var i = 0; i < lists.Count; i++)
+        {
+            backend.Execute(lists[i], _target);
+        }
+    }
+
+    /// <summary>
+    /// The whole picture from a copy of the still back and the commands after it: a fade over the whole screen
+    /// changes every pixel, but what lies under it stays and is not drawn again.
+    /// </summary>
+    private void DrawWholeFromBack(IRenderBackend backend, IReadOnlyList<DrawList> lists)
+    {
+        var from = _backAt;
+        backend.CopyArea(_back!, _target!, new RectInt(0, 0, Screen.Width, Screen.Height));
+        var rest = lists[from.List].Commands.Count - from.Commands;
+        if (rest > 0)
+        {
+            _part.CopyCommands(lists[from.List], from.Commands, rest, withClear: false);
+            backend.Execute(_part, _target);
+        }
+
+        for (var i = from.List + 1; i < lists.Count; i++)
         {
             backend.Execute(lists[i], _target);
         }

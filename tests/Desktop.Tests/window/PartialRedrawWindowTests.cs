@@ -44,8 +44,32 @@ public sealed class PartialRedrawWindowTests : EngineTest
         });
     }
 
-    /// <summary>The demo's rich picture (masks, ribbons, text), held still, with a small sprite moving and turning over it; the screen of each frame.</summary>
-    private static List<RgbaImage> Run(IRenderBackend backend, bool partial, out int inPart)
+    [SkippableFact]
+    public void AFadeOverTheStillScreenDrawnFromTheStillBackIsTheWholeFrame()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var backFrames = Graphics.LayerCacheBackFrames;
+            var faded = Run(gpu, partial: true, out _, fade: true);
+            backFrames = Graphics.LayerCacheBackFrames - backFrames;
+            var whole = Run(gpu, partial: false, out _, fade: true);
+            Assert.True(backFrames > Frames / 2, $"only {backFrames} of {Frames} fade frames were drawn from the still back");
+            for (var f = 0; f < Frames; f++)
+            {
+                var a = faded[f].Pixels;
+                var b = whole[f].Pixels;
+                var off = Enumerable.Range(0, a.Length).Where(i => a[i] != b[i]).ToList();
+                var most = off.Count == 0 ? 0 : off.Max(i => Math.Abs(a[i] - b[i]));
+                Assert.True(most <= 1 && off.Count <= a.Length / 1000, $"fade frame {f} differs when drawn from the still back: {off.Count} bytes, by up to {most}");
+            }
+        });
+    }
+
+    /// <summary>
+    /// The demo's rich picture (masks, ribbons, text), held still, with a small sprite moving and turning over it,
+    /// or still under a black fade over the whole screen; the screen of each frame.
+    /// </summary>
+    private static List<RgbaImage> Run(IRenderBackend backend, bool partial, out int inPart, bool fade = false)
     {
         Player.Reset();
         DemoScene.Build();
@@ -66,15 +90,42 @@ public sealed class PartialRedrawWindowTests : EngineTest
         Graphics.PartialRedrawEnabled = partial;
         var before = Graphics.PartialFrames;
         var frames = new List<RgbaImage>();
+        var alpha = 1f;
+        void Fade(RenderContext c)
+        {
+            var tint = new Color(0f, 0f, 0f, alpha);
+            c.AddQuad(
+                null,
+                new DrawVertex(Vector2.Zero, Vector2.Zero, tint),
+                new DrawVertex(new Vector2(Screen.Width, 0f), Vector2.Zero, tint),
+                new DrawVertex(new Vector2(Screen.Width, Screen.Height), Vector2.Zero, tint),
+                new DrawVertex(new Vector2(0f, Screen.Height), Vector2.Zero, tint));
+        }
+
+        if (fade)
+        {
+            Graphics.AddOverlay(int.MaxValue, Fade);
+        }
+
         for (var f = 0; f < Frames; f++)
         {
-            mover.Transform.Position = new Vector3(-3f + (0.25f * f), 0.1f * f, 0f);
-            mover.Transform.Rotation = 11f * f;
+            if (fade)
+            {
+                alpha = 1f - ((f + 1f) / Frames);
+            }
+            else
+            {
+                mover.Transform.Position = new Vector3(-3f + (0.25f * f), 0.1f * f, 0f);
+                mover.Transform.Rotation = 11f * f;
+            }
+
             RaylibWindow.BeginFrame();
             Player.Step(1f / 60f);
             frames.Add(backend.ReadPixels(null));
             RaylibWindow.EndFrame();
         }
+
+        Graphics.RemoveOverlay(Fade);
 
         inPart = Graphics.PartialFrames - before;
         Graphics.PartialRedrawEnabled = false;

@@ -65,6 +65,12 @@ public sealed class LayerCacheTests : EngineTest
 
         // The overlay changes, the camera's list stays: the back is the whole camera list.
         { "the overlay's tint fades", 1, 1, Frames / 2 },
+
+        // A fade over the whole screen changes every pixel: each frame is the still back and the fade over it.
+        { "a fade covers the still screen", 1, 1, Frames - LayerCache.BackSettleFrames - 2 },
+
+        // The same while the front sprite moves under the fade: the back ends before the sprite.
+        { "a fade covers the screen while the front sprite moves", 1, 1, Frames - LayerCache.BackSettleFrames - 2 },
     };
 
     [Theory]
@@ -162,6 +168,15 @@ public sealed class LayerCacheTests : EngineTest
                 break;
             case "the overlay's tint fades":
                 scene.OverlayTint = new Color(1f, 1f, 0.5f, 1f - (f / (float)Frames));
+                break;
+            case "a fade covers the still screen":
+                scene.OverlayCoversScreen = true;
+                scene.OverlayTint = new Color(0.1f, 0f, 0.2f, 1f - (f / (float)Frames));
+                break;
+            case "a fade covers the screen while the front sprite moves":
+                scene.OverlayCoversScreen = true;
+                scene.OverlayTint = new Color(0f, 0f, 0f, 0.3f + (0.6f * f / Frames));
+                scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0.01f * f, 0f);
                 break;
             case "a back layer moves every 7 frames":
                 scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0f, 0f);

@@ -43,6 +43,9 @@ internal sealed class LayeredScene
     /// <summary>The overlay's quad colour (a UI tint).</summary>
     public Color OverlayTint { get; set; } = new(1f, 1f, 0.5f, 0.6f);
 
+    /// <summary>Whether the overlay's quad covers the whole screen (a fade) instead of a corner.</summary>
+    public bool OverlayCoversScreen { get; set; }
+
     public void Remove() => Graphics.RemoveOverlay(DrawOverlay);
 
     /// <summary>One frame of 1/60 s, then what the software backend shows.</summary>
@@ -79,11 +82,12 @@ internal sealed class LayeredScene
     private void DrawOverlay(RenderContext c)
     {
         var tint = OverlayTint;
+        var (x0, y0, x1, y1) = OverlayCoversScreen ? (0f, 0f, Screen.Width, Screen.Height) : (40f, 4f, 60f, 14f);
         c.AddQuad(
             null,
-            new DrawVertex(new Vector2(40f, 4f), Vector2.Zero, tint),
-            new DrawVertex(new Vector2(60f, 4f), Vector2.Zero, tint),
-            new DrawVertex(new Vector2(60f, 14f), Vector2.Zero, tint),
-            new DrawVertex(new Vector2(40f, 14f), Vector2.Zero, tint));
+            new DrawVertex(new Vector2(x0, y0), Vector2.Zero, tint),
+            new DrawVertex(new Vector2(x1, y0), Vector2.Zero, tint),
+            new DrawVertex(new Vector2(x1, y1), Vector2.Zero, tint),
+            new DrawVertex(new Vector2(x0, y1), Vector2.Zero, tint));
     }
 }
