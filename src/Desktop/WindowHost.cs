@@ -30,10 +30,10 @@ internal sealed class WindowHost
         // The icon is drawn on a worker while the window system opens the window, which keeps this thread
         // waiting; it is set before the game starts, so nothing else draws art at the same time.
         var icon = Task.Run(Icon);
-        if (!_options.Demo)
-        {
-            GameEntry.Prepare();
-        }
+
+        // Even starting that work (the art library's tables, the settings file) takes the main thread a while:
+        // it goes to a worker too, and the game starts only once it has.
+        var prepared = _options.Demo ? Task.CompletedTask : Task.Run(GameEntry.Prepare);
 
         using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
@@ -53,6 +53,7 @@ internal sealed class WindowHost
         using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
         {
+            prepared.GetAwaiter().GetResult();
             session.Start(stats?.Backend ?? backend);
             StartupTimings.Mark("game");
 
