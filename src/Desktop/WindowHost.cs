@@ -37,6 +37,7 @@ internal sealed class WindowHost
 
         using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
+        Screen.Largest = window.MonitorSize;
         if (icon.GetAwaiter().GetResult() is { } image)
         {
             window.SetIcon(image);

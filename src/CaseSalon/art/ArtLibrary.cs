@@ -70,6 +70,20 @@ internal static class ArtLibrary
     public static Sprite Make(ArtSprite def)
     {
         ArgumentNullException.ThrowIfNull(def);
+        var scale = ArtScale.For(def, Screen.Largest);
+        if (scale < 1f)
+        {
+            // The full picture made before the host knew its display (drawn ahead at start) serves until let go.
+            if (Made.TryGetValue(def.Path, out var full) && full.Peek(Volatile.Read(ref _scene)) is { } made)
+            {
+                return made;
+            }
+
+            // Kept under its size too: a display found larger later gets the larger picture.
+            var (width, height) = ArtScale.Size(def, scale);
+            return Kept(FormattableString.Invariant($"{def.Path}@{width}x{height}"), texture => DrawScaled(def, width, height, texture));
+        }
+
         return Kept(def.Path, texture => Draw(def, texture));
     }
 
@@ -87,7 +101,7 @@ internal static class ArtLibrary
     public static Task Warm(params string[] prefixes)
     {
         var defs = prefixes.SelectMany(p => All.Where(d => d.Path.StartsWith(p, StringComparison.Ordinal))).Distinct().ToArray();
-        return Task.Run(() => Parallel.ForEach(defs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 3) }, d => Make(d)));
+        return Task.Run(() => Parallel.ForEach(defs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 3) }, d => _ = Make(d).Texture.Image));
     }
 
     public static RgbaImage Rasterize(ArtSprite def) =>
@@ -97,7 +111,21 @@ internal static class ArtLibrary
 
     private static Sprite Draw(ArtSprite def, Texture2D? texture)
     {
-        if (texture == null)
+        if (texture == null && def.DrawnWhenShown)
+        {
+            var first = 0;
+            texture = Texture2D.Lazy(def.Width, def.Height, () =>
+            {
+                if (Interlocked.Exchange(ref first, 1) == 0)
+                {
+                    Interlocked.Increment(ref _drawn);
+                }
+
+                return Rasterize(def);
+            }, def.Path);
+            texture.Wrap = def.Wrap;
+        }
+        else if (texture == null)
         {
             Interlocked.Increment(ref _drawn);
 
@@ -106,6 +134,26 @@ internal static class ArtLibrary
         }
 
         return new Sprite(texture, new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit, def.Name) { Border = def.Border };
+    }
+
+    /// <summary>The picture drawn at <paramref name="width"/> × <paramref name="height"/>: the same drawing through a scaled canvas, the same size in the world.</summary>
+    internal static Sprite DrawScaled(ArtSprite def, int width, int height, Texture2D? texture)
+    {
+        var sx = width / (float)def.Width;
+        var sy = height / (float)def.Height;
+        if (texture == null)
+        {
+            Interlocked.Increment(ref _drawn);
+            RgbaImage Render() => ArtRaster.Render(width, height, canvas =>
+            {
+                canvas.Scale(sx, sy);
+                def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
+            });
+            texture = new Texture2D(Render(), Render, def.Path) { Wrap = def.Wrap };
+        }
+
+        var border = def.Border * new System.Numerics.Vector4(sx, sy, sx, sy);
+        return new Sprite(texture, new RectInt(0, 0, width, height), def.Pivot, def.PixelsPerUnit * sx, def.Name) { Border = border };
     }
 
     private static List<ArtSprite> Collect()

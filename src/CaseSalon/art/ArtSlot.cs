@@ -39,6 +39,27 @@ internal sealed class ArtSlot(Func<Texture2D?, Sprite> draw)
         }
     }
 
+    /// <summary>The sprite when it is kept or still held elsewhere (then kept again), never drawn here; else null.</summary>
+    public Sprite? Peek(int scene)
+    {
+        lock (_gate)
+        {
+            if (_kept == null && _loose != null && _loose.TryGetTarget(out var held))
+            {
+                _kept = held;
+                _loose = null;
+                _looseTexture = null;
+            }
+
+            if (_kept != null)
+            {
+                LastUsed = scene;
+            }
+
+            return _kept;
+        }
+    }
+
     /// <summary>Stops keeping the sprite: it lives on only while a scene (or anyone) holds it or its texture.</summary>
     public void Loosen()
     {

@@ -24,6 +24,18 @@ internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtP
 
     public TextureWrap Wrap { get; init; } = TextureWrap.Clamp;
 
+    /// <summary>
+    /// Drawn only when first shown (or warmed), not when its sprite is made: a set with many members of which
+    /// a scene shows few (the cast's skins) then costs nothing for the rest.
+    /// </summary>
+    public bool DrawnWhenShown { get; init; }
+
+    /// <summary>
+    /// Always shown filling the screen (a place's layer; closer views draw their own detail): drawn no larger than
+    /// the largest screen of this display shows it (<see cref="ArtScale"/>).
+    /// </summary>
+    public bool FillsScreen { get; init; }
+
     /// <summary>Outline width; 0 picks one from the size.</summary>
     public float Line { get; init; }
 

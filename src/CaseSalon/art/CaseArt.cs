@@ -31,8 +31,9 @@ internal static class CaseArt
         {
             var m = model;
             var root = $"Images/Nails/Cases/{m.Name}";
-            list.Add(new ArtSprite($"{root}/Case", Width, Height, (p, w, h) => Body(p, m)) { Line = 10f });
-            list.Add(new ArtSprite($"{root}/Outline", Width, Height, (p, w, h) => Outline(p, m)) { Line = 10f });
+            // Drawn when shown: a panel holds every model, a child picks one or two.
+            list.Add(new ArtSprite($"{root}/Case", Width, Height, (p, w, h) => Body(p, m)) { Line = 10f, DrawnWhenShown = true });
+            list.Add(new ArtSprite($"{root}/Outline", Width, Height, (p, w, h) => Outline(p, m)) { Line = 10f, DrawnWhenShown = true });
             list.Add(new ArtSprite($"{root}/Shadow", Width, Height, (p, w, h) => Shadow(p, m)) { Line = 10f });
             list.Add(new ArtSprite($"{root}/Mask", Width, Height, (p, w, h) => Mask(p, m)) { Line = 10f });
             list.Add(new ArtSprite($"{root}/Icon", ArtSprite.TileSize, ArtSprite.TileSize, (p, w, h) => Icon(p, m, w)) { Line = 4f });

@@ -63,7 +63,7 @@ internal static class PlaceArt
     }
 
     private static void Layer(List<ArtSprite> list, string place, string layer, Action<ArtPainter> draw) =>
-        list.Add(new ArtSprite($"Images/Places/{place}/{layer}", W, H, (p, w, h) => draw(p)) { Line = 8f });
+        list.Add(new ArtSprite($"Images/Places/{place}/{layer}", W, H, (p, w, h) => draw(p)) { Line = 8f, FillsScreen = true });
 
     private static void SkyDay(ArtPainter p)
     {

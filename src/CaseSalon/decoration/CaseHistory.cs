@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// Undo and redo of the case's colour layer. Each committed change keeps only the 64 × 64 tiles it
 /// changed, run-length packed (flat paint costs a few bytes), so many steps of a 1024 × 1024 layer fit
-/// in a few megabytes. The oldest steps go once <see cref="MaxSteps"/> are kept.
+/// in a few megabytes. The oldest steps go once <see cref="MaxSteps"/> are kept. The last committed layer
+/// is kept tile by tile, and a tile with nothing on it (all of a blank case at the start) is not kept at all.
 /// </summary>
 public sealed class CaseHistory
 {
@@ -13,7 +14,11 @@ public sealed class CaseHistory
 
     private readonly LinkedList<Step> _undo = new();
     private readonly Stack<Step> _redo = new();
-    private RgbaImage? _baseline;
+
+    // The last committed layer's tiles, each its rows packed tight; null for a tile all transparent.
+    private uint[]?[]? _baseline;
+    private int _width;
+    private int _height;
 
     // The layer the baseline was last made equal to, and its version then: a commit compares only the tiles
     // the layer marked as changed since (a stroke's patch), not all of them.
@@ -25,7 +30,7 @@ public sealed class CaseHistory
     public int RedoCount => _redo.Count;
 
     /// <summary>Bytes held by the steps and the copy of the last committed layer.</summary>
-    public long Bytes => (_baseline?.Pixels.LongLength ?? 0) + _undo.Sum(s => s.Bytes) + _redo.Sum(s => s.Bytes);
+    public long Bytes => (_baseline?.Sum(t => (t?.LongLength ?? 0) * 4) ?? 0) + _undo.Sum(s => s.Bytes) + _redo.Sum(s => s.Bytes);
 
     /// <summary>Takes the layer as it is now as the starting point, forgetting every step.</summary>
     public void Reset(RgbaImage layer)
@@ -33,7 +38,13 @@ public sealed class CaseHistory
         ArgumentNullException.ThrowIfNull(layer);
         _undo.Clear();
         _redo.Clear();
-        _baseline = new RgbaImage(layer.Width, layer.Height, (byte[])layer.Pixels.Clone());
+        (_width, _height) = (layer.Width, layer.Height);
+        _baseline = new uint[]?[Columns(layer) * ((layer.Height + TileSize - 1) / TileSize)];
+        for (var tile = 0; tile < _baseline.Length; tile++)
+        {
+            CopyTile(layer, tile, TileRect(layer, tile));
+        }
+
         Synced(layer);
     }
 
@@ -44,13 +55,13 @@ public sealed class CaseHistory
     public bool Commit(RgbaImage layer)
     {
         ArgumentNullException.ThrowIfNull(layer);
-        if (_baseline == null || _baseline.Width != layer.Width || _baseline.Height != layer.Height)
+        if (_baseline == null || _width != layer.Width || _height != layer.Height)
         {
             Reset(layer);
             return false;
         }
 
-        var step = Diff(layer, _baseline, ChangedArea(layer));
+        var step = Diff(layer, ChangedArea(layer));
         Synced(layer);
         if (step.Tiles.Count == 0)
         {
@@ -109,7 +120,7 @@ public sealed class CaseHistory
 
     private static RectInt TileRect(RgbaImage image, int tile)
     {
-        var columns = (image.Width + TileSize - 1) / TileSize;
+        var columns = Columns(image);
         var x = tile % columns * TileSize;
         var y = tile / columns * TileSize;
         return new RectInt(x, y, Math.Min(TileSize, image.Width - x), Math.Min(TileSize, image.Height - y));
@@ -129,7 +140,7 @@ public sealed class CaseHistory
     }
 
     /// <summary>The tiles of the area where the layer differs from the baseline, holding the baseline's pixels; the baseline takes the layer's.</summary>
-    private static Step Diff(RgbaImage layer, RgbaImage baseline, RectInt area)
+    private Step Diff(RgbaImage layer, RectInt area)
     {
         var step = new Step();
         if (area.IsEmpty)
@@ -137,20 +148,20 @@ public sealed class CaseHistory
             return step;
         }
 
-        var columns = (layer.Width + TileSize - 1) / TileSize;
+        var columns = Columns(layer);
         for (var row = area.Y / TileSize; row <= (area.Y + area.Height - 1) / TileSize; row++)
         {
             for (var column = area.X / TileSize; column <= (area.X + area.Width - 1) / TileSize; column++)
             {
                 var tile = (row * columns) + column;
                 var r = TileRect(layer, tile);
-                if (!TileDiffers(layer, baseline, r))
+                if (!TileDiffers(layer, tile, r))
                 {
                     continue;
                 }
 
-                step.Tiles.Add(new PackedTile(tile, Pack(baseline, r)));
-                CopyTile(layer, baseline, r);
+                step.Tiles.Add(new PackedTile(tile, PackBaseline(tile, r)));
+                CopyTile(layer, tile, r);
             }
         }
 
@@ -164,22 +175,29 @@ public sealed class CaseHistory
         foreach (var t in step.Tiles)
         {
             var r = TileRect(layer, t.Index);
-            back.Tiles.Add(new PackedTile(t.Index, Pack(layer, r)));
+            back.Tiles.Add(new PackedTile(t.Index, Pack(Texels(layer), layer.Width, (r.Y * layer.Width) + r.X, r)));
             Unpack(t.Runs, layer, r);
-            CopyTile(layer, _baseline!, r);
+            CopyTile(layer, t.Index, r);
             layer.MarkDirty(r);
         }
 
         return back;
     }
 
-    private static bool TileDiffers(RgbaImage a, RgbaImage b, RectInt r)
+    private static int Columns(RgbaImage image) => (image.Width + TileSize - 1) / TileSize;
+
+    private static Span<uint> Texels(RgbaImage image) => MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+
+    /// <summary>Row <paramref name="y"/> of the tile's place in the layer.</summary>
+    private static Span<uint> LayerRow(RgbaImage layer, RectInt r, int y) => Texels(layer).Slice(((r.Y + y) * layer.Width) + r.X, r.Width);
+
+    private bool TileDiffers(RgbaImage layer, int tile, RectInt r)
     {
-        var stride = a.Width * 4;
-        for (var y = r.Y; y < r.Y + r.Height; y++)
+        var kept = _baseline![tile];
+        for (var y = 0; y < r.Height; y++)
         {
-            var offset = (y * stride) + (r.X * 4);
-            if (!a.Pixels.AsSpan(offset, r.Width * 4).SequenceEqual(b.Pixels.AsSpan(offset, r.Width * 4)))
+            var row = LayerRow(layer, r, y);
+            if (kept == null ? row.IndexOfAnyExcept(0u) >= 0 : !row.SequenceEqual(kept.AsSpan(y * r.Width, r.Width)))
             {
                 return true;
             }
@@ -188,26 +206,43 @@ public sealed class CaseHistory
         return false;
     }
 
-    private static void CopyTile(RgbaImage from, RgbaImage to, RectInt r)
+    /// <summary>The baseline takes the layer's pixels of the tile; a tile with nothing on it is dropped.</summary>
+    private void CopyTile(RgbaImage layer, int tile, RectInt r)
     {
-        var stride = from.Width * 4;
-        for (var y = r.Y; y < r.Y + r.Height; y++)
+        var empty = true;
+        for (var y = 0; y < r.Height && empty; y++)
         {
-            var offset = (y * stride) + (r.X * 4);
-            from.Pixels.AsSpan(offset, r.Width * 4).CopyTo(to.Pixels.AsSpan(offset, r.Width * 4));
+            empty = LayerRow(layer, r, y).IndexOfAnyExcept(0u) < 0;
+        }
+
+        if (empty)
+        {
+            _baseline![tile] = null;
+            return;
+        }
+
+        var kept = _baseline![tile] ??= new uint[r.Width * r.Height];
+        for (var y = 0; y < r.Height; y++)
+        {
+            LayerRow(layer, r, y).CopyTo(kept.AsSpan(y * r.Width, r.Width));
         }
     }
 
-    /// <summary>Runs of equal pixels as (count, pixel) pairs, row by row through the tile.</summary>
-    private static uint[] Pack(RgbaImage image, RectInt r)
+    private uint[] PackBaseline(int tile, RectInt r) =>
+        _baseline![tile] is { } kept ? Pack(kept, r.Width, 0, r) : [(uint)(r.Width * r.Height), 0u];
+
+    /// <summary>
+    /// Runs of equal pixels as (count, pixel) pairs, row by row through the tile whose first pixel is at
+    /// <paramref name="offset"/> in rows of <paramref name="stride"/> pixels.
+    /// </summary>
+    private static uint[] Pack(ReadOnlySpan<uint> pixels, int stride, int offset, RectInt r)
     {
-        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
         var runs = new List<uint>();
         uint current = 0;
         uint count = 0;
-        for (var y = r.Y; y < r.Y + r.Height; y++)
+        for (var y = 0; y < r.Height; y++)
         {
-            var row = pixels.Slice((y * image.Width) + r.X, r.Width);
+            var row = pixels.Slice(offset + (y * stride), r.Width);
             foreach (var p in row)
             {
                 if (count > 0 && p == current)
@@ -239,7 +274,7 @@ public sealed class CaseHistory
         var raw = new uint[n + 1 + (n % 2)];
         for (var y = 0; y < r.Height; y++)
         {
-            pixels.Slice(((r.Y + y) * image.Width) + r.X, r.Width).CopyTo(raw.AsSpan(y * r.Width, r.Width));
+            pixels.Slice(offset + (y * stride), r.Width).CopyTo(raw.AsSpan(y * r.Width, r.Width));
         }
 
         return raw;

@@ -144,7 +144,7 @@ public static partial class DecorationPanels
         {
             var body = Sprite($"Images/Nails/Cases/{model.Name}/Case");
             var outline = Sprite($"Images/Nails/Cases/{model.Name}/Outline");
-            Tile(cases, model.Name, tile_size, Sprite($"Images/Nails/Cases/{model.Name}/Icon"), Color.White, b =>
+            var tile = Tile(cases, model.Name, tile_size, Sprite($"Images/Nails/Cases/{model.Name}/Icon"), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 if (body != null && outline != null)
@@ -152,6 +152,10 @@ public static partial class DecorationPanels
                     parts.Case.TakeMobile(body, outline);
                 }
             });
+            if (body != null && outline != null)
+            {
+                tile.GameObject.AddComponent<DrawAheadOnPress>().textures.AddRange([body.Texture, outline.Texture]);
+            }
         }
 
         foreach (var (colourName, colour) in GameArt.CaseColors)

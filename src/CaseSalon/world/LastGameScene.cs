@@ -48,15 +48,18 @@ public static class LastGameScene
             }
         }
 
-        miniGame.SetActive(false);
+        // A session started straight in the salon (--scene LastGame) is for the decoration: its first visit opens seated.
+        // An autoplayed session shows whole visits, the walk-in included.
+        var seated = !_entered && Application.Options.FirstScene == name && Application.Options.Autoplay == 0;
+        _entered = true;
+
+        // Opened seated, the decoration screen is built open: it starts with the scene, under the loader's dark
+        // screen, instead of in the first frame that shows it.
+        miniGame.SetActive(seated);
         var hub = new GameObject("PlayersMove");
         hub.Transform.Position = new Vector3(client_x, 0f, 0f);
         var visit = hub.AddComponent<PlayersMove>();
-
-        // A session started straight in the salon (--scene LastGame) is for the decoration: its first visit opens seated.
-        // An autoplayed session shows whole visits, the walk-in included.
-        visit.startSeated = !_entered && Application.Options.FirstScene == name && Application.Options.Autoplay == 0;
-        _entered = true;
+        visit.startSeated = seated;
         visit.MiniGame = miniGame;
         visit.changeMobile = deco.ChangeMobile;
         visit.takeTexture = deco.Hub.TextureScreen;

@@ -15,6 +15,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<int> _dead = new();
     private byte[] _packed = new byte[64 * 64 * 4];
 
+    // Bytes packed for one driver call at most (whole rows, at least one): the buffer stays this size.
+    private const int PackedBytes = 1 << 20;
+
     /// <summary>Scene switches a copy of a picture that can be drawn again is kept through without being drawn.</summary>
     public const int KeptScenes = 2;
 
@@ -81,6 +84,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var before = TexelsUploaded;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
+            if (texture.DrawAhead())
+            {
+                return PrepareResult.WaitingForPixels;
+            }
+
             var fresh = texture.Image;
             fresh.TakeDirty();
             e = new Entry(Create(fresh, texture.Premultiplied, withPixels: false), new WeakReference<Engine.Rendering.Texture2D>(texture)) { Version = texture.Version };
@@ -219,22 +227,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private RlTexture Create(RgbaImage image, bool premultiplied, bool withPixels)
     {
-        uint id;
+        // Storage first, the rows after it in pieces: the packing buffer never needs a whole picture.
+        var id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (withPixels)
         {
-            EnsurePacked(image.Width * image.Height * 4);
-            Pack(image, premultiplied, new RectInt(0, 0, image.Width, image.Height));
-            fixed (byte* p = _packed)
-            {
-                id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
-
-            TexelsUploaded += image.Width * image.Height;
-        }
-        else
-        {
-            // Storage only: the rows follow in bands.
-            id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Upload(id, image, premultiplied, new RectInt(0, 0, image.Width, image.Height));
         }
 
         var gpu = new RlTexture { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -255,12 +252,17 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private void Upload(uint id, RgbaImage image, bool premultiplied, RectInt area)
     {
-        EnsurePacked(area.Width * area.Height * 4);
-        Pack(image, premultiplied, area);
-        fixed (byte* p = _packed)
+        var rows = Math.Max(1, PackedBytes / (area.Width * 4));
+        for (var y = area.Y; y < area.Bottom; y += rows)
         {
-            // Rows are packed tight: the driver reads width × height texels with no stride.
-            Rlgl.UpdateTexture(id, area.X, area.Y, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            var piece = new RectInt(area.X, y, area.Width, Math.Min(rows, area.Bottom - y));
+            EnsurePacked(piece.Width * piece.Height * 4);
+            Pack(image, premultiplied, piece);
+            fixed (byte* p = _packed)
+            {
+                // Rows are packed tight: the driver reads width × height texels with no stride.
+                Rlgl.UpdateTexture(id, piece.X, piece.Y, piece.Width, piece.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
         }
 
         TexelsUploaded += area.Width * area.Height;

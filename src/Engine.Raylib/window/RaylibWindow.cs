@@ -69,6 +69,16 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>The size of the monitor the window is on: the largest it can be made, fullscreen.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
     /// <summary>Switches between the window and borderless fullscreen (F11 and Alt+Enter, through <see cref="RaylibInput"/>).</summary>
     public void ToggleFullscreen()
     {

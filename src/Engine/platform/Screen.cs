@@ -16,6 +16,12 @@ public static class Screen
 
     public static int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>
+    /// The largest the drawing surface can be made on this display (a window's monitor, fullscreen included);
+    /// 0 × 0 while the host has not said. Pictures that always fill the screen need no more pixels than this.
+    /// </summary>
+    public static (int Width, int Height) Largest { get; set; }
+
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public static event Action<int, int>? SizeChanged;
 

@@ -35,6 +35,12 @@ public sealed class Texture2D
     // The released image while anyone still holds it: their edits must reach this texture.
     private WeakReference<RgbaImage>? _released;
 
+    // Whether the pixels were ever made: the first draw of a texture made lazily is no redraw.
+    private bool _drawn;
+
+    // 1 while a worker thread draws the pixels (DrawAhead).
+    private int _drawing;
+
     public Texture2D(RgbaImage image, string name = "")
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -42,6 +48,18 @@ public sealed class Texture2D
         _pristine = image.Version;
         Width = image.Width;
         Height = image.Height;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+        _drawn = true;
+    }
+
+    private Texture2D(int width, int height, Func<RgbaImage> draw, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        _redraw = draw;
+        Width = width;
+        Height = height;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -55,6 +73,16 @@ public sealed class Texture2D
     {
         ArgumentNullException.ThrowIfNull(redraw);
         _redraw = redraw;
+    }
+
+    /// <summary>
+    /// A texture of drawn art whose pixels are made only when first needed (a CPU read, an upload, <see cref="DrawAhead"/>):
+    /// art a scene may never show costs its size and nothing else.
+    /// </summary>
+    public static Texture2D Lazy(int width, int height, Func<RgbaImage> draw, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        return new Texture2D(width, height, draw, name);
     }
 
     public Texture2D(int width, int height, string name = "")
@@ -160,6 +188,39 @@ public sealed class Texture2D
     /// <summary>True when the pixels can be released: there is a redraw and they were never changed.</summary>
     public bool CanReleasePixels => _redraw != null && Version == _pristine;
 
+    /// <summary>
+    /// Starts drawing missing pixels (released, or never made) on a worker thread, so that an upload ahead of need
+    /// does not draw them on the main thread; true while they are missing.
+    /// </summary>
+    public bool DrawAhead()
+    {
+        if (HasPixels)
+        {
+            return false;
+        }
+
+        if (Interlocked.Exchange(ref _drawing, 1) == 0)
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    _ = Image;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"drawing {this} failed: {e}");
+                }
+                finally
+                {
+                    Volatile.Write(ref _drawing, 0);
+                }
+            });
+        }
+
+        return true;
+    }
+
     /// <summary>How many times the pixels were redrawn after a release (tests and figures).</summary>
     public int Redraws { get; private set; }
 
@@ -206,7 +267,12 @@ public sealed class Texture2D
         }
 
         image.TakeDirty();
-        Redraws++;
+        if (_drawn)
+        {
+            Redraws++;
+        }
+
+        _drawn = true;
         return image;
     }
 

@@ -39,7 +39,7 @@ public sealed class Warmup
     /// <summary>Work waiting (textures and targets not yet made, work not yet done).</summary>
     public int Pending => _queue.Count;
 
-    /// <summary>Events as they happen ("NAME rows A-B", "NAME ready", "NAME already current" when it was drawn before its turn), for tests and traces.</summary>
+    /// <summary>Events as they happen ("NAME drawing" while its pixels are drawn on a worker, "NAME rows A-B", "NAME ready", "NAME already current" when it was drawn before its turn), for tests and traces.</summary>
     public Action<string>? Log { get; set; }
 
     /// <summary>Queues an upload of the texture's GPU copy.</summary>
@@ -130,6 +130,18 @@ public sealed class Warmup
 
             var texture = (Texture2D)what;
             var result = backend.Prepare(texture, piece);
+            if (result.Drawing)
+            {
+                // Drawn on a worker meanwhile: the queue goes on in a later step, still in order.
+                if (!item.Drawing)
+                {
+                    Log?.Invoke($"{item.Name} drawing");
+                    item.Drawing = true;
+                }
+
+                break;
+            }
+
             texels += result.Texels;
             Learn(result.Texels, Stopwatch.GetTimestamp() - now);
             if (result.ToRow > result.FromRow)
@@ -207,5 +219,8 @@ public sealed class Warmup
 
         // Whether this queue has sent part of it.
         public bool Sent { get; set; }
+
+        // Whether its pixels were found missing and are being drawn off the main thread.
+        public bool Drawing { get; set; }
     }
 }

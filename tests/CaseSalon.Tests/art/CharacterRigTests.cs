@@ -36,6 +36,24 @@ public sealed class CharacterRigTests : EngineTest
         Assert.Same(data, Resources.Load<SkeletonData>(CharacterRig.ResourcePath));
     }
 
+    [Fact]
+    public void TheCastDrawsNoPartUntilItIsShown()
+    {
+        Assert.All(ArtLibrary.All.Where(d => d.Path.StartsWith("Images/Characters/", StringComparison.Ordinal)), d => Assert.True(d.DrawnWhenShown, d.Path));
+        var drawn = ArtLibrary.DrawnCount;
+        _ = CharacterRig.Build();
+        Assert.Equal(drawn, ArtLibrary.DrawnCount);
+
+        // A picture drawn when shown: sized at once, drawn at its first read and only then counted.
+        var draws = 0;
+        var part = ArtLibrary.Make(new ArtSprite("Test/Characters/" + Guid.NewGuid().ToString("N"), 40, 30, (p, w, h) => draws++) { DrawnWhenShown = true });
+        Assert.Equal((40, 30, 0, false), (part.Texture.Width, part.Texture.Height, draws, part.Texture.HasPixels));
+        Assert.Equal(drawn, ArtLibrary.DrawnCount);
+        Assert.Equal(40 * 30 * 4, part.Texture.Image.Pixels.Length);
+        _ = part.Texture.Image;
+        Assert.Equal((1, drawn + 1), (draws, ArtLibrary.DrawnCount));
+    }
+
     [Theory]
     [MemberData(nameof(Skins))]
     public void EverySkinShowsOneWholeBody(string skin)

@@ -92,6 +92,39 @@ public sealed class CaseHistoryTests : EngineTest
         Assert.Equal(1, history.UndoCount);
     }
 
+    /// <summary>
+    /// A decoration starts on a blank layer: the history keeps nothing of it, then only the tiles painted, and a
+    /// wipe back to blank is a step like any other.
+    /// </summary>
+    [Fact]
+    public void ABlankLayerIsKeptForNothingAndEveryStepFromItComesBackExactly()
+    {
+        var layer = new RgbaImage(200, 150);
+        var history = new CaseHistory();
+        history.Commit(layer);
+        Assert.Equal(0, history.Bytes);
+        var blank = (byte[])layer.Pixels.Clone();
+
+        // Across four tiles: four kept tiles and their packed blank runs, far less than the 120 000-byte layer.
+        Paint(layer, new RectInt(60, 60, 8, 8), 0xff00ff00u);
+        var painted = (byte[])layer.Pixels.Clone();
+        Assert.True(history.Commit(layer));
+        Assert.InRange(history.Bytes, 4 * 64 * 64 * 4, (4 * 64 * 64 * 4) + 1024);
+
+        Paint(layer, new RectInt(60, 60, 8, 8), 0u);
+        Assert.Equal(blank, layer.Pixels);
+        Assert.True(history.Commit(layer));
+
+        Assert.True(history.Undo(layer));
+        Assert.Equal(painted, layer.Pixels);
+        Assert.True(history.Undo(layer));
+        Assert.Equal(blank, layer.Pixels);
+        Assert.True(history.Redo(layer));
+        Assert.Equal(painted, layer.Pixels);
+        Assert.True(history.Redo(layer));
+        Assert.Equal(blank, layer.Pixels);
+    }
+
     private static RgbaImage Layer(int width, int height)
     {
         var layer = new RgbaImage(width, height);

@@ -76,6 +76,38 @@ public sealed class WarmupWindowTests : EngineTest
     }
 
     [SkippableFact]
+    public void PixelsNotMadeYetAreDrawnOnAWorkerWhileTheQueueWaitsInOrder()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var drawnOn = -1;
+            var lazy = Texture2D.Lazy(128, 64, () =>
+            {
+                drawnOn = Environment.CurrentManagedThreadId;
+                return Pattern(128, 64, "pixels").Image;
+            }, "lazy");
+            lazy.Filter = FilterMode.Point;
+            var after = Pattern(64, 64, "after");
+            _warmup.Add(lazy);
+            _warmup.Add(after);
+
+            // The first step finds nothing to send and starts the drawing; nothing behind it jumps the queue.
+            Assert.Equal(new[] { "1: lazy drawing" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.True(SpinWait.SpinUntil(() => lazy.HasPixels, TimeSpan.FromSeconds(10)), "the worker drew the pixels");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, drawnOn);
+            Assert.Equal(
+                new[] { "2: lazy rows 0-64", "2: lazy ready", "2: after rows 0-64", "2: after ready" },
+                Steps(gpu, 1, Warmup.BandTexels));
+
+            // Uploaded, its pixels went; drawn now it is exact, and nothing was drawn twice.
+            Collect();
+            Assert.False(lazy.HasPixels);
+            Assert.Equal(Pattern(128, 64, "pixels").Image.Pixels, Drawn(gpu, lazy));
+            Assert.Equal(0, lazy.Redraws);
+        });
+    }
+
+    [SkippableFact]
     public void AnImageEditedWhileOnItsWayStartsAgainAndEndsWithTheEdit()
     {
         GpuWindow.Run(gpu =>
@@ -196,6 +228,13 @@ public sealed class WarmupWindowTests : EngineTest
         }
 
         return joined;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     /// <summary>A texture of distinct rows and columns, so that a missing or shifted band shows.</summary>

@@ -66,6 +66,45 @@ public sealed class TexturePixelReleaseTests : EngineTest
     }
 
     [Fact]
+    public void ALazyPictureIsDrawnOnlyWhenFirstNeededOnceAndOnAWorkerWhenDrawnAhead()
+    {
+        var draws = new List<int>();
+        var texture = Texture2D.Lazy(37, 23, () =>
+        {
+            lock (draws)
+            {
+                draws.Add(Environment.CurrentManagedThreadId);
+            }
+
+            return Gradient(37, 23);
+        }, "lazy");
+
+        // Made and sized, nothing drawn; unchanged as far as anyone can tell.
+        Assert.Empty(draws);
+        Assert.False(texture.HasPixels);
+        Assert.True(texture.CanReleasePixels);
+        var version = texture.Version;
+        Assert.True(texture.TryChangedSince(version, out var area) && area.IsEmpty);
+
+        Assert.True(texture.DrawAhead());
+        Assert.True(SpinWait.SpinUntil(() => texture.HasPixels, TimeSpan.FromSeconds(10)), "the worker drew the pixels");
+        Assert.False(texture.DrawAhead());
+        Assert.Equal(Gradient(37, 23).Pixels, texture.Image.Pixels);
+        Assert.Equal(version, texture.Version);
+        Assert.Equal(0, texture.Redraws);
+        Assert.Single(draws);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, draws[0]);
+
+        // Released and gone: the next read is a redraw, the same pixels.
+        Assert.True(texture.ReleasePixels());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(texture.HasPixels);
+        Assert.Equal(Gradient(37, 23).Pixels, texture.Image.Pixels);
+        Assert.Equal((2, 1), (draws.Count, texture.Redraws));
+    }
+
+    [Fact]
     public void ARedrawOfAnotherSizeIsRefused()
     {
         var texture = Redrawn(() => Gradient(8, 8), () => Gradient(9, 8));

@@ -69,5 +69,5 @@ internal static class CharacterParts
     }
 
     private static ArtSprite Part(CharacterLook l, string part, int w, int h, Vector2 pivot, float line, Action<ArtPainter, int, int> draw) =>
-        new(PathOf(l.Skin, part), Math.Max(w, 8), Math.Max(h, 8), draw) { Pivot = pivot, PixelsPerUnit = S, Line = line };
+        new(PathOf(l.Skin, part), Math.Max(w, 8), Math.Max(h, 8), draw) { Pivot = pivot, PixelsPerUnit = S, Line = line, DrawnWhenShown = true };
 }

@@ -26,10 +26,7 @@ internal static class CharacterRig
 
     public static SkeletonData Build()
     {
-        // the parts of all skins are drawn side by side first; the attachments below then find them made
-        var parts = ArtLibrary.All.Where(d => d.Path.StartsWith("Images/Characters/", StringComparison.Ordinal)).ToArray();
-        Parallel.ForEach(parts, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, d => ArtLibrary.Make(d));
-
+        // The parts are drawn when a skin is first shown or warmed (a scene's warm-up draws them off the main thread).
         var data = new SkeletonData("Cast");
         data.AddBone("root");
         foreach (var size in Sizes)

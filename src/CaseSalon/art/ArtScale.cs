@@ -1,0 +1,26 @@
+using Engine;
+
+namespace CaseSalon.Art;
+
+/// <summary>
+/// The scale a picture that fills the screen is drawn at: as large as the largest screen of this display shows
+/// it (a place covers the screen, so the wider of the two ratios), never above its own size. A 1280 × 720
+/// display gets two thirds; a 1920 × 1080 one or larger the full picture, so fullscreen stays crisp. A host
+/// that has not said how large its display is gets the full picture.
+/// </summary>
+internal static class ArtScale
+{
+    public static float For(ArtSprite def, (int Width, int Height) largest)
+    {
+        if (!def.FillsScreen || largest.Width <= 0 || largest.Height <= 0)
+        {
+            return 1f;
+        }
+
+        return Math.Min(1f, Math.Max(largest.Width / (float)def.Width, largest.Height / (float)def.Height));
+    }
+
+    /// <summary>The picture's size in pixels at <paramref name="scale"/>, at least one pixel each way.</summary>
+    public static (int Width, int Height) Size(ArtSprite def, float scale) =>
+        scale >= 1f ? (def.Width, def.Height) : (Math.Max(1, (int)MathF.Round(def.Width * scale)), Math.Max(1, (int)MathF.Round(def.Height * scale)));
+}

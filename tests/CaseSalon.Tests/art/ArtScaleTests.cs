@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using SkiaSharp;
+
+namespace CaseSalon.Tests.Art;
+
+/// <summary>Pictures that fill the screen are drawn no larger than the display shows them, and look the same there.</summary>
+public sealed class ArtScaleTests : EngineTest
+{
+    public ArtScaleTests()
+    {
+        Resources.Clear();
+        ArtLibrary.Install();
+    }
+
+    public static TheoryData<int, int, float> Displays() => new()
+    {
+        { 0, 0, 1f },
+        { 1280, 720, 2f / 3f },
+        { 1920, 1080, 1f },
+        { 2560, 1440, 1f },
+
+        // A place covers the screen: the wider ratio decides (a tall display shows it by its height).
+        { 1280, 1024, 1024f / 1080f },
+        { 1366, 768, 1366f / 1920f },
+        { 1600, 720, 1600f / 1920f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void APlaceIsDrawnAtTheLargestScaleItsDisplayShowsIt(int width, int height, float scale)
+    {
+        var layer = ArtLibrary.Find("Images/Places/Salon/Back")!;
+        Assert.Equal(scale, ArtScale.For(layer, (width, height)), 4);
+
+        // Everything else is drawn at its own size whatever the display.
+        Assert.Equal(1f, ArtScale.For(ArtLibrary.Find("Images/UI/Panel")!, (width, height)));
+    }
+
+    [Fact]
+    public void ASmallerPictureTakesTheSamePlaceAndALargerDisplayGetsTheLargerOne()
+    {
+        var def = Layer("Test/Places/" + Guid.NewGuid().ToString("N"));
+        Screen.Largest = (1280, 720);
+        var small = ArtLibrary.Make(def);
+        Assert.Equal((1280, 720), (small.Texture.Width, small.Texture.Height));
+        Assert.Equal(new Vector2(19.2f, 10.8f), small.Size, new Vector2EqualityComparer(1e-4f));
+
+        Screen.Largest = (1920, 1080);
+        var full = ArtLibrary.Make(def);
+        Assert.Equal((1920, 1080), (full.Texture.Width, full.Texture.Height));
+        Assert.Equal(small.Size, full.Size, new Vector2EqualityComparer(1e-4f));
+    }
+
+    [Fact]
+    public void TheFullPictureMadeBeforeTheDisplayWasKnownServesInsteadOfASecondOne()
+    {
+        var def = Layer("Test/Places/" + Guid.NewGuid().ToString("N"));
+        var early = ArtLibrary.Make(def);
+        var drawn = ArtLibrary.DrawnCount;
+        Screen.Largest = (1280, 720);
+        Assert.Same(early, ArtLibrary.Make(def));
+        Assert.Equal(drawn, ArtLibrary.DrawnCount);
+    }
+
+    public static TheoryData<string> Places() => new() { "Images/Places/Salon/Back", "Images/Places/Menu/Front", "Images/Places/Decoration/Table" };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void AtTheScreenSizeTheSmallerPictureLooksLikeTheFullOne(string path)
+    {
+        var def = ArtLibrary.Find(path)!;
+        var full = new Sprite(new Texture2D(ArtLibrary.Rasterize(def), def.Path), new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit);
+        var small = ArtLibrary.DrawScaled(def, 1280, 720, null);
+
+        using var software = new SoftwareBackend();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.OrthographicSize = 5.4f;
+        camera.BackgroundColor = Color.Black;
+        var renderer = new GameObject("layer").AddComponent<SpriteRenderer>();
+        renderer.Sprite = full;
+        var before = camera.Capture(1280, 720, software);
+        renderer.Sprite = small;
+        var after = camera.Capture(1280, 720, software);
+
+        // Only edges differ (drawn at the size shown rather than sampled down), by little.
+        var (mean, far) = Difference(before, after, 48);
+        Assert.True(mean < 0.75, $"{path}: mean difference {mean:F2} levels");
+        Assert.True(far < 0.002, $"{path}: {far:P2} of the pixels differ by more than 48 levels");
+    }
+
+    private static ArtSprite Layer(string path) =>
+        new(path, 1920, 1080, (p, w, h) => p.Blob(ArtShapes.Circle(960, 540, 300), SKColors.HotPink, true, false)) { FillsScreen = true };
+
+    /// <summary>The mean of the largest channel difference per pixel, and the share of pixels beyond <paramref name="limit"/>.</summary>
+    private static (double Mean, double Far) Difference(RgbaImage a, RgbaImage b, int limit)
+    {
+        long sum = 0, far = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+        {
+            var d = 0;
+            for (var c = 0; c < 4; c++)
+            {
+                d = Math.Max(d, Math.Abs(a.Pixels[i + c] - b.Pixels[i + c]));
+            }
+
+            sum += d;
+            far += d > limit ? 1 : 0;
+        }
+
+        var n = a.Pixels.Length / 4;
+        return (sum / (double)n, far / (double)n);
+    }
+
+    private sealed class Vector2EqualityComparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+}
