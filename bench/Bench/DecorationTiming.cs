@@ -54,6 +54,7 @@ internal static class DecorationTiming
     private static void Bakes(PaintScript paint, Finger finger, int rounds)
     {
         var main = new List<double>();
+        var settle = new List<double>();
         var file = new List<double>();
         paint.DeactivateAllModes();
         paint.paintingEnabled = true;
@@ -68,14 +69,23 @@ internal static class DecorationTiming
             var t0 = Stopwatch.GetTimestamp();
             paint.Save();
             var t1 = Stopwatch.GetTimestamp();
+
+            // On the GPU the bake's pixels reach memory (and the writer) at the start of the next frame, after
+            // the swap: that part is the main thread's too.
+            RaylibWindow.BeginFrame();
+            RaylibWindow.EndFrame();
+            var t2 = Stopwatch.GetTimestamp();
+            TakeTextureNail.SettleAll();
+            var t3 = Stopwatch.GetTimestamp();
             while (TakeTextureNail.Writer.Written == written)
             {
                 Thread.SpinWait(200);
             }
 
-            var t2 = Stopwatch.GetTimestamp();
-            main.Add(Ms(t1 - t0));
-            file.Add(Ms(t2 - t0));
+            var t4 = Stopwatch.GetTimestamp();
+            main.Add(Ms(t1 - t0 + (t3 - t2)));
+            settle.Add(Ms(t3 - t2));
+            file.Add(Ms(t4 - t0));
             Frame();
         }
 
@@ -135,7 +145,7 @@ internal static class DecorationTiming
         File.Delete(probe);
         Console.WriteLine($"writer parts, median (99th): encode optimal {Median(encodeOptimal):F2} ({P99(encodeOptimal):F2}) ms, encode fastest {Median(encodeFastest):F2} ({P99(encodeFastest):F2}) ms, atomic write {Median(store):F2} ({P99(store):F2}) ms");
         Console.WriteLine($"bake parts, medians: render {Median(parts[0]):F2} ms, read back {Median(parts[1]):F2} ms, copy for the writer {Median(parts[2]):F2} ms, undo commit {Median(parts[3]):F2} ms");
-        Console.WriteLine($"bake over {rounds}: main thread median {Median(main):F2} ms (99th {P99(main):F2}), file complete median {Median(file):F2} ms (99th {P99(file):F2}, max {file.Max():F2})");
+        Console.WriteLine($"bake over {rounds}: main thread median {Median(main):F2} ms (99th {P99(main):F2}; of it, the next frame's read {Median(settle):F2}), file complete median {Median(file):F2} ms (99th {P99(file):F2}, max {file.Max():F2})");
     }
 
     private static void PixelSteps(PaintScript paint, RaylibRenderBackend backend, int rounds)
@@ -201,6 +211,7 @@ internal static class DecorationTiming
             paint.Save();
         }
 
+        TakeTextureNail.SettleAll();
         Console.WriteLine($"history: {paint.History.UndoCount} steps on the 1024 x 1024 layer keep {(paint.History.Bytes - before) / 1048576.0:F1} MB (plus the {before / 1048576.0:F1} MB copy of the last state)");
     }
 

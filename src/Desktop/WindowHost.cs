@@ -30,6 +30,8 @@ internal sealed class WindowHost
         // The icon is drawn on a worker while the window system opens the window, which keeps this thread
         // waiting; it is set before the game starts, so nothing else draws art at the same time.
         var icon = Task.Run(Icon);
+        Screen.SetSize(_options.Width, _options.Height);
+        Screen.SetLargest(RaylibWindow.DisplaySize());
 
         // Even starting that work (the art library's tables, the settings file) takes the main thread a while:
         // it goes to a worker too, and the game starts only once it has.
@@ -37,7 +39,7 @@ internal sealed class WindowHost
 
         using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
-        Screen.Largest = window.MonitorSize;
+        Screen.SetLargest(Screen.Largest.Width > 0 ? Screen.Largest : window.MonitorSize);
         if (icon.GetAwaiter().GetResult() is { } image)
         {
             window.SetIcon(image);

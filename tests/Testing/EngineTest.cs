@@ -42,7 +42,7 @@ public abstract class EngineTest : IDisposable
     private static void UseDefaultScreen()
     {
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Screen.Largest = default;
+        Screen.SetLargest(default);
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
     }
 

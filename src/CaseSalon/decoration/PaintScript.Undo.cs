@@ -20,6 +20,8 @@ public sealed partial class PaintScript
     /// <summary>Takes back the newest change; false when there is none.</summary>
     public bool Undo()
     {
+        // A bake still on its way becomes its step first.
+        _screenShot?.Settle();
         while (_undo.Count > 0)
         {
             var step = _undo[^1];
@@ -37,6 +39,8 @@ public sealed partial class PaintScript
     /// <summary>Does the last undone change again; false when there is none.</summary>
     public bool Redo()
     {
+        // A bake still on its way becomes its step first.
+        _screenShot?.Settle();
         while (_redo.Count > 0)
         {
             var step = _redo.Pop();
@@ -62,6 +66,7 @@ public sealed partial class PaintScript
 
     private void Push(UndoStep step)
     {
+        _screenShot?.Settle();
         ForgetRedo();
         _undo.Add(step);
         while (_undo.Count > CaseHistory.MaxSteps * 2)

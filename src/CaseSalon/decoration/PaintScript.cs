@@ -623,17 +623,36 @@ public sealed partial class PaintScript : Behaviour
         if (sprite != null && colorSprite?.GetComponent<SpriteRenderer>() is { } layer)
         {
             layer.Sprite = sprite;
-            RecordBake(sprite.Texture.Image);
+
+            // On a GPU the layer shows the bake at once and its pixels reach memory in the next frame.
+            _screenShot.WhenSettled(() => RecordBake(sprite.Texture.Image));
         }
 
-        if (konturMobile != null)
-        {
-            konturMobile.Transform.LocalScale += new Vector3(0.002f, 0.0002f, 0f);
-        }
-
+        GrowOutline();
         if ((_smudgeEnabled || _cleanerEnabled) && paintingTexture != null)
         {
-            paintingTexture.StartTexture();
+            _screenShot.WhenSettled(paintingTexture.StartTexture);
         }
+    }
+
+    /// <summary>Total growth of the outline's scale over the bakes of one decoration: ten bakes' worth.</summary>
+    public static readonly Vector3 MaxOutlineGrowth = new(0.02f, 0.002f, 0f);
+
+    private Vector3? _outlineScale;
+
+    /// <summary>
+    /// Each bake widens the outline a little, to cover the baked paint's soft edge, but never past ten bakes'
+    /// worth: added up without end it would stand away from the case in a long decoration.
+    /// </summary>
+    private void GrowOutline()
+    {
+        if (konturMobile == null)
+        {
+            return;
+        }
+
+        var t = konturMobile.Transform;
+        _outlineScale ??= t.LocalScale;
+        t.LocalScale = Vector3.Min(t.LocalScale + new Vector3(0.002f, 0.0002f, 0f), _outlineScale.Value + MaxOutlineGrowth);
     }
 }

@@ -41,6 +41,7 @@ public sealed class PaintingTexture : Behaviour
     /// <summary>Takes the sprite display of its object and sets up the image it shows and the world rectangle.</summary>
     public void StartTexture()
     {
+        TakeTextureNail.SettleAll();
         _spriteRenderer = GetComponent<SpriteRenderer>();
         CreateNewTexture();
         SpriteSize();
@@ -49,6 +50,8 @@ public sealed class PaintingTexture : Behaviour
     /// <summary>Paints a disc of <see cref="_paintColor"/> around a world position.</summary>
     public void ChangeTexture(Vector3 drawPosition)
     {
+        // The layer's picture in memory must hold the last bake before it is read or edited.
+        TakeTextureNail.SettleAll();
         if (_texture == null || !ToTexel(drawPosition, 1))
         {
             return;
@@ -60,6 +63,8 @@ public sealed class PaintingTexture : Behaviour
     /// <summary>Wipes a disc around a world position (the cleaner sets <see cref="_paintColor"/> transparent first).</summary>
     public void ChangeTextureForCleaner(Vector3 drawPosition)
     {
+        // The layer's picture in memory must hold the last bake before it is read or edited.
+        TakeTextureNail.SettleAll();
         if (_texture == null || !ToTexel(drawPosition, 2))
         {
             return;
@@ -71,6 +76,8 @@ public sealed class PaintingTexture : Behaviour
     /// <summary>The colour of the patch window's first texel (r left of and r below the centre) with alpha 1; clear outside.</summary>
     public Color GetColor(Vector3 drawPosition)
     {
+        // The layer's picture in memory must hold the last bake before it is read or edited.
+        TakeTextureNail.SettleAll();
         if (_texture == null || !ToTexel(drawPosition, 2) || _startX >= _finishX || _startY >= _finishY)
         {
             return Color.Clear;

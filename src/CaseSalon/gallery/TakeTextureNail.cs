@@ -15,6 +15,9 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>The warm-up work that draws the start's bare case and writes the first file.</summary>
     public const string CaseBodyWork = "case body";
 
+    /// <summary>Rows of the start's bare case read back in one spare-time step.</summary>
+    public const int BodyBandRows = 256;
+
     public Camera? GCamera;
     public float pivotOffsetY = 0.305f;
     public bool isTransparent = true;
@@ -36,9 +39,54 @@ public sealed class TakeTextureNail : Behaviour
 
     private static readonly CaptureWriter SharedWriter = new();
 
+    // Captures whose bake is still on the GPU, read back before anything else happens in the next frame.
+    private static readonly List<TakeTextureNail> Unsettled = new();
+
     // A fresh world waits for the last picture on its way to disk and forgets old failures, so a write
     // still running from an earlier world can neither land in the next one's folder nor be reported there.
-    static TakeTextureNail() => Player.AddResetAction(static () => SharedWriter.Reset());
+    static TakeTextureNail()
+    {
+        Player.AddResetAction(static () =>
+        {
+            Unsettled.Clear();
+            Owing.Clear();
+            SharedWriter.Reset();
+        });
+
+        // The frame after a bake starts by reading its patch back: the GPU finished it during the swap.
+        Player.AddSystem(FramePhase.Input, -100, static () =>
+        {
+            SettleAll();
+            PayOverdueFiles();
+        });
+    }
+
+    /// <summary>Frames (five seconds) a start file may wait for spare time before a frame writes it anyway.</summary>
+    public const int OwedFileFrames = 300;
+
+    // Captures whose start file waits for spare time, with the frame it was put off in.
+    private static readonly List<TakeTextureNail> Owing = new();
+    private int _owedSince;
+
+    /// <summary>A start file that found no spare time for <see cref="OwedFileFrames"/> frames is written now.</summary>
+    private static void PayOverdueFiles()
+    {
+        for (var i = Owing.Count - 1; i >= 0; i--)
+        {
+            var c = Owing[i];
+            if (!c._fileOwed || c.IsDestroyed)
+            {
+                Owing.RemoveAt(i);
+            }
+            else if (Time.FrameCount - c._owedSince >= OwedFileFrames && c._captured != null)
+            {
+                c.EnsureBody();
+                c.WriteFile(c._captured);
+                Owing.RemoveAt(i);
+            }
+        }
+    }
+
     private Camera? _camera;
     private RenderTexture? _target;
     private RgbaImage? _captured;
@@ -54,13 +102,91 @@ public sealed class TakeTextureNail : Behaviour
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
     private int _rehearsal;
-    private bool _bodyReadForFile;
+    private RgbaImage? _bodyReading;
+
+    // The start's file was put off to spare time: whoever writes the file next pays it, or the end of the scene does.
+    private bool _fileOwed;
+
+    // A bake whose patch was copied into the layer on the GPU but not yet read into the picture in memory.
+    private PendingPatch? _pending;
+    private readonly List<Action> _whenSettled = new();
 
     /// <summary>The writer of the working capture, shared by every capture component so files never race.</summary>
     public static CaptureWriter Writer => SharedWriter;
 
     /// <summary>The last capture of the paint layer, kept in memory; null before the first.</summary>
-    public RgbaImage? Captured => _captured;
+    public RgbaImage? Captured
+    {
+        get
+        {
+            Settle();
+            return _captured;
+        }
+    }
+
+    /// <summary>Whether the last bake's pixels are still on their way from the GPU into <see cref="Captured"/>.</summary>
+    public bool IsSettling => _pending != null;
+
+    /// <summary>A file write of the start is owed (queued for spare time and not yet done).</summary>
+    public bool FileOwed => _fileOwed;
+
+    /// <summary>Reads every bake still on the GPU into its picture in memory (and writes its file).</summary>
+    public static void SettleAll()
+    {
+        while (Unsettled.Count > 0)
+        {
+            Unsettled[^1].Settle();
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> once the last bake's pixels are in memory: now when they already are.</summary>
+    public void WhenSettled(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (_pending == null)
+        {
+            action();
+            return;
+        }
+
+        _whenSettled.Add(action);
+    }
+
+    /// <summary>
+    /// Reads a bake still on the GPU into the picture in memory now, hands its file to the writer and runs what
+    /// waited for it. The layer already shows those pixels, so nothing is sent to the GPU again.
+    /// </summary>
+    public void Settle()
+    {
+        if (_pending is not { } p)
+        {
+            return;
+        }
+
+        _pending = null;
+        Unsettled.Remove(this);
+        var backend = Graphics.OffscreenBackend;
+        var patch = _patch?.Width == p.Area.Width && _patch.Height == p.Area.Height ? _patch : new RgbaImage(p.Area.Width, p.Area.Height);
+        backend.ReadPixelRows(p.Target, patch, 0, patch.Height);
+        _patch = patch;
+        PastePatch(patch, p.Area);
+        if (_capturedTexture != null && _capturedTexture.Image == _captured)
+        {
+            backend.AcceptImage(_capturedTexture);
+        }
+
+        if (p.WriteFile)
+        {
+            WriteFile(_captured!);
+        }
+
+        var waiting = _whenSettled.ToArray();
+        _whenSettled.Clear();
+        foreach (var action in waiting)
+        {
+            action();
+        }
+    }
 
     /// <summary>Captures into the working capture (the picture in memory and, off the main thread, the file).</summary>
     public void ScreenShotTake(int index) => Screenshot();
@@ -89,6 +215,7 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>The whole case as the working capture holds it: composed in memory when this component captured, else the file.</summary>
     public RgbaImage? CaseImage()
     {
+        Settle();
         if (_captured == null)
         {
             return ReadWorkingCapture();
@@ -110,6 +237,7 @@ public sealed class TakeTextureNail : Behaviour
     /// </summary>
     public Texture2D? CaseTexture()
     {
+        Settle();
         if (_captured == null)
         {
             return ReadWorkingCapture() is { } file ? new Texture2D(file, "Screen") : null;
@@ -160,6 +288,7 @@ public sealed class TakeTextureNail : Behaviour
     /// <summary>Writes the working capture again from memory (after an undo or a case change); the body is drawn again when it changed.</summary>
     public void WriteCaptured()
     {
+        Settle();
         if (_captured == null)
         {
             return;
@@ -175,8 +304,30 @@ public sealed class TakeTextureNail : Behaviour
 
     protected override void Start() => _camera = GCamera;
 
+    protected override void OnEnable() => SceneManager.SceneUnloading += OnSceneUnloading;
+
+    protected override void OnDisable() => SceneManager.SceneUnloading -= OnSceneUnloading;
+
+    // The scene ends before the start's file found spare time: it is written now, while the case can still be
+    // drawn, so the last design never stays in it.
+    private void OnSceneUnloading(Scene scene)
+    {
+        if (scene != GameObject.Scene)
+        {
+            return;
+        }
+
+        Settle();
+        if (_fileOwed && _captured != null)
+        {
+            EnsureBody();
+            WriteFile(_captured);
+        }
+    }
+
     protected override void OnDestroy()
     {
+        Settle();
         foreach (var t in _patchTargets.Values.Append(_target))
         {
             if (t != null)
@@ -192,6 +343,8 @@ public sealed class TakeTextureNail : Behaviour
 
     private void Screenshot()
     {
+        // A bake still on its way lands first: this one draws over its picture.
+        Settle();
         _camera = GCamera;
         if (_camera == null)
         {
@@ -219,7 +372,7 @@ public sealed class TakeTextureNail : Behaviour
             _capturedTexture = new Texture2D(_captured!, "Screen");
         }
 
-        if (_bodyDirty)
+        if (_bodyDirty && _pending == null)
         {
             if (adopted && bodyLayers != 0 && Graphics.Backend != null)
             {
@@ -231,46 +384,75 @@ public sealed class TakeTextureNail : Behaviour
             RenderBody(_camera);
         }
 
+        if (_pending is { } pending)
+        {
+            // The file follows once the pixels are in memory; the body is drawn for it now when it changed.
+            if (_bodyDirty)
+            {
+                RenderBody(_camera);
+            }
+
+            _pending = pending with { WriteFile = true };
+            return;
+        }
+
         WriteFile(_captured!);
     }
 
     /// <summary>
-    /// Draws the bare case, reads it back and writes the file in the spare time of the next frames, in three
-    /// steps so that the GPU draws between the first two and no one frame's spare time holds both the read-back
-    /// and the file's copy; a capture that draws the body first (a bake, an undo) makes it unneeded.
+    /// Draws the bare case, reads it back in bands and writes the file in the spare time of the next frames, one
+    /// step a frame: the GPU draws between the first step and the reads, which wait until it has finished, so no
+    /// step waits for it and no frame holds a whole read-back or both a read and the file's copy. Whatever writes
+    /// the file first (a bake, an undo, the end of the scene) pays the debt; a body drawn by someone else meanwhile
+    /// is used as it is.
     /// </summary>
     private void QueueBodyAndFile()
     {
+        _fileOwed = true;
+        _owedSince = Time.FrameCount;
+        Owing.Add(this);
         var drawn = -1;
+        var row = 0;
         Graphics.Warmup.Add(CaseBodyWork, () =>
         {
-            if (IsDestroyed || _camera == null || _captured == null)
+            if (!_fileOwed || IsDestroyed || _camera == null || _captured == null)
             {
+                // Written since, or gone (the end of the scene writes it).
                 return true;
             }
 
             if (!_bodyDirty)
             {
-                // Read in the step before, or drawn by a capture since (which wrote its own file).
-                if (_bodyReadForFile)
-                {
-                    WriteFile(_captured);
-                }
-
+                WriteFile(_captured);
                 return true;
             }
 
+            var backend = Graphics.OffscreenBackend;
             if (drawn != _renders)
             {
                 // Not drawn yet, or the target was drawn over since.
                 DrawBody(_camera);
                 drawn = _renders;
+                row = 0;
                 return false;
             }
 
-            ReadBody();
-            _bodyReadForFile = true;
-            drawn = -1;
+            if (!backend.IsFinished(_target!))
+            {
+                return false;
+            }
+
+            _bodyReading ??= new RgbaImage(CaptureSize, CaptureSize);
+            backend.ReadPixelRows(_target!, _bodyReading, row, BodyBandRows);
+            row += BodyBandRows;
+            if (row >= CaptureSize)
+            {
+                // A picture of its own: the writer may still be reading the one before.
+                _body = _bodyReading;
+                _bodyReading = null;
+                _bodyDirty = false;
+            }
+
             return false;
         }, first: true);
     }
@@ -310,16 +492,34 @@ public sealed class TakeTextureNail : Behaviour
         x0 = Math.Clamp(x0, 0, size - w);
         y0 = Math.Clamp(y0, 0, size - h);
         var target = RenderPatch(camera, x0, y0, w, h);
-        var patch = Graphics.OffscreenBackend.ReadPixels(target, _patch?.Width == w && _patch.Height == h ? _patch : null);
-        _patch = patch;
-        var stride = size * 4;
-        for (var y = 0; y < h; y++)
+        var area = new RectInt(x0, y0, w, h);
+        var backend = Graphics.OffscreenBackend;
+
+        // On a GPU the patch goes straight into the layer, which shows it this frame; reading it back now would
+        // wait for the GPU to draw it, so that waits for the next frame, when it is done.
+        if (_capturedTexture is { } shown && shown.Image == _captured && backend.CopyToTexture(target, shown, x0, y0))
         {
-            patch.Pixels.AsSpan(y * w * 4, w * 4).CopyTo(_captured.Pixels.AsSpan(((y0 + y) * stride) + (x0 * 4), w * 4));
+            _pending = new PendingPatch(target, area, false);
+            Unsettled.Add(this);
+            return true;
         }
 
-        _captured.MarkDirty(new RectInt(x0, y0, w, h));
+        var patch = backend.ReadPixels(target, _patch?.Width == w && _patch.Height == h ? _patch : null);
+        _patch = patch;
+        PastePatch(patch, area);
         return true;
+    }
+
+    private void PastePatch(RgbaImage patch, RectInt area)
+    {
+        var stride = CaptureSize * 4;
+        var rowBytes = area.Width * 4;
+        for (var y = 0; y < area.Height; y++)
+        {
+            patch.Pixels.AsSpan(y * rowBytes, rowBytes).CopyTo(_captured!.Pixels.AsSpan(((area.Y + y) * stride) + (area.X * 4), rowBytes));
+        }
+
+        _captured!.MarkDirty(area);
     }
 
     /// <summary>Draws the capture's texels from (x, y), top-left origin, w × h of them, into a pooled target.</summary>
@@ -368,6 +568,9 @@ public sealed class TakeTextureNail : Behaviour
         // Three steps: the GPU draws the patch between the second and the third, which then need not wait for it.
         const int Side = 64;
         const int From = (CaptureSize - Side) / 2;
+
+        // The scratch target may be a pooled patch still on its way.
+        Settle();
         _camera ??= camera;
         switch (_rehearsal++)
         {
@@ -491,12 +694,13 @@ public sealed class TakeTextureNail : Behaviour
     private void ReadBody()
     {
         _bodyDirty = false;
+        _bodyReading = null;
         _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
     }
 
     private void WriteFile(RgbaImage image)
     {
-        _bodyReadForFile = false;
+        _fileOwed = false;
         if (Writer.TakeFailure() is { } failure)
         {
             Warn(failure);
@@ -520,6 +724,8 @@ public sealed class TakeTextureNail : Behaviour
 
         Writer.Write(DesignFiles.ScreenPath, image, _body);
     }
+
+    private sealed record PendingPatch(RenderTexture Target, RectInt Area, bool WriteFile);
 
     private static void Warn(string what)
     {

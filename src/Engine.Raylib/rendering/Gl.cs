@@ -23,6 +23,12 @@ internal static unsafe partial class Gl
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
     public const int ScissorTest = 0x0C11;
+    public const int ColorAttachment0 = 0x8CE0;
+
+    public const int SyncGpuCommandsComplete = 0x9117;
+    public const int SyncFlushCommandsBit = 0x1;
+    public const int AlreadySignaled = 0x911A;
+    public const int ConditionSatisfied = 0x911C;
 
     private const string Library = "libGL.so.1";
 
@@ -31,6 +37,24 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
+
+    [LibraryImport(Library, EntryPoint = "glGenFramebuffers")]
+    public static partial void GenFramebuffers(int count, uint* framebuffers);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteFramebuffers")]
+    public static partial void DeleteFramebuffers(int count, uint* framebuffers);
+
+    [LibraryImport(Library, EntryPoint = "glFramebufferTexture2D")]
+    public static partial void FramebufferTexture2D(int target, int attachment, int textureTarget, uint texture, int level);
+
+    [LibraryImport(Library, EntryPoint = "glFenceSync")]
+    public static partial nint FenceSync(int condition, int flags);
+
+    [LibraryImport(Library, EntryPoint = "glClientWaitSync")]
+    public static partial int ClientWaitSync(nint sync, int flags, ulong timeout);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteSync")]
+    public static partial void DeleteSync(nint sync);
 
     [LibraryImport(Library, EntryPoint = "glDisable")]
     public static partial void Disable(int capability);

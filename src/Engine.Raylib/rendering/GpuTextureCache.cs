@@ -75,6 +75,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>The image holds what the GPU copy holds (see <see cref="IRenderBackend.AcceptImage"/>): its changes are not sent.</summary>
+    public void Accept(Engine.Rendering.Texture2D texture)
+    {
+        if (_entries.TryGetValue(texture.Id, out var e) && e.Rows >= texture.Height)
+        {
+            texture.Image.TakeDirty();
+            e.Version = texture.Version;
+        }
+    }
+
     /// <summary>
     /// Sends at most <paramref name="maxTexels"/> more of the copy, in whole rows from the top (at least one);
     /// a copy made here starts empty. An image changed while its rows were on their way starts again.

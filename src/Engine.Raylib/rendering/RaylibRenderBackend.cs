@@ -35,6 +35,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Engine.Rendering.Texture2D _white;
     private readonly ScreenCopy _screenCopy = new();
     private byte[] _readBuffer = Array.Empty<byte>();
+
+    // Targets drawn into since their last fence, and the fences that tell when the GPU has finished them.
+    private readonly HashSet<int> _unfenced = new();
+    private readonly Dictionary<int, nint> _fences = new();
+    private uint _copyFramebuffer;
     private int _maskWidth;
     private int _maskHeight;
     private bool _inFrame;
@@ -182,6 +187,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (target != null)
         {
             Raylib.EndTextureMode();
+            _unfenced.Add(target.Id);
         }
     }
 
@@ -228,6 +234,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
         ScreenCopy.BlitInPlace(r, h);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _unfenced.Add(target.Id);
     }
 
     /// <summary>Whether the window's back buffer was found to keep the last frame (then only changed places are copied).</summary>
@@ -273,6 +280,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void ReleaseTarget(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        _unfenced.Remove(target.Id);
+        if (_fences.Remove(target.Id, out var fence))
+        {
+            Gl.DeleteSync(fence);
+        }
+
         if (_targets.Remove(target.Id, out var rt))
         {
             Rlgl.DrawRenderBatchActive();
@@ -348,6 +361,142 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return image;
     }
 
+    public void ReadPixelRows(RenderTexture target, RgbaImage into, int fromRow, int rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(into);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        int width = target.Width, height = target.Height;
+        if (into.Width != width || into.Height != height)
+        {
+            throw new ArgumentException($"{into.Width} x {into.Height} is not the size of {target}", nameof(into));
+        }
+
+        rows = Math.Clamp(rows, 0, height - fromRow);
+        var rowBytes = width * 4;
+        if (!_targets.TryGetValue(target.Id, out var rt))
+        {
+            into.Pixels.AsSpan(fromRow * rowBytes, rows * rowBytes).Clear();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            var bytes = rows * rowBytes;
+            if (_readBuffer.Length < bytes)
+            {
+                _readBuffer = GC.AllocateUninitializedArray<byte>(bytes, pinned: true);
+            }
+
+            fixed (byte* p = _readBuffer)
+            {
+                Gl.PixelStore(Gl.PackAlignment, 1);
+                Gl.BindFramebuffer(Gl.ReadFramebuffer, rt.Id);
+                Gl.ReadPixels(0, height - fromRow - rows, width, rows, Gl.Rgba, Gl.UnsignedByte, p);
+                Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            }
+
+            // GL rows run bottom-up: the last row read is the first asked for.
+            for (var k = 0; k < rows; k++)
+            {
+                Premultiply.Undo(_readBuffer.AsSpan((rows - 1 - k) * rowBytes, rowBytes), into.Pixels.AsSpan((fromRow + k) * rowBytes, rowBytes));
+            }
+        }
+
+        into.MarkDirty(new RectInt(0, fromRow, width, rows));
+    }
+
+    public bool IsFinished(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!_targets.ContainsKey(target.Id))
+        {
+            return true;
+        }
+
+        if (_unfenced.Remove(target.Id))
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_fences.Remove(target.Id, out var old))
+            {
+                Gl.DeleteSync(old);
+            }
+
+            _fences[target.Id] = Gl.FenceSync(Gl.SyncGpuCommandsComplete, 0);
+        }
+
+        if (!_fences.TryGetValue(target.Id, out var fence))
+        {
+            return true;
+        }
+
+        // A zero timeout only asks; the flush lets a fence made just now be reached at all.
+        var state = Gl.ClientWaitSync(fence, Gl.SyncFlushCommandsBit, 0);
+        if (state is not (Gl.AlreadySignaled or Gl.ConditionSatisfied))
+        {
+            return false;
+        }
+
+        _fences.Remove(target.Id);
+        Gl.DeleteSync(fence);
+        return true;
+    }
+
+    public bool CopyToTexture(RenderTexture source, Engine.Rendering.Texture2D texture, int x, int y)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (source.IsReleased)
+        {
+            throw new InvalidOperationException($"{source} has been released");
+        }
+
+        Rlgl.DrawRenderBatchActive();
+
+        // The copy starts from the texture as its image is now: waiting changes go up first.
+        var gpu = _textures.Get(texture, _flush);
+        var from = TargetFor(source);
+        if (_copyFramebuffer == 0)
+        {
+            uint id;
+            Gl.GenFramebuffers(1, &id);
+            _copyFramebuffer = id;
+        }
+
+        Gl.BindFramebuffer(Gl.Framebuffer, _copyFramebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, gpu.Id, 0);
+
+        // Drawn as a quad, not blitted: a software GL waits for a blit's source to be finished, while a draw
+        // just follows the drawing of the source in order. Unblended, the premultiplied texels go as they are;
+        // the target's rows run bottom-up and the texture's top-down, so the quad turns them over.
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = _copyFramebuffer, Texture = gpu });
+        Rlgl.DisableColorBlend();
+        _batch.SetShader(_shaders.PlainShader);
+        _batch.BeginTarget(texture.Width, texture.Height);
+        float w = source.Width, h = source.Height, top = texture.Height - y - h, bottom = texture.Height - y;
+        ReadOnlySpan<DrawVertex> quad =
+        [
+            new DrawVertex(new System.Numerics.Vector2(x, top), new System.Numerics.Vector2(0f, 0f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x + w, top), new System.Numerics.Vector2(1f, 0f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x + w, bottom), new System.Numerics.Vector2(1f, 1f), Engine.Rendering.Color.White),
+            new DrawVertex(new System.Numerics.Vector2(x, bottom), new System.Numerics.Vector2(0f, 1f), Engine.Rendering.Color.White),
+        ];
+        _batch.Add(from.Texture.Id, quad, false);
+        _batch.Flush();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        Gl.BindFramebuffer(Gl.Framebuffer, _copyFramebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, 0, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        return true;
+    }
+
+    public void AcceptImage(Engine.Rendering.Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _textures.Accept(texture);
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -357,6 +506,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         _disposed = true;
         Rlgl.DrawRenderBatchActive();
+        foreach (var fence in _fences.Values)
+        {
+            Gl.DeleteSync(fence);
+        }
+
+        _fences.Clear();
+        if (_copyFramebuffer != 0)
+        {
+            var id = _copyFramebuffer;
+            Gl.DeleteFramebuffers(1, &id);
+            _copyFramebuffer = 0;
+        }
+
         _batch.Dispose();
         _textures.Dispose();
         foreach (var rt in _targets.Values)

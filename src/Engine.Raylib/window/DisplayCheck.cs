@@ -80,6 +80,56 @@ internal static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// The size of the X display's screen (every monitor together: never less than the largest a window can be made),
+    /// asked before any window opens; 0 × 0 when there is no X display or it cannot be asked.
+    /// </summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Native("DISPLAY")) || Problem() != null)
+        {
+            return (0, 0);
+        }
+
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return (0, 0);
+            }
+
+            try
+            {
+                var screen = XDefaultScreen(display);
+                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (0, 0);
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
     // The C environment: what the window system reads (tests may change it natively).
     private static string? Native(string name) => Marshal.PtrToStringUTF8(GetEnv(name));
 

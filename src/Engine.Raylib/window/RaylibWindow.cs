@@ -69,6 +69,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>How large a window could be made on this display, asked before one opens (0 × 0 when it cannot be told).</summary>
+    public static (int Width, int Height) DisplaySize() => DisplayCheck.ScreenSize();
+
     /// <summary>The size of the monitor the window is on: the largest it can be made, fullscreen.</summary>
     public (int Width, int Height) MonitorSize
     {

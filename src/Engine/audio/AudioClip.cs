@@ -1,15 +1,16 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// Decoded sound in memory: interleaved float samples in -1..1, with its name (the resource name
-/// without extension), channel count and sample rate. The length is exact: frames ÷ frequency.
+/// Decoded sound in memory: interleaved samples in -1..1 (floats, or 16-bit for the long music and
+/// the voice lines, see <see cref="ClipStorage"/>), with its name (the resource name without
+/// extension), channel count and sample rate. The length is exact: frames ÷ frequency.
 /// </summary>
 public sealed class AudioClip
 {
-    private float[]? _data;
+    private ClipSamples? _data;
     private DeferredSamples? _pending;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, ClipSamples data, int channels, int frequency)
     {
         Name = name;
         _data = data;
@@ -43,14 +44,14 @@ public sealed class AudioClip
     /// <summary>Seconds at full precision, for the mixer and for long clips.</summary>
     public double LengthSeconds => (double)Samples / Frequency;
 
-    /// <summary>The interleaved samples, read-only; the mixer reads them without copying.</summary>
-    internal ReadOnlySpan<float> Data => Resolve();
+    /// <summary>The interleaved samples; the mixer reads them without copying.</summary>
+    internal ClipSamples Data => Resolve();
 
     /// <summary>False while the samples of a deferred clip are still being made.</summary>
     public bool IsReady => _data != null || _pending is { IsMade: true };
 
     /// <summary>Makes a clip from interleaved samples made in code; the array is copied.</summary>
-    public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
+    public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency, ClipStorage storage = ClipStorage.Float)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (channels < 1)
@@ -68,7 +69,7 @@ public sealed class AudioClip
             throw new ArgumentException($"{interleaved.Length} samples do not split into {channels} channels", nameof(interleaved));
         }
 
-        return new AudioClip(name, interleaved.ToArray(), channels, frequency);
+        return new AudioClip(name, ClipSamples.Of(interleaved.ToArray(), storage), channels, frequency);
     }
 
     /// <summary>Makes a clip by calling <paramref name="sample"/> for each frame and channel (synthesis).</summary>
@@ -90,14 +91,18 @@ public sealed class AudioClip
     }
 
     /// <summary>Takes ownership of a decoded buffer without copying (codecs).</summary>
-    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency)
+    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency) =>
+        Wrap(name, ClipSamples.Of(interleaved, ClipStorage.Float), channels, frequency);
+
+    /// <summary>Takes ownership of decoded samples (codecs).</summary>
+    internal static AudioClip Wrap(string name, ClipSamples samples, int channels, int frequency)
     {
-        if (channels < 1 || frequency < 1 || interleaved.Length % channels != 0)
+        if (channels < 1 || frequency < 1 || samples.Length % channels != 0)
         {
-            throw new InvalidDataException($"bad audio layout: {interleaved.Length} samples, {channels} channels, {frequency} Hz");
+            throw new InvalidDataException($"bad audio layout: {samples.Length} samples, {channels} channels, {frequency} Hz");
         }
 
-        return new AudioClip(name, interleaved, channels, frequency);
+        return new AudioClip(name, samples, channels, frequency);
     }
 
     /// <summary>
@@ -105,7 +110,14 @@ public sealed class AudioClip
     /// load order or by the first play that needs them before their turn: loading many clips costs no
     /// more than reading their headers. A failure is logged and the clip plays silence.
     /// </summary>
-    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce)
+    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce, ClipStorage storage = ClipStorage.Float)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        return CreateDeferred(name, frames, channels, frequency, () => ClipSamples.Of(produce(), storage), storage);
+    }
+
+    /// <summary>The same, for a codec that makes the samples in their storage itself.</summary>
+    internal static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<ClipSamples> produce, ClipStorage storage)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(produce);
@@ -115,24 +127,16 @@ public sealed class AudioClip
         var expected = frames * channels;
         var samples = DeferredSamples.Start(() =>
         {
-            float[] data;
             try
             {
-                data = produce();
+                // The announced length is what callers have already used: keep it exact.
+                return produce().WithLength(expected);
             }
             catch (Exception e)
             {
                 Debug.LogError($"AudioClip: making the samples of {name} failed, it plays silence: {e.Message}");
-                return new float[expected];
+                return ClipSamples.Of(new float[expected], storage);
             }
-
-            // The announced length is what callers have already used: keep it exact.
-            if (data.Length != expected)
-            {
-                Array.Resize(ref data, expected);
-            }
-
-            return data;
         });
         return new AudioClip(name, frames, channels, frequency, samples);
     }
@@ -144,14 +148,11 @@ public sealed class AudioClip
         var data = Resolve();
         var start = Math.Min(offsetFrames * Channels, data.Length);
         var count = Math.Min(destination.Length, data.Length - start);
-        data.AsSpan(start, count).CopyTo(destination);
+        data.CopyTo(start, destination[..count]);
         return count;
     }
 
-    /// <summary>The samples array itself (codecs hand it on without copying).</summary>
-    internal float[] SampleArray() => Resolve();
-
-    private float[] Resolve()
+    private ClipSamples Resolve()
     {
         var data = _data;
         if (data != null)

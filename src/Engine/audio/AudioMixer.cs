@@ -179,7 +179,22 @@ public static class AudioMixer
         }
 
         var data = clip.Data;
-        var ch = clip.Channels;
+        var done = data.Pcm is { } pcm
+            ? MixFrames(new Pcm16Reader(pcm, data.Unit), clip.Channels, length, loop, step, gain, ref pos, stereo, frames)
+            : MixFrames(new FloatReader(data.Floats!), clip.Channels, length, loop, step, gain, ref pos, stereo, frames);
+        if (done || (pos >= length && !loop))
+        {
+            return true;
+        }
+
+        source.Position = pos;
+        return false;
+    }
+
+    /// <summary>The resampling loop, one copy per sample layout so the read inlines; true when a clip that does not loop ended.</summary>
+    private static bool MixFrames<TReader>(TReader data, int ch, int length, bool loop, double step, float gain, ref double pos, Span<float> stereo, int frames)
+        where TReader : struct, ISampleReader
+    {
         var right = ch > 1 ? 1 : 0;
         for (var f = 0; f < frames; f++)
         {
@@ -224,12 +239,21 @@ public static class AudioMixer
             pos += step;
         }
 
-        if (pos >= length && !loop)
-        {
-            return true;
-        }
-
-        source.Position = pos;
         return false;
+    }
+
+    private interface ISampleReader
+    {
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatReader(float[] samples) : ISampleReader
+    {
+        public float this[int index] => samples[index];
+    }
+
+    private readonly struct Pcm16Reader(short[] samples, float unit) : ISampleReader
+    {
+        public float this[int index] => samples[index] * unit;
     }
 }

@@ -15,17 +15,17 @@ internal sealed class DeferredSamples
     private static readonly object QueueGate = new();
     private static bool _workerRunning;
 
-    private readonly Func<float[]> _produce;
+    private readonly Func<ClipSamples> _produce;
     private readonly object _gate = new();
-    private float[]? _result;
+    private ClipSamples? _result;
     private int _state;
 
-    private DeferredSamples(Func<float[]> produce) => _produce = produce;
+    private DeferredSamples(Func<ClipSamples> produce) => _produce = produce;
 
     public bool IsMade => Volatile.Read(ref _state) == Made;
 
     /// <summary>Queues <paramref name="produce"/> for the background worker.</summary>
-    public static DeferredSamples Start(Func<float[]> produce)
+    public static DeferredSamples Start(Func<ClipSamples> produce)
     {
         var samples = new DeferredSamples(produce);
         lock (QueueGate)
@@ -42,7 +42,7 @@ internal sealed class DeferredSamples
     }
 
     /// <summary>The samples: made here and now when the worker has not begun them, else waited for.</summary>
-    public float[] Get()
+    public ClipSamples Get()
     {
         if (Interlocked.CompareExchange(ref _state, Making, Queued) == Queued)
         {
@@ -84,7 +84,7 @@ internal sealed class DeferredSamples
     private void Make()
     {
         // The producer turns its own failures into silence; anything else must not leave a waiter hanging.
-        float[] data;
+        ClipSamples data;
         try
         {
             data = _produce();
@@ -92,7 +92,7 @@ internal sealed class DeferredSamples
         catch (Exception e)
         {
             Debug.LogError($"AudioClip: making samples failed, the clip plays silence: {e.Message}");
-            data = [];
+            data = ClipSamples.Empty;
         }
 
         lock (_gate)

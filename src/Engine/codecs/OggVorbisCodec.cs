@@ -1,7 +1,8 @@
 namespace Engine.Codecs;
 
 /// <summary>
-/// Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough). Damaged files
+/// Decodes a whole Ogg Vorbis file into a clip (voice lines and music are short enough), kept as 16-bit
+/// samples when loaded from a file (see <see cref="ClipStorage.Pcm16"/>). Damaged files
 /// must never stop the game: the header is checked before anything is allocated from it, and the
 /// samples are decoded on a thread of their own within a time budget (see <see cref="VorbisDecode"/>).
 /// </summary>
@@ -28,7 +29,7 @@ public static class OggVorbisCodec
         }
 
         var budget = VorbisDecode.BudgetFor((double)frames / rate);
-        return AudioClip.CreateDeferred(name, (int)frames, channels, rate, () => VorbisDecode.Run(bytes, budget, out _, out _));
+        return AudioClip.CreateDeferred(name, (int)frames, channels, rate, () => VorbisDecode.Run(bytes, budget, ClipStorage.Pcm16, out _, out _), ClipStorage.Pcm16);
     }
 
     /// <summary>Decodes now (on the budgeted thread); every kind of damage ends in an <see cref="InvalidDataException"/>.</summary>
@@ -40,7 +41,7 @@ public static class OggVorbisCodec
         stream.CopyTo(copy);
         var bytes = copy.ToArray();
         var seconds = OggHeader.TryRead(bytes, out var c, out var r, out var f) && VorbisDecode.Refuse(c, r, f, bytes.Length) == null ? (double)f / r : 0d;
-        var samples = VorbisDecode.Run(bytes, VorbisDecode.BudgetFor(seconds), out var channels, out var rate);
+        var samples = VorbisDecode.Run(bytes, VorbisDecode.BudgetFor(seconds), ClipStorage.Float, out var channels, out var rate);
         return AudioClip.Wrap(name, samples, channels, rate);
     }
 }

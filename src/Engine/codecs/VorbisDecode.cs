@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
 using NVorbis;
 
 namespace Engine.Codecs;
@@ -59,10 +58,16 @@ internal static class VorbisDecode
         return null;
     }
 
+    /// <summary>
+    /// Samples are collected in pieces this long (64 KB, under the large-object size), so a decode leaves only young
+    /// garbage behind, not the doubling arrays of a growing list.
+    /// </summary>
+    internal const int ChunkFloats = 16 * 1024;
+
     /// <summary>Decodes every sample of the file, interleaved; throws <see cref="InvalidDataException"/> on any damage or when over budget.</summary>
-    public static float[] Run(byte[] bytes, TimeSpan budget, out int channels, out int rate)
+    public static ClipSamples Run(byte[] bytes, TimeSpan budget, ClipStorage storage, out int channels, out int rate)
     {
-        var job = new Job(bytes);
+        var job = new Job(bytes, storage);
         var thread = new Thread(job.Decode) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "vorbis decode" };
         thread.Start();
         if (!thread.Join(budget))
@@ -88,11 +93,11 @@ internal static class VorbisDecode
         return job.Samples!;
     }
 
-    private sealed class Job(byte[] bytes)
+    private sealed class Job(byte[] bytes, ClipStorage storage)
     {
         private volatile VorbisReader? _reader;
 
-        public float[]? Samples { get; private set; }
+        public ClipSamples? Samples { get; private set; }
 
         public int Channels { get; private set; }
 
@@ -115,31 +120,39 @@ internal static class VorbisDecode
 
                 // Grown as the data comes, never sized from the header; capped by what the bytes can hold.
                 var cap = Math.Min((long)bytes.Length * MaxFramesPerByte * channels, Array.MaxLength);
-                var samples = new List<float>(4096 * channels);
-                var buffer = new float[4096 * channels];
-                int read;
-                while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                var chunks = new List<float[]>();
+                var chunkLength = ChunkFloats - (ChunkFloats % channels);
+                long total = 0;
+                while (true)
                 {
-                    if (samples.Count + (long)read > cap)
+                    var chunk = new float[chunkLength];
+                    var filled = 0;
+                    int read;
+                    while (filled < chunk.Length && (read = reader.ReadSamples(chunk, filled, chunk.Length - filled)) > 0)
+                    {
+                        filled += read;
+                    }
+
+                    if (total + filled > cap)
                     {
                         throw new InvalidDataException("more samples than the file can hold");
                     }
 
-                    samples.AddRange(buffer.AsSpan(0, read));
-                }
-
-                // A stream cut inside a frame can leave a partial frame at the end.
-                var whole = samples.Count - (samples.Count % channels);
-                var result = CollectionsMarshal.AsSpan(samples)[..whole].ToArray();
-                for (var i = 0; i < result.Length; i++)
-                {
-                    if (!float.IsFinite(result[i]))
+                    if (filled > 0)
                     {
-                        result[i] = 0f;
+                        chunks.Add(chunk);
+                        total += filled;
+                    }
+
+                    if (filled < chunk.Length)
+                    {
+                        break;
                     }
                 }
 
-                Samples = result;
+                // A stream cut inside a frame can leave a partial frame at the end; samples that are not finite become silence.
+                var whole = (int)(total - (total % channels));
+                Samples = ClipSamples.FromChunks(chunks, whole, storage);
                 Channels = channels;
                 Rate = rate;
             }

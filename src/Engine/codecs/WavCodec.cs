@@ -85,7 +85,9 @@ public static class WavCodec
     public static byte[] Encode(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        return Encode(clip.Data, clip.Channels, clip.Frequency);
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        return Encode(samples, clip.Channels, clip.Frequency);
     }
 
     /// <summary>Writes the 44-byte header of a 16-bit PCM file whose data has <paramref name="dataBytes"/> bytes.</summary>

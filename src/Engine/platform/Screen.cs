@@ -17,10 +17,15 @@ public static class Screen
     public static int Height { get; private set; } = DefaultHeight;
 
     /// <summary>
-    /// The largest the drawing surface can be made on this display (a window's monitor, fullscreen included);
-    /// 0 × 0 while the host has not said. Pictures that always fill the screen need no more pixels than this.
+    /// The largest the drawing surface can be made on this display (a window's monitor, fullscreen included), never
+    /// less than the surface is now; 0 × 0 while the host has not said. Pictures that always fill the screen need no
+    /// more pixels than this.
     /// </summary>
-    public static (int Width, int Height) Largest { get; set; }
+    public static (int Width, int Height) Largest { get; private set; }
+
+    /// <summary>Called by the host with the display's size (0 × 0: unknown); a surface already larger raises it.</summary>
+    public static void SetLargest((int Width, int Height) display) =>
+        Largest = display.Width > 0 && display.Height > 0 ? (Math.Max(display.Width, Width), Math.Max(display.Height, Height)) : default;
 
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public static event Action<int, int>? SizeChanged;
@@ -50,6 +55,12 @@ public static class Screen
 
         Width = width;
         Height = height;
+        if (Largest.Width > 0)
+        {
+            // A window made larger than the display was thought to be (a second monitor): later pictures follow.
+            SetLargest(Largest);
+        }
+
         var handlers = SizeChanged;
         if (handlers == null)
         {

@@ -98,4 +98,41 @@ public interface IRenderBackend : IDisposable
     /// <paramref name="into"/> when it has the right size, else into a new image; returns the image.
     /// </summary>
     RgbaImage ReadPixels(RenderTexture? target, RgbaImage? into = null);
+
+    /// <summary>
+    /// Reads rows <paramref name="fromRow"/> to <paramref name="fromRow"/> + <paramref name="rows"/> (top row 0) of a
+    /// render texture into the same rows of <paramref name="into"/>, which has the target's size; the other rows
+    /// are left as they are. Marks the rows changed.
+    /// </summary>
+    void ReadPixelRows(RenderTexture target, RgbaImage into, int fromRow, int rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(into);
+        var whole = ReadPixels(target);
+        var stride = into.Width * 4;
+        whole.Pixels.AsSpan(fromRow * stride, rows * stride).CopyTo(into.Pixels.AsSpan(fromRow * stride));
+        into.MarkDirty(new RectInt(0, fromRow, into.Width, rows));
+    }
+
+    /// <summary>
+    /// Whether everything drawn into <paramref name="target"/> so far is finished, so that reading it would not wait
+    /// for the GPU. A backend that draws at once is always finished.
+    /// </summary>
+    bool IsFinished(RenderTexture target) => true;
+
+    /// <summary>
+    /// Copies the whole of <paramref name="source"/> into the backend's copy of <paramref name="texture"/> at
+    /// <paramref name="x"/>, <paramref name="y"/> (top-left origin) without going through the texture's image,
+    /// which then lags behind until <see cref="AcceptImage"/>. False when the backend cannot (it samples the image
+    /// itself): nothing was copied.
+    /// </summary>
+    bool CopyToTexture(RenderTexture source, Texture2D texture, int x, int y) => false;
+
+    /// <summary>
+    /// The texture's image now holds what its copy holds (after <see cref="CopyToTexture"/> and a read of the same
+    /// pixels): its changes since the copy was made current are not sent again.
+    /// </summary>
+    void AcceptImage(Texture2D texture)
+    {
+    }
 }

@@ -41,6 +41,9 @@ public sealed class Texture2D
     // 1 while a worker thread draws the pixels (DrawAhead).
     private int _drawing;
 
+    // A drawing ahead failed: the next read draws on its caller's thread and reports the fault there.
+    private volatile bool _drawAheadFailed;
+
     public Texture2D(RgbaImage image, string name = "")
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -194,7 +197,7 @@ public sealed class Texture2D
     /// </summary>
     public bool DrawAhead()
     {
-        if (HasPixels)
+        if (HasPixels || _drawAheadFailed)
         {
             return false;
         }
@@ -209,7 +212,8 @@ public sealed class Texture2D
                 }
                 catch (Exception e)
                 {
-                    Debug.LogError($"drawing {this} failed: {e}");
+                    Debug.LogError($"drawing {this} failed: {e.Message}");
+                    _drawAheadFailed = true;
                 }
                 finally
                 {

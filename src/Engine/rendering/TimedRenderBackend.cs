@@ -100,6 +100,25 @@ public sealed class TimedRenderBackend : IRenderBackend
         return image;
     }
 
+    public void ReadPixelRows(RenderTexture target, RgbaImage into, int fromRow, int rows)
+    {
+        var t = Stopwatch.GetTimestamp();
+        _inner.ReadPixelRows(target, into, fromRow, rows);
+        Offscreen += Since(t);
+    }
+
+    public bool IsFinished(RenderTexture target) => _inner.IsFinished(target);
+
+    public bool CopyToTexture(RenderTexture source, Texture2D texture, int x, int y)
+    {
+        var t = Stopwatch.GetTimestamp();
+        var copied = _inner.CopyToTexture(source, texture, x, y);
+        Offscreen += Since(t);
+        return copied;
+    }
+
+    public void AcceptImage(Texture2D texture) => _inner.AcceptImage(texture);
+
     public void ReleaseTexture(Texture2D texture) => _inner.ReleaseTexture(texture);
 
     public void ReleaseTarget(RenderTexture target) => _inner.ReleaseTarget(target);

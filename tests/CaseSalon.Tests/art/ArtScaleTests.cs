@@ -41,15 +41,31 @@ public sealed class ArtScaleTests : EngineTest
     public void ASmallerPictureTakesTheSamePlaceAndALargerDisplayGetsTheLargerOne()
     {
         var def = Layer("Test/Places/" + Guid.NewGuid().ToString("N"));
-        Screen.Largest = (1280, 720);
+        Screen.SetLargest((1280, 720));
         var small = ArtLibrary.Make(def);
         Assert.Equal((1280, 720), (small.Texture.Width, small.Texture.Height));
         Assert.Equal(new Vector2(19.2f, 10.8f), small.Size, new Vector2EqualityComparer(1e-4f));
 
-        Screen.Largest = (1920, 1080);
+        Screen.SetLargest((1920, 1080));
         var full = ArtLibrary.Make(def);
         Assert.Equal((1920, 1080), (full.Texture.Width, full.Texture.Height));
         Assert.Equal(small.Size, full.Size, new Vector2EqualityComparer(1e-4f));
+    }
+
+    [Fact]
+    public void AScreenLargerThanTheDisplayWasSaidToBeRaisesItAndAnUnknownDisplayStaysUnknown()
+    {
+        Screen.SetSize(1600, 900);
+        Screen.SetLargest((1280, 720));
+        Assert.Equal((1600, 900), Screen.Largest);
+        Screen.SetSize(1920, 1200);
+        Assert.Equal((1920, 1200), Screen.Largest);
+        Screen.SetSize(800, 600);
+        Assert.Equal((1920, 1200), Screen.Largest);
+
+        Screen.SetLargest((0, 0));
+        Screen.SetSize(2560, 1440);
+        Assert.Equal((0, 0), Screen.Largest);
     }
 
     [Fact]
@@ -58,7 +74,7 @@ public sealed class ArtScaleTests : EngineTest
         var def = Layer("Test/Places/" + Guid.NewGuid().ToString("N"));
         var early = ArtLibrary.Make(def);
         var drawn = ArtLibrary.DrawnCount;
-        Screen.Largest = (1280, 720);
+        Screen.SetLargest((1280, 720));
         Assert.Same(early, ArtLibrary.Make(def));
         Assert.Equal(drawn, ArtLibrary.DrawnCount);
     }

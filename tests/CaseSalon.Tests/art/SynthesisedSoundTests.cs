@@ -95,23 +95,59 @@ public sealed class SynthesisedSoundTests
         Assert.Equal(("coin_sound", 2, 44100), (clip.Name, clip.Channels, clip.Frequency));
         var made = SoundLibrary.Sounds["coin_sound"].Make();
         Assert.Equal(made.Frames, clip.Samples);
-        var data = new float[made.Data.Length];
-        Assert.Equal(data.Length, clip.GetData(data, 0));
-        Assert.Equal(made.Data, data);
+        AssertHeardAsMade(made.Data, clip);
         Assert.Same(clip, Resources.Load<AudioClip>("Sounds/NonLanguage/coin_sound"));
     }
 
-    [Fact]
-    public void MusicClipsAreHandedOutAtTheirFinalLengthBeforeTheyAreRendered()
+    [Theory]
+    [MemberData(nameof(LoopNames))]
+    public void MusicClipsAreHandedOutAtTheirFinalLengthBeforeTheyAreRenderedAndPlayAsRendered(string name)
     {
         SoundLibrary.Register();
-        var clip = Resources.Load<AudioClip>("Sounds/NonLanguage/Loop30");
+        var clip = Resources.Load<AudioClip>("Sounds/NonLanguage/" + name);
         Assert.NotNull(clip);
-        var rendered = SoundLibrary.Sounds["Loop30"].Make();
+        var rendered = SoundLibrary.Sounds[name].Make();
 
         Assert.Equal(rendered.Frames, clip.Samples);
-        var data = new float[rendered.Data.Length];
+        AssertHeardAsMade(rendered.Data, clip);
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopNames))]
+    public void ALoopRenderedWithSharedVoiceBuffersIsTheSameAndLeavesFarLessGarbage(string name)
+    {
+        var make = SoundLibrary.Sounds[name].Make;
+        float[] fresh;
+        long freshBytes;
+        using (SynthScratch.Fresh())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fresh = make().Data;
+            freshBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        var shared = make().Data;
+        var sharedBytes = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(fresh, shared);
+
+        // The loop's own buffer (and an echo's) is needed either way; the voices of a tune are many more.
+        var own = shared.Length * sizeof(float);
+        Assert.True(sharedBytes - own <= (freshBytes - own) * 0.6 || freshBytes - own < own, $"{name}: {sharedBytes / 1e6:F1} MB with shared voices, {freshBytes / 1e6:F1} MB without");
+    }
+
+    /// <summary>The game keeps its sounds as 16-bit samples: every one within a step of 32768 of what was rendered.</summary>
+    private static void AssertHeardAsMade(float[] made, AudioClip clip)
+    {
+        var data = new float[made.Length];
         Assert.Equal(data.Length, clip.GetData(data, 0));
-        Assert.Equal(rendered.Data, data);
+        var worst = 0f;
+        for (var i = 0; i < data.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(data[i] - made[i]));
+        }
+
+        Assert.True(worst <= 1f / 32768, $"{clip.Name} is off by {worst * 32768:F2} steps of 32768");
     }
 }

@@ -82,6 +82,29 @@ public sealed class VoiceClipTests : EngineTest
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    [Fact]
+    public void EveryLineAsTheGameKeepsItIsWithinAStepOf32768OfItsDecodedFloats()
+    {
+        var wrong = new List<string>();
+        foreach (var (line, m) in Measured.Value)
+        {
+            using var file = File.OpenRead(line.FilePath());
+            var floats = OggVorbisCodec.Decode(file, line.Id);
+            var exact = new float[floats.Samples * floats.Channels];
+            floats.GetData(exact, 0);
+            var kept = new float[m.Clip.Samples * m.Clip.Channels];
+            m.Clip.GetData(kept, 0);
+            // The kept clip has the length its header announced, which may differ from the decode's by a few frames.
+            var worst = exact.Zip(kept, (a, b) => MathF.Abs(a - b)).Max();
+            if (!(worst <= 1f / 32768))
+            {
+                wrong.Add($"{line}: off by {worst * 32768:F2} steps");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("loudness")]
@@ -139,6 +162,8 @@ public sealed class VoiceClipTests : EngineTest
             var name = Id == "rateme" ? $"RateMeModuleRes/rateme_{Language}" : $"Sounds/MultiLanguage/{Language}/{Id}";
             return Resources.LoadQuiet<AudioClip>(name) ?? throw new InvalidOperationException($"{name} does not load");
         }
+
+        public string FilePath() => Path.Combine(RepositoryRoot(), "src", "CaseSalon", "Resources", Id == "rateme" ? $"RateMeModuleRes/rateme_{Language}.ogg" : $"Sounds/MultiLanguage/{Language}/{Id}.ogg");
 
         public override string ToString() => $"{Language}/{Id} ({Speaker})";
 

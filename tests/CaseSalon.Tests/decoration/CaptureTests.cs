@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Zuvo.SceneManagement;
 
 namespace CaseSalon.Tests.Decoration;
 
@@ -161,7 +162,7 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
-    public void TheStartBodyIsDrawnReadAndWrittenInThreeSeparateSpareTimeSteps()
+    public void TheStartBodyIsDrawnThenReadInBandsThenWrittenOneSpareTimeStepEach()
     {
         using var screen = new SoftwareBackend();
         Graphics.SetBackend(screen);
@@ -169,22 +170,114 @@ public sealed class CaptureTests : EngineTest
         try
         {
             using var world = new DecorationWorld();
-            Graphics.Warmup.Log = log.Add;
             var capture = world.Paint._screenShot!;
-            for (var step = 1; step <= 3; step++)
+            var bands = TakeTextureNail.CaptureSize / TakeTextureNail.BodyBandRows;
+            var steps = new List<string>();
+            for (var step = 1; step <= bands + 3; step++)
             {
-                Assert.True(Graphics.RunWarmup(long.MaxValue));
+                Graphics.Warmup.Log = line => log.Add($"{step}: {line}");
+                Graphics.RunWarmup(long.MaxValue);
                 Assert.True(TakeTextureNail.Writer.Flush());
-                Assert.Equal(step == 3, File.Exists(world.ScreenFile));
-                Assert.Equal(step == 3, log.Contains($"{TakeTextureNail.CaseBodyWork} done"));
+                steps.Add($"{step}: {(File.Exists(world.ScreenFile) ? "file" : "no file")}{(capture.FileOwed ? " owed" : string.Empty)}");
             }
 
+            // One step draws, one per band reads, the next writes; after that there is nothing left to do.
+            var expected = Enumerable.Range(1, bands + 1).Select(i => $"{i}: no file owed").Append($"{bands + 2}: file").Append($"{bands + 3}: file");
+            Assert.Equal(expected, steps);
+            Assert.Contains($"{bands + 2}: {TakeTextureNail.CaseBodyWork} done", log);
+            Assert.DoesNotContain(log, l => l.StartsWith($"{bands + 3}: ", StringComparison.Ordinal) && l.Contains(TakeTextureNail.CaseBodyWork, StringComparison.Ordinal));
             Assert.Equal(capture.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+            Assert.Equal(255, DecorationWorld.PixelAt(PngFile.Read(world.ScreenFile), new Vector2(-1.5f, -3f)).A);
         }
         finally
         {
             Graphics.Warmup.Log = null;
             Graphics.SetBackend(null);
+        }
+    }
+
+    public enum StartFileMoment
+    {
+        /// <summary>The whole case was asked for (the body drawn) before the spare time came.</summary>
+        CaseAskedFirst,
+
+        /// <summary>The case was asked for between two bands of the spare-time read.</summary>
+        CaseAskedMidway,
+
+        /// <summary>No frame had spare time at all.</summary>
+        NoSpareTime,
+
+        /// <summary>The decoration was closed before any spare time.</summary>
+        SceneEnded,
+    }
+
+    [Theory]
+    [InlineData(StartFileMoment.CaseAskedFirst)]
+    [InlineData(StartFileMoment.CaseAskedMidway)]
+    [InlineData(StartFileMoment.NoSpareTime)]
+    [InlineData(StartFileMoment.SceneEnded)]
+    public void TheStartFileReplacesTheLastDesignWhateverComesBeforeItsSpareTime(StartFileMoment moment)
+    {
+        using var screen = new SoftwareBackend();
+        Graphics.SetBackend(screen);
+        try
+        {
+            // The last decoration's file is still there: a red picture.
+            var old = new RgbaImage(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize);
+            old.Fill(Red);
+            using var world = new DecorationWorld(prepareData: dir =>
+            {
+                Directory.CreateDirectory(Path.Combine(dir, "Images"));
+                PngFile.Write(Path.Combine(dir, "Images", "Screen.png"), old);
+            });
+            var capture = world.Paint._screenShot!;
+            Assert.True(capture.FileOwed);
+
+            // The bare case, as the capture camera draws it: what the blank start's file must show.
+            var camera = capture.GCamera!;
+            var mask = camera.CullingMask;
+            camera.CullingMask = capture.bodyLayers;
+            var body = camera.Capture(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize);
+            camera.CullingMask = mask;
+
+            switch (moment)
+            {
+                case StartFileMoment.CaseAskedFirst:
+                    Assert.NotNull(capture.CaseImage());
+                    RunWarmup();
+                    break;
+                case StartFileMoment.CaseAskedMidway:
+                    Graphics.RunWarmup(long.MaxValue);
+                    Graphics.RunWarmup(long.MaxValue);
+                    Assert.NotNull(capture.CaseImage());
+                    RunWarmup();
+                    break;
+                case StartFileMoment.NoSpareTime:
+                    world.Step(TakeTextureNail.OwedFileFrames);
+                    break;
+                default:
+                    SceneManager.LoadScene("MainMenu");
+                    world.Step();
+                    Assert.True(capture.IsDestroyed);
+                    break;
+            }
+
+            Assert.True(TakeTextureNail.Writer.Flush());
+            Assert.Empty(Log.Warnings);
+            Assert.False(capture.FileOwed);
+            Assert.Equal(body.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+            Assert.Empty(Log.Warnings);
+        }
+        finally
+        {
+            Graphics.SetBackend(null);
+        }
+
+        static void RunWarmup()
+        {
+            while (Graphics.RunWarmup(long.MaxValue))
+            {
+            }
         }
     }
 

@@ -18,6 +18,43 @@ public sealed class PaintScriptTests : EngineTest
     protected override void TearDown() => _world.Dispose();
 
     [Fact]
+    public void TheOutlineWidensForTenBakesThenStaysAndNeverAddsObjectsOrDrawing()
+    {
+        var paint = _world.Paint;
+        var outline = paint.konturMobile!;
+        var camera = paint._screenShot!.GCamera!;
+        var start = outline.Transform.LocalScale;
+        var parts = outline.GetComponentsInChildren<Renderer>().Length;
+        var commands = Commands();
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        var growth = new List<string>();
+        for (var bake = 1; bake <= 14; bake++)
+        {
+            _world.Down(new Vector2(0f, -2f + (bake * 0.3f)));
+            _world.Up(new Vector2(0f, -2f + (bake * 0.3f)));
+            paint.Save();
+            _world.Step();
+            var grown = outline.Transform.LocalScale - start;
+            growth.Add($"{bake}: {grown.X:F4} {grown.Y:F5}");
+            Assert.Equal(parts, outline.GetComponentsInChildren<Renderer>().Length);
+            Assert.Equal(commands, Commands());
+        }
+
+        // Each bake adds (0.002, 0.0002) up to ten bakes' worth, the start's own capture being the first;
+        // later bakes leave it there.
+        var expected = Enumerable.Range(1, 14).Select(b => $"{b}: {Math.Min(b, 9) * 0.002f:F4} {Math.Min(b, 9) * 0.0002f:F5}");
+        Assert.Equal(expected, growth);
+
+        int Commands()
+        {
+            var list = new DrawList();
+            Graphics.BuildDrawList(camera, 1024, 1024, list);
+            return list.Commands.Count;
+        }
+    }
+
+    [Fact]
     public void ABrushStrokeLaysOneLiveRibbonWithTheBrushSettingsAndABakeMakesItPaint()
     {
         Paint.DeactivateAllModes();

@@ -108,6 +108,36 @@ public sealed class WarmupWindowTests : EngineTest
     }
 
     [SkippableFact]
+    public void ArtWhoseCopyScenesLetGoComesBackThroughTheWarmupDrawnOffTheMainThreadAndExact()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var art = PatternArt(96, 80);
+            var first = Drawn(gpu, art);
+            Collect();
+            Assert.False(art.HasPixels);
+            var held = gpu.TextureCount;
+
+            // Scenes that never draw it: its copy goes; nothing holds its pixels either.
+            for (var s = 0; s <= RaylibRenderBackend.KeptScenes; s++)
+            {
+                Assert.True(SceneManager.SetActiveScene(SceneManager.CreateScene("Away" + s)));
+                gpu.BeginFrame(64, 64);
+                gpu.EndFrame();
+            }
+
+            Assert.Equal(held - 1, gpu.TextureCount);
+            _warmup.Add(art);
+            Assert.Equal(new[] { "1: art drawing" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.True(SpinWait.SpinUntil(() => art.HasPixels, TimeSpan.FromSeconds(10)), "the worker redrew the pixels");
+            Assert.Equal(new[] { "2: art rows 0-80", "2: art ready" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.Equal(held, gpu.TextureCount);
+            Assert.Equal(first, Drawn(gpu, art));
+            Assert.Equal(1, art.Redraws);
+        });
+    }
+
+    [SkippableFact]
     public void AnImageEditedWhileOnItsWayStartsAgainAndEndsWithTheEdit()
     {
         GpuWindow.Run(gpu =>
@@ -197,6 +227,11 @@ public sealed class WarmupWindowTests : EngineTest
     }
 
     private int _step;
+
+    // Not inlined: no temporary of the test's frame keeps the first pixels alive through a collection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture2D PatternArt(int width, int height) =>
+        new(Pattern(width, height, "art").Image, () => Pattern(width, height, "art").Image, "art") { Filter = FilterMode.Point };
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void QueueUnkept() => _warmup.Add(Pattern(64, 64, "dropped"));

@@ -87,7 +87,11 @@ public sealed class AudioFileLoadingTests : EngineTest
         var b = new float[eager.Samples * eager.Channels];
         Assert.Equal(a.Length, deferred.GetData(a, 0));
         eager.GetData(b, 0);
-        Assert.Equal(b, a);
+
+        // The file's clip keeps 16-bit samples: within one step of 32768 of the decoded floats.
+        var worst = a.Zip(b, (x, y) => MathF.Abs(x - y)).Max();
+        Assert.True(worst <= 1f / 32768, $"off by {worst * 32768:F2} steps of 32768");
+        Assert.True(b.Max(MathF.Abs) > 0.1f, "the fixture is silent");
         Assert.True(deferred.IsReady);
     }
 
@@ -103,6 +107,32 @@ public sealed class AudioFileLoadingTests : EngineTest
 
         Assert.Equal(data.Length, clip.GetData(data, 0));
         Assert.True(clip.Samples > 0);
+    }
+
+    [Theory]
+    [InlineData("tone.ogg")]
+    [InlineData("tone-stereo.ogg")]
+    [InlineData("voice-line.ogg")]
+    public void TheDecodeInPiecesGivesEverySampleTheLibraryReadsInOneGo(string fixture)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "codecs/fixtures", fixture);
+        using var reader = new NVorbis.VorbisReader(path);
+        var expected = new List<float>();
+        var buffer = new float[4096 * reader.Channels];
+        int read;
+        while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            expected.AddRange(buffer.AsSpan(0, read));
+        }
+
+        using var file = File.OpenRead(path);
+        var decoded = OggVorbisCodec.Decode(file, "x");
+        var samples = new float[decoded.Samples * decoded.Channels];
+        decoded.GetData(samples, 0);
+
+        Assert.Equal(expected.Count, samples.Length);
+        Assert.Equal(expected, samples);
+        Assert.True(fixture != "voice-line.ogg" || samples.Length > 2 * VorbisDecode.ChunkFloats, "the voice line no longer spans several pieces");
     }
 
     [Theory]

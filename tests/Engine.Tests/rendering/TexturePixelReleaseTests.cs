@@ -105,6 +105,18 @@ public sealed class TexturePixelReleaseTests : EngineTest
     }
 
     [Fact]
+    public void ADrawingAheadThatFailsIsLoggedOnceAndTheNextReadReportsTheFault()
+    {
+        Log.ExpectError("drawing Texture2D broken 8x8 failed");
+        var texture = Texture2D.Lazy(8, 8, () => Gradient(9, 8), "broken");
+        Assert.True(texture.DrawAhead());
+        Assert.True(SpinWait.SpinUntil(() => !texture.DrawAhead(), TimeSpan.FromSeconds(10)), "the failed drawing is not tried again");
+        Assert.False(texture.HasPixels);
+        Assert.Throws<InvalidOperationException>(() => texture.Image);
+        Assert.Equal(1, Log.Count("drawing Texture2D broken 8x8 failed"));
+    }
+
+    [Fact]
     public void ARedrawOfAnotherSizeIsRefused()
     {
         var texture = Redrawn(() => Gradient(8, 8), () => Gradient(9, 8));

@@ -10,6 +10,7 @@ public static class Ambience
     /// <summary>A soft street: a low city hum, wind, and now and then a bird.</summary>
     public static SynthBuffer Street()
     {
+        using var voices = SynthScratch.Render();
         var buffer = new SynthBuffer(StreetSeconds, loop: true);
         Seamless(buffer, Synth.Noise(16.5f, 7, 60f, 700f, 0f, 0.5f), 0.5f, 0.35f, -0.2f);
         Seamless(buffer, Synth.Noise(16.5f, 8, 300f, 2500f, 0f, 0.5f), 0.5f, 0.12f, 0.3f);

@@ -9,6 +9,7 @@ public static class LoopRenderer
     public static SynthBuffer Render(LoopScore score)
     {
         ArgumentNullException.ThrowIfNull(score);
+        using var voices = SynthScratch.Render();
         var buffer = new SynthBuffer(score.Seconds, loop: true);
         var bar = score.BarSeconds;
         var eighth = bar / 8;

@@ -49,7 +49,7 @@ public static class SoundLibrary
     };
 
     /// <summary>
-    /// Registers every sound as a resource. Loops are rendered on worker threads from the moment
+    /// Registers every sound as a resource, kept as 16-bit samples (the six loops alone are 38 MB as floats). Loops are rendered on worker threads from the moment
     /// they are first loaded. Short effects have no length before they are made, and the game loads
     /// them all while it starts, so they are made on worker threads from now and a load waits for its own.
     /// </summary>
@@ -60,12 +60,12 @@ public static class SoundLibrary
             if (loop && LoopSeconds.TryGetValue(name, out var seconds))
             {
                 var frames = (int)Math.Round(seconds * SynthBuffer.SampleRate);
-                Resources.RegisterFactory(Folder + name, () => AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data));
+                Resources.RegisterFactory(Folder + name, () => AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data, ClipStorage.Pcm16));
                 continue;
             }
 
             var made = Task.Run(make);
-            Resources.RegisterFactory(Folder + name, () => AudioClip.Create(name, made.GetAwaiter().GetResult().Data, 2, SynthBuffer.SampleRate));
+            Resources.RegisterFactory(Folder + name, () => AudioClip.Create(name, made.GetAwaiter().GetResult().Data, 2, SynthBuffer.SampleRate, ClipStorage.Pcm16));
         }
     }
 }

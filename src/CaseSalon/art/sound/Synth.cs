@@ -45,7 +45,7 @@ public static class Synth
     public static float[] Mallet(float freq, float seconds, float brightness = 0.35f, float vibrato = 0f)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / SynthBuffer.SampleRate;
@@ -63,7 +63,7 @@ public static class Synth
     public static float[] Keys(float freq, float seconds, float hold)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / SynthBuffer.SampleRate;
@@ -80,7 +80,7 @@ public static class Synth
     public static float[] Pad(float freq, float seconds, float hold)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         var lp = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -97,7 +97,7 @@ public static class Synth
     public static float[] Bass(float freq, float seconds, float hold)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / SynthBuffer.SampleRate;
@@ -112,7 +112,7 @@ public static class Synth
     public static float[] Pluck(float freq, float seconds, int seed, float damping = 0.996f)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         var period = Math.Max(2, (int)(SynthBuffer.SampleRate / freq));
         var line = new float[period];
         var rng = new Random(seed);
@@ -137,7 +137,7 @@ public static class Synth
     public static float[] Kick(float seconds = 0.35f)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         var phase = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -154,7 +154,7 @@ public static class Synth
     public static float[] Noise(float seconds, int seed, float lowCut, float highCut, float decay, float attack = 0.002f)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         var rng = new Random(seed);
         var hp = new OnePole(lowCut);
         var lp = new OnePole(highCut);
@@ -174,7 +174,7 @@ public static class Synth
     public static float[] Sweep(float fromHz, float toHz, float seconds, float decay, bool sine = true)
     {
         var n = Frames(seconds);
-        var o = new float[n];
+        var o = SynthScratch.Voice(n);
         var phase = 0f;
         for (var i = 0; i < n; i++)
         {

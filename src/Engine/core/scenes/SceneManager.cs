@@ -23,6 +23,9 @@ public static partial class SceneManager
     /// <summary>Raised after a scene's objects were destroyed and it left the loaded scenes.</summary>
     public static event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised just before a scene's objects are switched off and destroyed, while all of them still work.</summary>
+    public static event Action<Scene>? SceneUnloading;
+
     public static Scene ActiveScene => _active;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9 (at least 1).</summary>
@@ -229,6 +232,7 @@ public static partial class SceneManager
         {
             foreach (var old in Loaded.ToArray())
             {
+                RaiseUnloading(old);
                 DestroyContents(old);
                 RemoveLoaded(old);
                 RaiseUnloaded(old);
@@ -269,6 +273,7 @@ public static partial class SceneManager
             return;
         }
 
+        RaiseUnloading(scene);
         DestroyContents(scene);
         RemoveLoaded(scene);
         if (scene == _active && Loaded.Count > 0)
@@ -303,6 +308,7 @@ public static partial class SceneManager
         ActiveSceneChanged = null;
         SceneLoaded = null;
         SceneUnloaded = null;
+        SceneUnloading = null;
         BuildList.Clear();
         AsyncLoadFrames = 2;
     }
@@ -356,6 +362,17 @@ public static partial class SceneManager
         catch (Exception e)
         {
             Debug.LogError($"SceneManager: {what} handler failed: {e}");
+        }
+    }
+
+    private static void RaiseUnloading(Scene scene)
+    {
+        if (SceneUnloading is { } handlers)
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                Guard(() => ((Action<Scene>)d)(scene), "scene unloading");
+            }
         }
     }
 

@@ -213,6 +213,28 @@ public sealed class SoftwareBackend : IRenderBackend
         return image;
     }
 
+    public unsafe void ReadPixelRows(RenderTexture target, RgbaImage into, int fromRow, int rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(into);
+        var surface = Fresh(target);
+        var bounds = surface.Canvas.DeviceClipBounds;
+        if (into.Width != bounds.Width || into.Height != bounds.Height)
+        {
+            throw new ArgumentException($"{into.Width} x {into.Height} is not the size of {target}", nameof(into));
+        }
+
+        rows = Math.Clamp(rows, 0, into.Height - fromRow);
+        using var pixmap = surface.PeekPixels();
+        var offset = fromRow * into.Width * 4;
+        fixed (byte* p = into.Pixels)
+        {
+            PixelConvert.ToStraightRgbaParallel((byte*)pixmap.GetPixels() + offset, p + offset, into.Width * rows);
+        }
+
+        into.MarkDirty(new RectInt(0, fromRow, into.Width, rows));
+    }
+
     public void Dispose()
     {
         _workers.Dispose();
