@@ -10,10 +10,15 @@ public static class GameArt
     /// <summary>Registers every picture and the cast's skeleton as lazily drawn resources.</summary>
     public static void Install() => ArtLibrary.Install();
 
-    /// <summary>Draws the menu's pictures (its place, clouds, Bimbi, the buttons and flags) off the main thread while the game starts.</summary>
+    /// <summary>
+    /// Draws the menu's pictures (its place, clouds, Bimbi, the buttons and flags) and the cast the salon shows from its
+    /// first frame (the back box's figures) off the main thread while the game starts; other skins are drawn when shown.
+    /// </summary>
     /// <remarks>Once per process: a host starts it before its window opens, the game's start finds it running.</remarks>
     public static Task WarmMenu() =>
-        _menuWarm ??= ArtLibrary.Warm("Images/Places/Menu/", "Images/Characters/Bimbi/", "Images/Places/Clouds/", "Images/UI/Buttons/", "Images/Flags/");
+        _menuWarm ??= ArtLibrary.Warm(
+            ["Images/Places/Menu/", "Images/Characters/Bimbi/", "Images/Places/Clouds/", "Images/UI/Buttons/", "Images/Flags/",
+             .. World.BackBoxBuilder.figure_skins.Select(skin => $"Images/Characters/{skin}/")]);
 
     /// <summary>
     /// The paints of the brush and spray panels by name. A swatch control should show the white

@@ -32,6 +32,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
     public long TexelsUploaded { get; private set; }
 
+    /// <summary>Whether there is a copy of the texture (complete or on its way).</summary>
+    public bool Holds(Engine.Rendering.Texture2D texture) => _entries.ContainsKey(texture.Id);
+
     /// <summary>The current GPU copy, uploading what changed since the last use (and what a warm-up has not sent yet).</summary>
     public RlTexture Get(Engine.Rendering.Texture2D texture, Action beforeUpload)
     {

@@ -259,6 +259,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return _textures.Prepare(texture, maxTexels, _flush);
     }
 
+    public bool NeedsPixels(Engine.Rendering.Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return !texture.HasPixels && !_textures.Holds(texture);
+    }
+
     public void PrepareTarget(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -82,6 +82,12 @@ public interface IRenderBackend : IDisposable
     /// </summary>
     PrepareResult Prepare(Texture2D texture, int maxTexels) => PrepareResult.Current;
 
+    /// <summary>
+    /// Warm-up: whether <see cref="Prepare"/> would need the texture's pixels, which are missing (it keeps no copy of
+    /// them yet): the warm-up then has them drawn off the main thread ahead of the texture's turn.
+    /// </summary>
+    bool NeedsPixels(Texture2D texture) => false;
+
     /// <summary>Warm-up: makes the storage of an off-screen target now (normally made on first use).</summary>
     void PrepareTarget(RenderTexture target)
     {

@@ -85,6 +85,8 @@ public sealed class TimedRenderBackend : IRenderBackend
         return result;
     }
 
+    public bool NeedsPixels(Texture2D texture) => _inner.NeedsPixels(texture);
+
     public void PrepareTarget(RenderTexture target)
     {
         var t = Stopwatch.GetTimestamp();

@@ -24,6 +24,9 @@ public sealed class Warmup
     /// <summary>...and gives it at most this much, however early the frame's own work ended.</summary>
     public static readonly TimeSpan MaxSlice = TimeSpan.FromMilliseconds(6);
 
+    /// <summary>Textures behind one being drawn off the main thread whose drawing starts with it.</summary>
+    public const int DrawnAhead = 3;
+
     private readonly List<Item> _queue = new();
 
     // Stopwatch ticks per texel, learnt from the pieces done: a piece starts only when it should end in time.
@@ -132,13 +135,15 @@ public sealed class Warmup
             var result = backend.Prepare(texture, piece);
             if (result.Drawing)
             {
-                // Drawn on a worker meanwhile: the queue goes on in a later step, still in order.
+                // Drawn on a worker meanwhile: the queue goes on in a later step, still in order, and the
+                // next few that will need drawing start now too, side by side.
                 if (!item.Drawing)
                 {
                     Log?.Invoke($"{item.Name} drawing");
                     item.Drawing = true;
                 }
 
+                DrawNextAhead(backend);
                 break;
             }
 
@@ -170,6 +175,25 @@ public sealed class Warmup
         }
 
         return _queue.Count > 0;
+    }
+
+    private void DrawNextAhead(IRenderBackend backend)
+    {
+        for (int i = 1, started = 0; i < _queue.Count && started < DrawnAhead; i++)
+        {
+            var item = _queue[i];
+            if (item.Target?.TryGetTarget(out var what) == true && what is Texture2D texture && backend.NeedsPixels(texture))
+            {
+                texture.DrawAhead();
+                if (!item.Drawing)
+                {
+                    Log?.Invoke($"{item.Name} drawing");
+                    item.Drawing = true;
+                }
+
+                started++;
+            }
+        }
     }
 
     private bool Run(string name, Func<bool> work)

@@ -88,15 +88,18 @@ public sealed class WarmupWindowTests : EngineTest
             }, "lazy");
             lazy.Filter = FilterMode.Point;
             var after = Pattern(64, 64, "after");
+            var second = Texture2D.Lazy(32, 16, () => Pattern(32, 16, "pixels").Image, "second");
             _warmup.Add(lazy);
             _warmup.Add(after);
+            _warmup.Add(second);
 
-            // The first step finds nothing to send and starts the drawing; nothing behind it jumps the queue.
-            Assert.Equal(new[] { "1: lazy drawing" }, Steps(gpu, 1, Warmup.BandTexels));
-            Assert.True(SpinWait.SpinUntil(() => lazy.HasPixels, TimeSpan.FromSeconds(10)), "the worker drew the pixels");
+            // The first step finds nothing to send and starts the drawing, and that of the next one needing it;
+            // nothing behind jumps the queue.
+            Assert.Equal(new[] { "1: lazy drawing", "1: second drawing" }, Steps(gpu, 1, Warmup.BandTexels));
+            Assert.True(SpinWait.SpinUntil(() => lazy.HasPixels && second.HasPixels, TimeSpan.FromSeconds(10)), "the workers drew the pixels");
             Assert.NotEqual(Environment.CurrentManagedThreadId, drawnOn);
             Assert.Equal(
-                new[] { "2: lazy rows 0-64", "2: lazy ready", "2: after rows 0-64", "2: after ready" },
+                new[] { "2: lazy rows 0-64", "2: lazy ready", "2: after rows 0-64", "2: after ready", "2: second rows 0-16", "2: second ready" },
                 Steps(gpu, 1, Warmup.BandTexels));
 
             // Uploaded, its pixels went; drawn now it is exact, and nothing was drawn twice.
