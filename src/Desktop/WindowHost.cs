@@ -32,10 +32,10 @@ internal sealed class WindowHost
         var icon = Task.Run(Icon);
         Screen.SetSize(_options.Width, _options.Height);
         Screen.SetLargest(RaylibWindow.DisplaySize());
-
-        // Even starting that work (the art library's tables, the settings file) takes the main thread a while:
-        // it goes to a worker too, and the game starts only once it has.
-        var prepared = _options.Demo ? Task.CompletedTask : Task.Run(GameEntry.Prepare);
+        if (!_options.Demo)
+        {
+            GameEntry.Prepare();
+        }
 
         using var window = RaylibWindow.Open(_options.Width, _options.Height, Title, null);
         StartupTimings.Mark("window");
@@ -56,7 +56,6 @@ internal sealed class WindowHost
         using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
         {
-            prepared.GetAwaiter().GetResult();
             session.Start(stats?.Backend ?? backend);
             StartupTimings.Mark("game");
 
