@@ -68,6 +68,9 @@ internal sealed class LayerCache
     /// <summary>Times the still back was drawn (bench and tests).</summary>
     public int BackBuilds { get; private set; }
 
+    /// <summary>Pictures made for the still back (bench and tests): one while the screen keeps its size.</summary>
+    public int BackTargetsMade { get; private set; }
+
     /// <summary>
     /// Draws <paramref name="lists"/> to the screen inside a frame. <paramref name="changed"/> tells where the
     /// lists differ from those of the frame drawn before (filled into the list it is given), false when
@@ -181,7 +184,9 @@ internal sealed class LayerCache
     {
         if (!_backAt.IsNone && still < _backAt)
         {
-            DropBack();
+            // Only its pixels are stale: a fresh picture would cost a software GPU a first use in the frame
+            // that draws the back again (the first stroke on the case), so the same one is drawn over.
+            _backAt = FramePosition.None;
         }
 
         if (still.IsNone)
@@ -239,7 +244,12 @@ internal sealed class LayerCache
             return;
         }
 
-        _back ??= new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+        if (_back is null)
+        {
+            _back = new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+            BackTargetsMade++;
+        }
+
         _backAt = FramePosition.None;
         _black.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), Color.Black);
         backend.Execute(_black, _back);
