@@ -37,6 +37,10 @@ public static class GameEntry
         GameArt.WarmMenu();
         StartupTimings.Mark("game:art");
         SoundLibrary.Register();
+
+        // Loaded now, the menu's tune is the first clip the sample worker makes: the menu's first frame
+        // plays it and would otherwise make it itself, holding that frame for the whole render.
+        Resources.Load<AudioClip>(SoundLibrary.Folder + MainMenuScene.tune);
         StartupTimings.Mark("game:sounds");
         FadeScreenTemplate.Register();
         WarningPanelTemplate.Register();

@@ -51,7 +51,8 @@ internal sealed class WindowHost
         var pacer = new FramePacer(60);
         var session = new Session(_options);
         var milestones = new StartupMilestones();
-        IRenderBackend backend = new RaylibRenderBackend();
+        var gpu = new RaylibRenderBackend();
+        IRenderBackend backend = gpu;
         using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
         {
@@ -83,6 +84,7 @@ internal sealed class WindowHost
                 }
 
                 var started = Stopwatch.GetTimestamp();
+                gpu.FrameStarted = started;
                 stats?.BeginFrame();
                 RaylibWindow.BeginFrame();
                 Player.Step(seconds);

@@ -190,16 +190,7 @@ public sealed partial class PaintScript : Behaviour
     public void SetSpriteBrushIllegiblePolish(int index)
     {
         colorStarBrush = index;
-        var list = index switch
-        {
-            0 => yellowStars,
-            1 => blueStars,
-            2 => pinkStars,
-            3 => greenStars,
-            4 => redStars,
-            5 => multiStars,
-            _ => null,
-        };
+        var list = StarList(index);
         if (list == null || prefabs.Count < 5 || prefabs[4].GetComponent<SpriteRenderer>() is not { } star)
         {
             return;
@@ -215,6 +206,29 @@ public sealed partial class PaintScript : Behaviour
 
         star.Sprite = list[density];
     }
+
+    /// <summary>
+    /// Loads the star images of the colour the star tool starts with, before the screen opens (its start would
+    /// load them in its first frame); once loaded they are not loaded again.
+    /// </summary>
+    public void LoadStarsAhead()
+    {
+        if (StarList(colorStarBrush) is { } list)
+        {
+            LoadStars(colorStarBrush, list);
+        }
+    }
+
+    private List<Sprite>? StarList(int index) => index switch
+    {
+        0 => yellowStars,
+        1 => blueStars,
+        2 => pinkStars,
+        3 => greenStars,
+        4 => redStars,
+        5 => multiStars,
+        _ => null,
+    };
 
     /// <summary>The folder of star colour <paramref name="index"/> under "Images/Stars/"; null for another index.</summary>
     public static string? StarFolder(int index) => index >= 0 && index < StarFolders.Length ? StarFolders[index] : null;

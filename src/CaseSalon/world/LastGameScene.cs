@@ -56,6 +56,11 @@ public static class LastGameScene
         // Opened seated, the decoration screen is built open: it starts with the scene, under the loader's dark
         // screen, instead of in the first frame that shows it.
         miniGame.SetActive(seated);
+        if (!seated)
+        {
+            DecorationWarmup.QueueOpening(deco);
+        }
+
         var hub = new GameObject("PlayersMove");
         hub.Transform.Position = new Vector3(client_x, 0f, 0f);
         var visit = hub.AddComponent<PlayersMove>();

@@ -15,6 +15,9 @@ public static class MainMenuScene
 {
     public const string name = "MainMenu";
 
+    /// <summary>The menu's music.</summary>
+    public const string tune = "Loop30";
+
     public const float play_size = 200f;
     public const float corner_size = 120f;
 
@@ -26,7 +29,7 @@ public static class MainMenuScene
         StoryStage.Character("Bimbi", "Bimbi", new Vector2(-4.1f, StoryStage.floor_y - 0.05f), 1.05f, "Wave");
 
         var canvas = UiBuild.SceneCanvas("Canvas", 10);
-        canvas.AddComponent<SceneMusic>().tune = "Loop30";
+        canvas.AddComponent<SceneMusic>().tune = tune;
         canvas.AddComponent<Zuvo.Linker.QuitMenu>();
         Sign(canvas);
 

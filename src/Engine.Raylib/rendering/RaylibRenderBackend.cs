@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -80,6 +81,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>Texels sent to the GPU since start.</summary>
     public long TexelsUploaded => _textures.TexelsUploaded;
+
+    /// <summary>
+    /// When the host's frame began (a <see cref="Stopwatch"/> timestamp; 0 when the host does not say). A frame
+    /// this late by its screen copy reads nothing back to learn about the back buffer.
+    /// </summary>
+    public long FrameStarted { get; set; }
+
+    /// <summary>Two beats of 60 Hz: only the start's scene builds and first uploads run this long.</summary>
+    public static readonly TimeSpan LateFrame = TimeSpan.FromMilliseconds(33);
 
     public void BeginFrame(int width, int height)
     {
@@ -192,7 +202,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
 
         Rlgl.DrawRenderBatchActive();
-        _screenCopy.Copy(TargetFor(source).Id, source.Width, source.Height, changed);
+
+        // A readback makes the software GL finish the frame there and then: a frame already late cannot spare it.
+        var late = FrameStarted != 0 && Stopwatch.GetElapsedTime(FrameStarted) > LateFrame;
+        _screenCopy.Copy(TargetFor(source).Id, source.Width, source.Height, changed, probe: !late);
         _screenUncleared = false;
     }
 
@@ -229,6 +242,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>Copies to the screen that replaced only the changed places.</summary>
     public long PartialScreenCopies => _screenCopy.PartialCopies;
+
+    /// <summary>Screens read back to learn about the back buffer (tests and bench).</summary>
+    public long BackBufferReadbacks => _screenCopy.Readbacks;
 
     public void UpdateTexture(Engine.Rendering.Texture2D texture)
     {

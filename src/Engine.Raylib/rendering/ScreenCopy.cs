@@ -7,7 +7,8 @@ namespace Engine.RaylibBackend.Rendering;
 /// buffer. Which one this is is found out by reading the screen back: after each whole copy the screen is
 /// read, and at the next copy the buffer must hold that picture although the frame before it looked
 /// different (an older buffer of a swap chain would then hold another picture). Until that has been seen
-/// twice, and for ever once it failed, every copy is whole.
+/// twice, and for ever once it failed, every copy is whole. A copy asked not to probe reads nothing back and
+/// the finding-out begins again at the next one that may.
 /// </summary>
 internal sealed unsafe class ScreenCopy
 {
@@ -34,6 +35,9 @@ internal sealed unsafe class ScreenCopy
     /// <summary>Copies that replaced only the changed places (tests and bench).</summary>
     public long PartialCopies { get; private set; }
 
+    /// <summary>Screens read back to find out about the back buffer (tests and bench).</summary>
+    public long Readbacks { get; private set; }
+
     /// <summary>Something else drew on the screen since the last copy: the next copy is whole, and probes start again.</summary>
     public void Touched()
     {
@@ -45,9 +49,9 @@ internal sealed unsafe class ScreenCopy
     /// <summary>
     /// Copies framebuffer <paramref name="source"/> (<paramref name="width"/> × <paramref name="height"/>) to the
     /// screen; <paramref name="changed"/>, when not null, are the only places (top-left origin) where it differs
-    /// from what the last copy from it put there.
+    /// from what the last copy from it put there. With <paramref name="probe"/> false the screen is not read back.
     /// </summary>
-    public void Copy(uint source, int width, int height, IReadOnlyList<RectInt>? changed)
+    public void Copy(uint source, int width, int height, IReadOnlyList<RectInt>? changed, bool probe = true)
     {
         var sameAsLast = _screenIsCopy && source == _source && width == _width && height == _height;
         if (!sameAsLast)
@@ -63,7 +67,7 @@ internal sealed unsafe class ScreenCopy
             (_confirmed, _probes) = (0, 0);
         }
 
-        if (State == BackBufferState.Unknown && _haveShown)
+        if (State == BackBufferState.Unknown && _haveShown && probe)
         {
             Probe(width, height);
         }
@@ -96,9 +100,15 @@ internal sealed unsafe class ScreenCopy
         _width = width;
         _height = height;
         _screenIsCopy = true;
-        if (State == BackBufferState.Unknown)
+        if (State == BackBufferState.Unknown && probe)
         {
             Remember(width, height);
+        }
+        else if (State == BackBufferState.Unknown)
+        {
+            // The next probe needs the picture of the copy just before it.
+            _haveShown = false;
+            _haveBefore = false;
         }
     }
 
@@ -143,8 +153,9 @@ internal sealed unsafe class ScreenCopy
         _haveShown = _haveBefore = false;
     }
 
-    private static void ReadScreen(int width, int height, ref byte[] into)
+    private void ReadScreen(int width, int height, ref byte[] into)
     {
+        Readbacks++;
         var bytes = width * height * 4;
         if (into.Length != bytes)
         {

@@ -1,5 +1,5 @@
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Engine.RaylibBackend.Window;
 
@@ -31,21 +31,53 @@ internal static partial class DisplayCheck
             return null;
         }
 
+        // The abstract socket first, as the X library tries it, then the file.
         var path = $"/tmp/.X11-unix/X{number}";
-        foreach (var name in new[] { "\0" + path, path })
+        return Answers(path, @abstract: true) || Answers(path, @abstract: false)
+            ? null
+            : $"the display {display} does not answer; run under a desktop or xvfb-run, or use --headless";
+    }
+
+    /// <summary>
+    /// Whether a local stream socket at <paramref name="path"/> takes a connection. Straight from the C library:
+    /// the managed sockets cost a start-up tens of milliseconds to set up, for one connect and close.
+    /// </summary>
+    private static unsafe bool Answers(string path, bool @abstract)
+    {
+        const int AfUnix = 1;
+        const int SockStream = 1;
+        const int SockCloexec = 0x80000;
+        const int PathOffset = 2; // sun_path follows the 16-bit family
+        var name = Encoding.UTF8.GetBytes(path);
+        Span<byte> address = stackalloc byte[110];
+        address.Clear();
+        if (name.Length + 1 > address.Length - PathOffset)
         {
-            try
-            {
-                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                s.Connect(new UnixDomainSocketEndPoint(name));
-                return null;
-            }
-            catch (SocketException)
-            {
-            }
+            return false;
         }
 
-        return $"the display {display} does not answer; run under a desktop or xvfb-run, or use --headless";
+        address[0] = AfUnix;
+        name.CopyTo(address[(PathOffset + (@abstract ? 1 : 0))..]);
+
+        // An abstract name is as long as it is, a path ends at its terminating zero.
+        var length = PathOffset + name.Length + 1;
+        var fd = Socket(AfUnix, SockStream | SockCloexec, 0);
+        if (fd < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            fixed (byte* a = address)
+            {
+                return Connect(fd, a, length) == 0;
+            }
+        }
+        finally
+        {
+            Close(fd);
+        }
     }
 
     /// <summary>
@@ -103,4 +135,13 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static unsafe partial int Connect(int fd, byte* address, int length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

@@ -12,7 +12,8 @@ namespace Engine.Rendering;
 /// an idle client) is kept as a second picture, the still back: a place is then drawn again from a copy of
 /// the back and only the commands after it, instead of over black with every command. The back was drawn
 /// by the same commands in the same order, so its pixels are theirs. A frame that changed nearly everywhere
-/// (a fade over the whole screen) is drawn whole the same way: a copy of the back, then the commands after it.</para>
+/// (a fade over the whole screen) is drawn whole the same way: a copy of the back, then the commands after it;
+/// such a frame may also draw the back at once instead of waiting for it to settle.</para>
 /// </summary>
 internal sealed class LayerCache
 {
@@ -30,6 +31,9 @@ internal sealed class LayerCache
 
     /// <summary>Drawn frames the start of the lists must stay the same before it is drawn as the still back.</summary>
     public const int BackSettleFrames = 3;
+
+    /// <summary>A back is seeded in a whole frame only when at most one in this many of its commands lies after it.</summary>
+    public const int SeedShare = 4;
 
     /// <summary>Drawn frames after which a still back is drawn again further on when more of the lists stayed the same.</summary>
     public const int BackRegrowFrames = 120;
@@ -133,6 +137,11 @@ internal sealed class LayerCache
             if (inPieces)
             {
                 BuildBackIfSettled(backend, lists);
+            }
+
+            if (inPieces && _backAt.IsNone)
+            {
+                SeedBack(backend, lists, still ?? FramePosition.None);
             }
 
             if (!inPieces || _backAt.IsNone)
@@ -244,6 +253,39 @@ internal sealed class LayerCache
             return;
         }
 
+        BuildBack(backend, lists, at);
+    }
+
+    /// <summary>
+    /// In a frame drawn whole, the still back at once when nearly all of the lists agree with the frame before
+    /// (a fade over a scene just built): drawing the whole picture from it costs one copy more than drawing it
+    /// plainly, and the frames after it need not wait for the back to settle. A seed the next frame breaks
+    /// costs that copy; broken again and again, the part that stays settles as before and no seed follows.
+    /// </summary>
+    private void SeedBack(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition still)
+    {
+        var at = Unsplit(lists, still);
+        if (at.IsNone || (at.List == 0 && at.Commands == 0) || CommandsAfter(lists, at) * SeedShare > CommandsAfter(lists, new FramePosition(0, 0)))
+        {
+            return;
+        }
+
+        BuildBack(backend, lists, at);
+    }
+
+    private static int CommandsAfter(IReadOnlyList<DrawList> lists, FramePosition at)
+    {
+        var count = lists[at.List].Commands.Count - at.Commands;
+        for (var i = at.List + 1; i < lists.Count; i++)
+        {
+            count += lists[i].Commands.Count;
+        }
+
+        return count;
+    }
+
+    private void BuildBack(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition at)
+    {
         if (_back is null)
         {
             _back = new RenderTexture(Screen.Width, Screen.Height, "layer cache back");

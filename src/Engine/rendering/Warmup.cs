@@ -27,6 +27,9 @@ public sealed class Warmup
     /// <summary>Textures behind one being drawn off the main thread whose drawing starts with it.</summary>
     public const int DrawnAhead = 3;
 
+    /// <summary>A learnt rate too slow for any piece in the time left is taken as this much faster in the next step.</summary>
+    internal const double RateFade = 0.9;
+
     private readonly List<Item> _queue = new();
 
     // Stopwatch ticks per texel, learnt from the pieces done: a piece starts only when it should end in time.
@@ -91,20 +94,26 @@ public sealed class Warmup
         while (_queue.Count > 0 && texels < maxTexels)
         {
             var now = Stopwatch.GetTimestamp();
-            var piece = Math.Min(BandTexels, maxTexels - texels);
-            if (_ticksPerTexel > 0)
-            {
-                // A piece cut to the time left: one slow band (the first of a texture makes its storage too)
-                // must not leave every later step too short for a whole band, and the warm-up stopped for good.
-                piece = (int)Math.Min(piece, Math.Max(0, deadline - now) / _ticksPerTexel);
-            }
-
-            if (now >= deadline || piece < Math.Min(MinPieceTexels, maxTexels - texels))
+            if (now >= deadline)
             {
                 break;
             }
 
             var item = _queue[0];
+            var piece = Math.Min(BandTexels, maxTexels - texels);
+            if (_ticksPerTexel > 0 && item.Work == null)
+            {
+                // A piece cut to the time left: one slow band (the first of a texture makes its storage too)
+                // must not leave every later step too short for a whole band, and the warm-up stopped for good.
+                piece = (int)Math.Min(piece, Math.Max(0, deadline - now) / _ticksPerTexel);
+                if (piece < Math.Min(MinPieceTexels, maxTexels - texels))
+                {
+                    // A rate learnt in one slow moment fades, so the queue (and the work that holds its scene) moves on.
+                    _ticksPerTexel *= RateFade;
+                    break;
+                }
+            }
+
             if (item.Work is { } work)
             {
                 if (!Run(item.Name, work))

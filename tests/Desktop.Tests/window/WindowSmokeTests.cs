@@ -47,8 +47,11 @@ public sealed class WindowSmokeTests : EngineTest
         Assert.All(lines, l => Assert.StartsWith("[warning] ", l, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task WithoutADisplayTheWindowFailsWithAMessageNotACrash()
+    [Theory]
+    [InlineData(null, "cannot open the window: there is no display")]
+    // A display number nothing listens on, neither as an abstract socket nor as a file.
+    [InlineData(":7391", "cannot open the window: the display :7391 does not answer")]
+    public async Task WithoutADisplayTheWindowFailsWithAMessageNotACrash(string? display, string message)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "case-salon"))
         {
@@ -63,13 +66,18 @@ public sealed class WindowSmokeTests : EngineTest
 
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await process.WaitForExitAsync(timeout.Token);
         Assert.Equal(1, process.ExitCode);
-        Assert.Contains("cannot open the window: there is no display", await stderr, StringComparison.Ordinal);
+        Assert.Contains(message, await stderr, StringComparison.Ordinal);
     }
 
     private static bool IsDisplayTrouble(string stderr) =>

@@ -70,6 +70,10 @@ public sealed class LayerCacheTests : EngineTest
         // A fade over the whole screen changes every pixel: each frame is the still back and the fade over it.
         { "a fade covers the still screen", 1, 1, Frames - LayerCache.BackSettleFrames - 2 },
 
+        // A back layer under the fade moves every other frame: the back drawn at once breaks, then the part
+        // that stays (the clear) settles as the back, and no more are drawn.
+        { "a fade covers the screen while a back layer moves every 2 frames", 2, 3, Frames - 6 },
+
         // The same while the front sprite moves under the fade: the back ends before the sprite.
         { "a fade covers the screen while the front sprite moves", 1, 1, Frames - LayerCache.BackSettleFrames - 2 },
     };
@@ -104,10 +108,28 @@ public sealed class LayerCacheTests : EngineTest
         Assert.Equal(pictures, _backTargets);
     }
 
+    /// <summary>
+    /// A fade over a scene that stays: the second frame, the first that agrees with the one before, draws the
+    /// back and itself from it, and so does every later frame: a copy of the back and the fade, not every layer.
+    /// </summary>
+    [Fact]
+    public void AFadeOverAStillSceneIsDrawnFromTheBackFromItsSecondFrame()
+    {
+        var fromBack = new List<bool>();
+        var cached = Run("a fade covers the still screen", cache: true, out _, out _, fromBack);
+        var plain = Run("a fade covers the still screen", cache: false, out _, out _);
+        Assert.False(fromBack[0]);
+        Assert.All(fromBack.Skip(1), Assert.True);
+        for (var f = 0; f < Frames; f++)
+        {
+            Assert.True(cached[f].SequenceEqual(plain[f]), $"frame {f} differs");
+        }
+    }
+
     protected override void TearDown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
 
     /// <summary>The pixels of each frame; <paramref name="held"/> counts the frames drawn over a cached part.</summary>
-    private List<byte[]> Run(string motion, bool cache, out int builds, out int held)
+    private List<byte[]> Run(string motion, bool cache, out int builds, out int held, List<bool>? fromBack = null)
     {
         Player.Reset();
         Screen.SetSize(64, 32);
@@ -148,8 +170,10 @@ public sealed class LayerCacheTests : EngineTest
             for (var f = 0; f < Frames; f++)
             {
                 Move(scene, second, motion, f);
+                var backFrames = Graphics.LayerCacheBackFrames;
                 frames.Add(LayeredScene.StepAndRead(backend).Pixels);
                 held += Graphics.LayerCacheHolds ? 1 : 0;
+                fromBack?.Add(Graphics.LayerCacheBackFrames > backFrames);
             }
         }
         finally
@@ -194,6 +218,11 @@ public sealed class LayerCacheTests : EngineTest
                 scene.OverlayCoversScreen = true;
                 scene.OverlayTint = new Color(0f, 0f, 0f, 0.3f + (0.6f * f / Frames));
                 scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0.01f * f, 0f);
+                break;
+            case "a fade covers the screen while a back layer moves every 2 frames":
+                scene.OverlayCoversScreen = true;
+                scene.OverlayTint = new Color(0.1f, 0f, 0.2f, 1f - (f / (float)Frames));
+                scene.Back.Transform.Position = new Vector3(0.1f * (f / 2), 0f, 0f);
                 break;
             case "a back layer moves every 7 frames":
                 scene.Front.Transform.Position = new Vector3(-1f + (0.05f * f), 0f, 0f);
