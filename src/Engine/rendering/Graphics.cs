@@ -78,6 +78,9 @@ public static class Graphics
     /// <summary>Times the layer cache's still back was drawn.</summary>
     public static int LayerCacheBackBuilds => Layers.BackBuilds;
 
+    /// <summary>Pictures the layer cache made for its still back (bench and tests).</summary>
+    public static int LayerCacheBackTargets => Layers.BackTargetsMade;
+
     /// <summary>Pixels the last frame drawn drew again (the whole screen without the layer cache's picture).</summary>
     public static long LayerCacheRedrawnPixels => Layers.RedrawnPixels;
 

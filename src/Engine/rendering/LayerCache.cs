@@ -69,6 +69,9 @@ internal sealed class LayerCache
     /// <summary>Times the still back was drawn (bench and tests).</summary>
     public int BackBuilds { get; private set; }
 
+    /// <summary>Pictures made for the still back (bench and tests): one while the screen keeps its size.</summary>
+    public int BackTargetsMade { get; private set; }
+
     /// <summary>
     /// Draws <paramref name="lists"/> to the screen inside a frame. <paramref name="changed"/> tells where the
     /// lists differ from those of the frame drawn before (filled into the list it is given), false when
@@ -113,6 +116,7 @@ internal sealed class LayerCache
 
             // The back's storage made in spare time: made in the frame that first draws the back, it would cost that frame.
             _back = new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+            BackTargetsMade++;
             Graphics.Warmup.Add(_back);
         }
 
@@ -191,7 +195,8 @@ internal sealed class LayerCache
     {
         if (!_backAt.IsNone && still < _backAt)
         {
-            // Its storage stays for the next back: making it again would cost the frame that draws it.
+            // Only its pixels are stale: a fresh picture would cost a software GPU a first use in the frame
+            // that draws the back again (the first stroke on the case), so the same one is drawn over.
             _backAt = FramePosition.None;
         }
 
@@ -272,7 +277,12 @@ internal sealed class LayerCache
 
     private void BuildBack(IRenderBackend backend, IReadOnlyList<DrawList> lists, FramePosition at)
     {
-        _back ??= new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+        if (_back is null)
+        {
+            _back = new RenderTexture(Screen.Width, Screen.Height, "layer cache back");
+            BackTargetsMade++;
+        }
+
         _backAt = FramePosition.None;
         _black.Reset(Screen.Width, Screen.Height, new RectInt(0, 0, Screen.Width, Screen.Height), Color.Black);
         backend.Execute(_black, _back);

@@ -12,6 +12,7 @@ public sealed class LayerCacheTests : EngineTest
 
     private int _backBuilds;
     private int _backFrames;
+    private int _backTargets;
 
     public LayerCacheTests()
     {
@@ -94,6 +95,20 @@ public sealed class LayerCacheTests : EngineTest
     }
 
     /// <summary>
+    /// A back drawn again after its layer moved draws over the picture it had: a new one costs a software GPU
+    /// a first use in that frame. Only a new screen size makes a new one.
+    /// </summary>
+    [Theory]
+    [InlineData("a back layer moves every 7 frames", 1)]
+    [InlineData("the screen is resized at frame 20", 2)]
+    public void TheStillBackKeepsItsPictureWhileTheScreenKeepsItsSize(string motion, int pictures)
+    {
+        Run(motion, cache: true, out _, out _);
+        Assert.True(_backBuilds >= pictures, $"{motion}: the still back was drawn only {_backBuilds} times");
+        Assert.Equal(pictures, _backTargets);
+    }
+
+    /// <summary>
     /// A fade over a scene that stays: the second frame, the first that agrees with the one before, draws the
     /// back and itself from it, and so does every later frame: a copy of the back and the fade, not every layer.
     /// </summary>
@@ -149,6 +164,7 @@ public sealed class LayerCacheTests : EngineTest
 
         var before = Graphics.LayerCacheBuilds;
         var (backBuildsBefore, backFramesBefore) = (Graphics.LayerCacheBackBuilds, Graphics.LayerCacheBackFrames);
+        var backTargetsBefore = Graphics.LayerCacheBackTargets;
         var frames = new List<byte[]>();
         held = 0;
         try
@@ -172,6 +188,7 @@ public sealed class LayerCacheTests : EngineTest
         builds = Graphics.LayerCacheBuilds - before;
         _backBuilds = Graphics.LayerCacheBackBuilds - backBuildsBefore;
         _backFrames = Graphics.LayerCacheBackFrames - backFramesBefore;
+        _backTargets = Graphics.LayerCacheBackTargets - backTargetsBefore;
         return frames;
     }
 
