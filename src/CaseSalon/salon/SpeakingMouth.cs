@@ -63,7 +63,7 @@ public sealed class SpeakingMouth : Behaviour
     private void OnPosed(Skeleton skeleton)
     {
         string? mouth = null;
-        if (_voice?.stream is { playing: true } stream && stream.src.Clip is { } clip)
+        if (_voice?.stream is { playing: true } stream && stream.src.Clip is { IsReady: true } clip)
         {
             mouth = MouthFor(ClipEnvelope.For(clip).LevelAt(stream.src.Time));
         }

@@ -166,5 +166,24 @@ public sealed class AudioClip
         return data;
     }
 
+    /// <summary>The samples if they are made; otherwise false, and a deferred clip not begun yet is begun off this thread.</summary>
+    internal bool TryData(out ClipSamples data)
+    {
+        if (_data == null && _pending is { } pending)
+        {
+            if (!pending.TryGet(out var made))
+            {
+                data = null!;
+                return false;
+            }
+
+            _data = made;
+            _pending = null;
+        }
+
+        data = _data!;
+        return true;
+    }
+
     public override string ToString() => $"AudioClip {Name} ({Samples} frames, {Channels} ch, {Frequency} Hz)";
 }

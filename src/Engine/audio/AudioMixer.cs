@@ -178,7 +178,12 @@ public static class AudioMixer
             return false;
         }
 
-        var data = clip.Data;
+        // A clip whose samples are still being made waits at its start: the frame goes on, the sound comes a little later.
+        if (!clip.TryData(out var data))
+        {
+            return false;
+        }
+
         var done = data.Pcm is { } pcm
             ? MixFrames(new Pcm16Reader(pcm, data.Unit), clip.Channels, length, loop, step, gain, ref pos, stereo, frames)
             : MixFrames(new FloatReader(data.Floats!), clip.Channels, length, loop, step, gain, ref pos, stereo, frames);

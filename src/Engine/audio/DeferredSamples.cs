@@ -60,6 +60,27 @@ internal sealed class DeferredSamples
         }
     }
 
+    /// <summary>
+    /// Without waiting: true with the samples once made; otherwise starts them on a pool thread when no one has
+    /// begun them, so the mixer of a frame never stalls on a long clip (it starts the clip a little later instead).
+    /// </summary>
+    public bool TryGet(out ClipSamples? samples)
+    {
+        if (Volatile.Read(ref _state) == Made)
+        {
+            samples = Get();
+            return true;
+        }
+
+        if (Interlocked.CompareExchange(ref _state, Making, Queued) == Queued)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static s => s.Make(), this, preferLocal: false);
+        }
+
+        samples = null;
+        return false;
+    }
+
     private static void Work()
     {
         while (true)

@@ -38,6 +38,46 @@ public sealed class AudioSourceTests : EngineTest
     }
 
     [Fact]
+    public async Task AClipStillBeingMadeHoldsItsSourceAtTheStartAndNeverStallsTheFrame()
+    {
+        // The producer is held: a frame that blocked on it would never return.
+        using var release = new ManualResetEventSlim();
+        var begun = 0;
+        var clip = AudioClip.CreateDeferred("held", 4410, 1, 44100, () =>
+        {
+            Interlocked.Increment(ref begun);
+            release.Wait(TimeSpan.FromSeconds(30));
+            return Enumerable.Repeat(0.25f, 4410).ToArray();
+        });
+        var source = NewSource(clip);
+        source.Play();
+
+        var frames = Task.Run(() => Player.StepFrames(6, Frame));
+        var stalled = await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(10))) != frames;
+        release.Set();
+        Assert.False(stalled, "a frame waited for the clip's samples");
+        await frames;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+        Assert.Equal(-1, _mix.FirstSound());
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.IsReady && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(2);
+        }
+
+        var heardFrom = _mix.Frames;
+        Player.StepSeconds(0.2f, Frame);
+
+        // Once made, the whole clip is heard from its first sample, and it was made once.
+        Assert.Equal(heardFrom, _mix.FirstSound());
+        Assert.Equal(heardFrom + 4410, _mix.FirstSilence(heardFrom));
+        Assert.Equal(0.25f, _mix.Left(heardFrom), 5);
+        Assert.Equal(1, begun);
+    }
+
+    [Fact]
     public void OutputFramesFollowTheFrameClockExactlyWhateverTheFrameLengths()
     {
         var steps = new[] { 0.013f, 0.021f, 0.0166f, 0.1f, 0.0005f };
