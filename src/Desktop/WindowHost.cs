@@ -65,6 +65,8 @@ internal sealed class WindowHost
             Input.AddSource(new RaylibInput { FullscreenToggle = window.ToggleFullscreen });
             Input.AddSource(new ScriptInput(_script) { Resize = window.SetSize });
             Graphics.KeepUnchangedFrames = true;
+            // Real time: a sound whose samples are still being made starts late rather than stalling a frame.
+            AudioMixer.WaitForSamples = false;
             SceneWarmup.Install();
             LayerCacheSwitch.ApplyPartialRedraw();
             var clock = Stopwatch.StartNew();

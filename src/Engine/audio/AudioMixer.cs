@@ -25,6 +25,13 @@ public static class AudioMixer
     /// <summary>Seconds of audio mixed so far.</summary>
     public static double MixedSeconds => (double)FramesMixed / SampleRate;
 
+    /// <summary>
+    /// True (the default): a clip whose samples are still being made is waited for, so the mix depends on the frame
+    /// clock alone (the headless player, tests). A real-time host sets false: the frame goes on and the source starts
+    /// once its samples are made, a little late rather than a stalled frame.
+    /// </summary>
+    public static bool WaitForSamples { get; set; } = true;
+
     /// <summary>Sources currently playing (paused ones included).</summary>
     public static int PlayingCount => Active.Count;
 
@@ -140,6 +147,7 @@ public static class AudioMixer
         }
 
         Active.Clear();
+        WaitForSamples = true;
         _clock = 0;
         FramesMixed = 0;
         AudioListener.Reset();
@@ -178,9 +186,14 @@ public static class AudioMixer
             return false;
         }
 
-        // A clip whose samples are still being made waits at its start: the frame goes on, the sound comes a little later.
-        if (!clip.TryData(out var data))
+        ClipSamples data;
+        if (WaitForSamples)
         {
+            data = clip.Data;
+        }
+        else if (!clip.TryData(out data))
+        {
+            // Still being made: the source waits at its start.
             return false;
         }
 

@@ -49,6 +49,7 @@ public sealed class AudioSourceTests : EngineTest
             release.Wait(TimeSpan.FromSeconds(30));
             return Enumerable.Repeat(0.25f, 4410).ToArray();
         });
+        AudioMixer.WaitForSamples = false;
         var source = NewSource(clip);
         source.Play();
 
