@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Desktop.Autoplay;
 using Engine;
 using Engine.RaylibBackend;
 using Zuvo;
@@ -25,14 +26,14 @@ internal static class DecorationTiming
         Player.Reset();
         using var backend = new RaylibRenderBackend();
         Graphics.SetBackend(backend);
-        var finger = new Finger();
+        var finger = new WorldFinger();
         try
         {
             Input.AddSource(finger);
             GameEntry.Start(new LaunchOptions { DataDir = data, CacheDir = Path.Combine(data, "cache"), FirstScene = "LastGame" });
             for (var f = 0; f < 600 && (SceneManager.ActiveScene.Name != "LastGame" || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null); f++)
             {
-                Frame();
+                WorldFinger.Frame();
             }
 
             var paint = GameObject.FindObjectOfType<PaintScript>()!;
@@ -51,7 +52,7 @@ internal static class DecorationTiming
         }
     }
 
-    private static void Bakes(PaintScript paint, Finger finger, int rounds)
+    private static void Bakes(PaintScript paint, WorldFinger finger, int rounds)
     {
         var main = new List<double>();
         var settle = new List<double>();
@@ -86,7 +87,7 @@ internal static class DecorationTiming
             main.Add(Ms(t1 - t0 + (t3 - t2)));
             settle.Add(Ms(t3 - t2));
             file.Add(Ms(t4 - t0));
-            Frame();
+            WorldFinger.Frame();
         }
 
         // Where the main thread's share goes.
@@ -182,7 +183,7 @@ internal static class DecorationTiming
     }
 
     /// <summary>Thirty changes of a decoration: strokes, stamps, a smudge over them, a wipe, and new case colours over all of it.</summary>
-    private static void History(PaintScript paint, Finger finger)
+    private static void History(PaintScript paint, WorldFinger finger)
     {
         paint.History.Reset(paint.colorSprite!.GetComponent<SpriteRenderer>()!.Sprite!.Texture.Image);
         var before = paint.History.Bytes;
@@ -215,55 +216,10 @@ internal static class DecorationTiming
         Console.WriteLine($"history: {paint.History.UndoCount} steps on the 1024 x 1024 layer keep {(paint.History.Bytes - before) / 1048576.0:F1} MB (plus the {before / 1048576.0:F1} MB copy of the last state)");
     }
 
-    private static void Frame()
-    {
-        RaylibWindow.BeginFrame();
-        Player.Step(1f / 60f);
-        RaylibWindow.EndFrame();
-    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
 
     private static double P99(List<double> v) => v.Order().ElementAt(Math.Min(v.Count - 1, (int)Math.Ceiling(v.Count * 0.99) - 1));
-
-    /// <summary>A finger at world positions of the main camera, one event a frame.</summary>
-    private sealed class Finger : IInputSource
-    {
-        private readonly Queue<(int Kind, Vector2 At)> _events = new();
-
-        public void Drag(Vector2 from, Vector2 to, int steps)
-        {
-            for (var i = 0; i <= steps; i++)
-            {
-                _events.Enqueue((i == 0 ? 0 : i == steps ? 2 : 1, ToScreen(Vector2.Lerp(from, to, i / (float)steps))));
-                Frame();
-            }
-        }
-
-        public void Poll(InputEvents events)
-        {
-            if (!_events.TryDequeue(out var e))
-            {
-                return;
-            }
-
-            events.PointerMoved(e.At);
-            if (e.Kind == 0)
-            {
-                events.PointerPressed(0, e.At);
-            }
-            else if (e.Kind == 2)
-            {
-                events.PointerReleased(0, e.At);
-            }
-        }
-
-        private static Vector2 ToScreen(Vector2 world)
-        {
-            var s = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
-            return new Vector2(s.X, s.Y);
-        }
-    }
 }

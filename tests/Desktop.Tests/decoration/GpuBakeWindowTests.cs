@@ -1,4 +1,5 @@
 using System.Numerics;
+using Desktop.Autoplay;
 using Engine;
 using Engine.RaylibBackend;
 using Zuvo;
@@ -24,7 +25,7 @@ public sealed class GpuBakeWindowTests : EngineTest
     {
         GpuWindow.Run(gpu =>
         {
-            var finger = new Finger();
+            var finger = new WorldFinger();
             Player.Reset();
             Graphics.SetBackend(gpu);
             Input.AddSource(finger);
@@ -33,7 +34,7 @@ public sealed class GpuBakeWindowTests : EngineTest
                 GameEntry.Start(new LaunchOptions { DataDir = _dir, CacheDir = Path.Combine(_dir, "cache"), FirstScene = "LastGame" });
                 for (var f = 0; f < 600 && (SceneManager.ActiveScene.Name != "LastGame" || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null); f++)
                 {
-                    Frame();
+                    WorldFinger.Frame();
                 }
 
                 var paint = GameObject.FindObjectOfType<PaintScript>()!;
@@ -58,7 +59,7 @@ public sealed class GpuBakeWindowTests : EngineTest
 
                 // The next frame starts by reading it into memory: the same pixels, one undo step, no upload of it.
                 var uploaded = gpu.TexelsUploaded;
-                Frame();
+                WorldFinger.Frame();
                 Assert.False(shot.IsSettling);
                 Assert.Equal(steps + 1, paint.History.UndoCount);
                 Assert.Equal(shown.Pixels, shot.Captured!.Pixels);
@@ -69,7 +70,7 @@ public sealed class GpuBakeWindowTests : EngineTest
 
                 // Undo takes the stroke back in memory and on the layer alike.
                 Assert.True(paint.Undo());
-                Frame();
+                WorldFinger.Frame();
                 Assert.Equal(before, layer.Sprite!.Texture.Image.Pixels);
                 AssertClose(camera.Capture(1024, 1024), new RgbaImage(1024, 1024, before));
             }
@@ -88,7 +89,7 @@ public sealed class GpuBakeWindowTests : EngineTest
     {
         GpuWindow.Run(gpu =>
         {
-            var finger = new Finger();
+            var finger = new WorldFinger();
             Player.Reset();
             Graphics.SetBackend(gpu);
             Graphics.KeepUnchangedFrames = true;
@@ -98,7 +99,7 @@ public sealed class GpuBakeWindowTests : EngineTest
                 GameEntry.Start(new LaunchOptions { DataDir = _dir, CacheDir = Path.Combine(_dir, "cache"), FirstScene = "LastGame" });
                 for (var f = 0; f < 600 && (SceneManager.ActiveScene.Name != "LastGame" || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null); f++)
                 {
-                    Frame();
+                    WorldFinger.Frame();
                 }
 
                 var paint = GameObject.FindObjectOfType<PaintScript>()!;
@@ -111,7 +112,7 @@ public sealed class GpuBakeWindowTests : EngineTest
                 // Some frames for the still parts of the picture to settle as kept layers behind the stroke.
                 for (var f = 0; f < 30; f++)
                 {
-                    Frame();
+                    WorldFinger.Frame();
                 }
 
                 var probes = Enumerable.Range(1, 5).Select(i => ToScreen(Vector2.Lerp(from, to, i / 6f))).ToArray();
@@ -186,51 +187,5 @@ public sealed class GpuBakeWindowTests : EngineTest
         var b = actual.Pixels;
         var differing = Enumerable.Range(0, a.Length / 4).Count(t => Enumerable.Range(0, 4).Any(k => Math.Abs(a[(t * 4) + k] - b[(t * 4) + k]) > 2));
         Assert.InRange(differing, 0, 40);
-    }
-
-    private static void Frame()
-    {
-        RaylibWindow.BeginFrame();
-        Player.Step(1f / 60f);
-        RaylibWindow.EndFrame();
-    }
-
-    /// <summary>A finger at world positions of the main camera, one event a frame.</summary>
-    private sealed class Finger : IInputSource
-    {
-        private readonly Queue<(int Kind, Vector2 At)> _events = new();
-
-        public void Drag(Vector2 from, Vector2 to, int steps)
-        {
-            for (var i = 0; i <= steps; i++)
-            {
-                _events.Enqueue((i == 0 ? 0 : i == steps ? 2 : 1, ToScreen(Vector2.Lerp(from, to, i / (float)steps))));
-                Frame();
-            }
-        }
-
-        public void Poll(InputEvents events)
-        {
-            if (!_events.TryDequeue(out var e))
-            {
-                return;
-            }
-
-            events.PointerMoved(e.At);
-            if (e.Kind == 0)
-            {
-                events.PointerPressed(0, e.At);
-            }
-            else if (e.Kind == 2)
-            {
-                events.PointerReleased(0, e.At);
-            }
-        }
-
-        private static Vector2 ToScreen(Vector2 world)
-        {
-            var s = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
-            return new Vector2(s.X, s.Y);
-        }
     }
 }
