@@ -15,7 +15,7 @@ if (args.Length > 0 && args[0] == "idle-cpu")
     return Benchmarks.IdleCpu.Run(args[1..]);
 }
 
-// 100 salon visits played by the autoplay, memory and reload frames: dotnet run -c Release --project bench/Bench -- soak [VISITS] [--window] [--at K] [--frame-stats FILE]
+// 100 salon visits played by the autoplay, memory and reload frames: dotnet run -c Release --project bench/Bench -- soak [VISITS] [--window] [--at K] [--frame-stats FILE] [--samples FILE]
 if (args.Length > 0 && args[0] == "soak")
 {
     return Benchmarks.SoakRun.Run(args[1..]);

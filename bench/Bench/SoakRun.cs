@@ -20,6 +20,7 @@ internal static partial class SoakRun
         var at = 10;
         var window = false;
         string? frameStats = null;
+        string? samples = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -32,6 +33,9 @@ internal static partial class SoakRun
                     break;
                 case "--frame-stats":
                     frameStats = args[++i];
+                    break;
+                case "--samples":
+                    samples = args[++i];
                     break;
                 default:
                     if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out visits) || visits < 1)
@@ -53,7 +57,7 @@ internal static partial class SoakRun
         var root = Directory.CreateTempSubdirectory("case-salon-soak-").FullName;
         try
         {
-            return Soak(visits, Math.Min(at, visits), window, frameStats, root);
+            return Soak(visits, Math.Min(at, visits), window, frameStats, samples, root);
         }
         finally
         {
@@ -61,10 +65,10 @@ internal static partial class SoakRun
         }
     }
 
-    private static int Soak(int visits, int at, bool window, string? frameStats, string root)
+    private static int Soak(int visits, int at, bool window, string? frameStats, string? samples, string root)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "case-salon")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var arguments = new List<string> { "--autoplay", visits.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(root, "data"), "--cache-dir", Path.Combine(root, "cache") };
+        var arguments = new List<string> { "--autoplay", visits.ToString(CultureInfo.InvariantCulture), "--log-events", "--data-dir", Path.Combine(root, "data"), "--cache-dir", Path.Combine(root, "cache") };
         if (!window)
         {
             arguments.Insert(0, "--headless");
@@ -112,26 +116,47 @@ internal static partial class SoakRun
             }
         };
         var errors = new List<string>();
+        var where = new Whereabouts();
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && line.Contains("[error]", StringComparison.Ordinal))
+            if (e.Data is not { } line)
+            {
+                return;
+            }
+
+            if (line.Contains("[error]", StringComparison.Ordinal))
             {
                 lock (errors)
                 {
                     errors.Add(line);
                 }
             }
+            else
+            {
+                where.Note(line);
+            }
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        // Sampled from outside as well: the peaks between the visit lines.
-        long peakAnon = 0, peakRss = 0;
-        while (!process.WaitForExit(500))
+        // Sampled from outside as well: the peaks between the visit lines, and where the game was at each.
+        using var csv = samples != null ? new StreamWriter(samples) : null;
+        csv?.WriteLine("seconds,resident_mb,anonymous_mb,visit,scene,salon");
+        Sample peakRssAt = default, peakAnonAt = default;
+        while (!process.WaitForExit(100))
         {
-            var (rss, anon, hwm) = Status(process.Id);
-            peakAnon = Math.Max(peakAnon, anon);
-            peakRss = Math.Max(peakRss, Math.Max(rss, hwm));
+            var (rss, anon, _) = Status(process.Id);
+            int visit;
+            lock (reports)
+            {
+                visit = reports.Count + 1;
+            }
+
+            var (scene, state) = where.Now;
+            var sample = new Sample(clock.Elapsed.TotalSeconds, rss, anon, Math.Min(visit, visits), scene, state);
+            csv?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sample.Seconds:F1},{rss / 1048576.0:F1},{anon / 1048576.0:F1},{sample.Visit},{scene},{state}"));
+            peakRssAt = rss > peakRssAt.Resident ? sample : peakRssAt;
+            peakAnonAt = anon > peakAnonAt.Anonymous ? sample : peakAnonAt;
         }
 
         process.WaitForExit();
@@ -152,7 +177,9 @@ internal static partial class SoakRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  managed heap (after a full collection) {Mb(first.Heap)} → {Mb(last.Heap)} ({Growth(first.Heap, last.Heap)})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  resident                               {Mb(first.Resident)} → {Mb(last.Resident)} ({Growth(first.Resident, last.Resident)})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  anonymous (private) resident           {Mb(first.Anonymous)} → {Mb(last.Anonymous)} ({Growth(first.Anonymous, last.Anonymous)})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak resident {Mb(Math.Max(peakRss, last.Peak))}, peak anonymous {Mb(Math.Max(peakAnon, reports.Max(r => r.Anonymous)))}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak resident {Mb(Math.Max(peakRssAt.Resident, last.Peak))}, peak anonymous {Mb(Math.Max(peakAnonAt.Anonymous, reports.Max(r => r.Anonymous)))}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sampled peak resident {Mb(peakRssAt.Resident)} (anonymous {Mb(peakRssAt.Anonymous)}) {peakRssAt.Where}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sampled peak anonymous {Mb(peakAnonAt.Anonymous)} (resident {Mb(peakAnonAt.Resident)}) {peakAnonAt.Where}"));
 
         // Visit 1 follows the start-up and visit 2 the gallery: the salon's own reloads lead into visits 3 and on.
         var reloads = reports.Where(r => r.Number >= 3 && r.Beyond >= 0).ToList();
@@ -204,6 +231,47 @@ internal static partial class SoakRun
     private static string Mb(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1048576.0:F1} MB");
 
     private static string Growth(long from, long to) => string.Create(CultureInfo.InvariantCulture, $"{(to - from) * 100.0 / Math.Max(1, from):+0.0;-0.0} %");
+
+    /// <summary>One look at the process from outside, with the scene and salon state its log last named.</summary>
+    private readonly record struct Sample(double Seconds, long Resident, long Anonymous, int Visit, string? Scene, string? Salon)
+    {
+        public string Where => string.Create(CultureInfo.InvariantCulture, $"at {Seconds:F1} s, visit {Visit}, scene {Scene ?? "-"}, salon {Salon ?? "-"}");
+    }
+
+    /// <summary>The scene and salon state named last by the game's "scene: " and "salon: " lines.</summary>
+    private sealed class Whereabouts
+    {
+        private readonly object _gate = new();
+        private string? _scene;
+        private string? _salon;
+
+        public (string? Scene, string? Salon) Now
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return (_scene, _salon);
+                }
+            }
+        }
+
+        public void Note(string line)
+        {
+            lock (_gate)
+            {
+                if (line.StartsWith("scene: ", StringComparison.Ordinal))
+                {
+                    _scene = line["scene: ".Length..];
+                    _salon = null;
+                }
+                else if (line.StartsWith("salon: ", StringComparison.Ordinal))
+                {
+                    _salon = line["salon: ".Length..];
+                }
+            }
+        }
+    }
 
     private sealed record Visit(int Number, double Seconds, int Beyond, int Fading, long Heap, long Resident, long Anonymous, long Peak)
     {

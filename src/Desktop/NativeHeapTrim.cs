@@ -56,14 +56,60 @@ internal static partial class NativeHeapTrim
 
     private static int _framesToSecondTrim;
     private static int _loads;
+    private static long _allocatedBeforeLoad;
+    private static bool _transientToCollect;
+
+    /// <summary>
+    /// The menu the start opens: timed until it takes a tap, so its load's garbage waits for the next load's
+    /// collection. A start into another scene (the autoplay's salon) has its load collected like any other.
+    /// </summary>
+    public const string StartMenu = "MainMenu";
+
+    /// <summary>
+    /// Bytes allocated over a load's frame past which they are collected at its end: a scene drawing its art and
+    /// making its sounds for the first time leaves that much garbage (pixels now on the GPU, sample buffers now
+    /// packed), which would otherwise keep the heap's memory committed for the whole scene. The load's frame is
+    /// long and dark already; a later frame of the fade-in would show the pause.
+    /// </summary>
+    public const long TransientBytes = 64L << 20;
 
     /// <summary>Called once a frame by the host: runs the second trim after a scene load.</summary>
     public static void AfterFrame()
     {
-        if (_framesToSecondTrim > 0 && --_framesToSecondTrim == 0)
+        if (_framesToSecondTrim == 0)
+        {
+            _allocatedBeforeLoad = GC.GetTotalAllocatedBytes();
+            return;
+        }
+
+        if (_framesToSecondTrim == SecondTrimAfterFrames && _transientToCollect && CollectTransient())
         {
             Trim();
         }
+
+        if (--_framesToSecondTrim == 0)
+        {
+            Trim();
+        }
+    }
+
+    /// <summary>Collects, compacting, when the load and the frames since allocated more than <see cref="TransientBytes"/>; true when it did.</summary>
+    internal static bool CollectTransient()
+    {
+        var allocated = GC.GetTotalAllocatedBytes() - _allocatedBeforeLoad;
+        if (allocated < TransientBytes)
+        {
+            Debug.Log(FormattableString.Invariant($"memory: {allocated >> 20} MB allocated over the load"));
+            return false;
+        }
+
+        var before = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        var paused = GC.GetTotalPauseDuration();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var after = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        Debug.Log(FormattableString.Invariant(
+            $"memory: {allocated >> 20} MB allocated over the load, collected: committed heap {before >> 20} -> {after >> 20} MB in {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms"));
+        return true;
     }
 
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
@@ -78,6 +124,7 @@ internal static partial class NativeHeapTrim
 
         Trim();
         _framesToSecondTrim = SecondTrimAfterFrames;
+        _transientToCollect = _loads > StartScenes || scene.Name != StartMenu;
     }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]

@@ -1,0 +1,62 @@
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+public sealed class NativeHeapTrimTests : EngineTest
+{
+    private static int _garbageMegabytes;
+
+    [Theory]
+    [InlineData("Salon", 96, true)]
+    [InlineData("Salon", 8, false)]
+    [InlineData(NativeHeapTrim.StartMenu, 96, false)]
+    public void ALoadThatLeavesMuchGarbageIsCollectedCompactingAtTheEndOfItsOwnFrameOnly(string scene, int megabytes, bool collected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        _garbageMegabytes = megabytes;
+        SceneManager.AddSceneToBuild("Start", static () => _ = new GameObject("start"));
+        SceneManager.AddSceneToBuild(scene, static () =>
+        {
+            // Pictures drawn for the GPU and sample buffers packed away: all garbage once the frame is over.
+            for (var i = 0; i < _garbageMegabytes; i++)
+            {
+                GC.KeepAlive(new byte[1 << 20]);
+            }
+
+            _ = new GameObject("heavy");
+        });
+        NativeHeapTrim.Install();
+
+        // The start's two loads get no collection of their own at the load, as a start going straight into the salon.
+        SceneManager.LoadScene("Start");
+        for (var f = 0; f < NativeHeapTrim.SecondTrimAfterFrames + 1; f++)
+        {
+            NativeHeapTrim.AfterFrame();
+        }
+
+        SceneManager.LoadScene(scene);
+        var full = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        NativeHeapTrim.AfterFrame();
+
+        var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Assert.Equal(collected, last.Index > full);
+        Assert.Equal(collected ? 1 : 0, Log.Count("collected: committed heap"));
+        if (collected)
+        {
+            Assert.True(last.Compacted);
+        }
+
+        // The frames after the load frame only trim.
+        for (var f = 1; f < NativeHeapTrim.SecondTrimAfterFrames + 1; f++)
+        {
+            NativeHeapTrim.AfterFrame();
+        }
+
+        Assert.Equal(collected ? 1 : 0, Log.Count("collected: committed heap"));
+    }
+}
