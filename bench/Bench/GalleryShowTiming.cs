@@ -37,6 +37,7 @@ internal static class GalleryShowTiming
         var heapPeak = new List<long>();
         var anonPeak = new List<long>();
         var kept = new List<long>();
+        var allocated = new List<long>();
         try
         {
             GalleryDesigns.Write(Path.Combine(root, "data"), designs);
@@ -48,7 +49,9 @@ internal static class GalleryShowTiming
                 Until(() => SceneManager.ActiveScene.Name == "MainMenu" && Idle());
                 var (heap, anon) = (GC.GetTotalMemory(forceFullCollection: true), Anonymous());
                 var peaks = new Peaks();
+                var before = GC.GetTotalAllocatedBytes(precise: true);
                 first.Add(Visit(designs, peaks).Ms);
+                allocated.Add(GC.GetTotalAllocatedBytes(precise: true) - before);
                 heapPeak.Add(peaks.Heap - heap);
                 anonPeak.Add(peaks.Anon - anon);
                 SceneLoader.SwitchToScene(Scenes.MainMenu, -1f);
@@ -68,6 +71,7 @@ internal static class GalleryShowTiming
         Console.WriteLine($"gallery-show: {designs} designs, {runs} runs{(_paced ? ", paced at 60 Hz" : "")}, {Environment.ProcessorCount} cores; load: {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine($"  first visit (decoded from the files): median {Median(first):0} ms, max {first.Max():0} ms");
         Console.WriteLine($"  second visit (thumbnails in memory):  median {Median(second):0} ms, max {second.Max():0} ms; boxes filled on its first frame: {atOnce.Min()}-{atOnce.Max()}");
+        Console.WriteLine($"  first visit allocates {Median(allocated) / 1048576.0:0.0} MB in all (the scene and the reads)");
         Console.WriteLine($"  first visit's reads at most over the menu: managed heap +{Median(heapPeak) / 1048576.0:0.0} MB (max +{heapPeak.Max() / 1048576.0:0.0}), private resident +{Median(anonPeak) / 1048576.0:0.0} MB (max +{anonPeak.Max() / 1048576.0:0.0})");
         Console.WriteLine($"  kept between visits: {kept.Max() / 1048576.0:0.0} MB of thumbnails; decodes at once at most {GalleryThumbnails.DecodeLimits.PeakRunning}, holding {GalleryThumbnails.DecodeLimits.PeakUsed / 1048576.0:0.0} MB");
         return 0;

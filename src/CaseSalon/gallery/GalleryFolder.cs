@@ -106,7 +106,7 @@ public static class GalleryFolder
 
     /// <summary>
     /// Bytes a decode of <paramref name="path"/> made <paramref name="reduce"/> times smaller holds at most: the
-    /// file, the picture it gives, its rows on the way, and the whole picture when its sides do not divide.
+    /// file, the picture it gives, its rows on the way, and the whole picture when it cannot be reduced row by row.
     /// </summary>
     public static long DecodeShare(string path, int reduce)
     {
@@ -130,8 +130,11 @@ public static class GalleryFolder
             return Rows;
         }
 
-        var share = length + Rows + (whole / Math.Max(1, reduce * reduce));
-        return reduce > 1 && width % reduce == 0 && height % reduce == 0 ? share : share + whole;
+        // 8-bit RGBA, not interlaced, sides that divide: reduced as its rows come, never whole.
+        var reducible = reduce > 1 && width % reduce == 0 && height % reduce == 0 && header!.Length >= 29 && header[24] == 8 && header[25] == 6 && header[28] == 0;
+        var step = Math.Max(1, reduce);
+        var share = length + Rows + (Math.Max(1, width / step) * Math.Max(1, height / step) * 4);
+        return reducible ? share : share + whole;
     }
 
     /// <summary>Why <paramref name="path"/> is not a design (logged), or null with its bytes when it may be one.</summary>
@@ -159,8 +162,9 @@ public static class GalleryFolder
             if (headerOnly)
             {
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-                bytes = new byte[24];
-                bytes = bytes[..stream.ReadAtLeast(bytes, 24, throwOnEndOfStream: false)];
+                // The signature and the header up to its interlace byte.
+                bytes = new byte[29];
+                bytes = bytes[..stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false)];
             }
             else
             {

@@ -128,6 +128,32 @@ public sealed class GalleryMemoryTests : EngineTest
         Assert.True(File.Exists(resized));
     }
 
+    [Theory]
+    [InlineData("design", 1024, false)]
+    [InlineData("sides that do not divide", 1022, true)]
+    [InlineData("colour without alpha", 1024, true)]
+    [InlineData("interlaced", 1024, true)]
+    public void ADecodeAsksForTheFileAndTheThumbnailAndForTheWholePictureOnlyWhenItCannotBeReducedRowByRow(string kind, int side, bool whole)
+    {
+        using var world = new GameWorld();
+        var png = DesignFiles.Png(Color.White, side);
+        if (kind == "colour without alpha")
+        {
+            png[25] = 2;
+        }
+        else if (kind == "interlaced")
+        {
+            png[28] = 1;
+        }
+
+        var path = DesignFiles.Write("1.png", png);
+        var thumbnail = (long)(side / 4) * (side / 4) * 4;
+        var rows = 1L << 20;
+
+        Assert.Equal(png.Length + rows + thumbnail + (whole ? (long)side * side * 4 : 0), GalleryFolder.DecodeShare(path, 4));
+        Assert.Equal(rows, GalleryFolder.DecodeShare(DesignFiles.Write("2.png", DesignFiles.Broken("text")), 4));
+    }
+
     private static string Hex(int i) => $"{i * 10:X2}40{255 - (i * 9):X2}";
 
     private static Color Shade(int i) => Color.FromHex("#" + Hex(i));
