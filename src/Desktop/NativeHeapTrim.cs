@@ -59,6 +59,9 @@ internal static partial class NativeHeapTrim
     private static long _allocatedBeforeLoad;
     private static bool _transientToCollect;
 
+    /// <summary>Bytes allocated so far, by every thread: the workers drawing art and making sounds for a load count too.</summary>
+    internal static Func<long> AllocatedBytes { get; set; } = static () => GC.GetTotalAllocatedBytes();
+
     /// <summary>
     /// The menu the start opens: timed until it takes a tap, so its load's garbage waits for the next load's
     /// collection. A start into another scene (the autoplay's salon) has its load collected like any other.
@@ -78,7 +81,7 @@ internal static partial class NativeHeapTrim
     {
         if (_framesToSecondTrim == 0)
         {
-            _allocatedBeforeLoad = GC.GetTotalAllocatedBytes();
+            _allocatedBeforeLoad = AllocatedBytes();
             return;
         }
 
@@ -96,7 +99,7 @@ internal static partial class NativeHeapTrim
     /// <summary>Collects, compacting, when the load and the frames since allocated more than <see cref="TransientBytes"/>; true when it did.</summary>
     internal static bool CollectTransient()
     {
-        var allocated = GC.GetTotalAllocatedBytes() - _allocatedBeforeLoad;
+        var allocated = AllocatedBytes() - _allocatedBeforeLoad;
         if (allocated < TransientBytes)
         {
             Debug.Log(FormattableString.Invariant($"memory: {allocated >> 20} MB allocated over the load"));

@@ -7,6 +7,11 @@ public sealed class NativeHeapTrimTests : EngineTest
 {
     private static int _garbageMegabytes;
 
+    // Workers left by earlier tests allocate too: only this test's own thread is counted.
+    public NativeHeapTrimTests() => NativeHeapTrim.AllocatedBytes = static () => GC.GetAllocatedBytesForCurrentThread();
+
+    protected override void TearDown() => NativeHeapTrim.AllocatedBytes = static () => GC.GetTotalAllocatedBytes();
+
     [Theory]
     [InlineData("Salon", 96, true)]
     [InlineData("Salon", 8, false)]
@@ -43,11 +48,12 @@ public sealed class NativeHeapTrimTests : EngineTest
         var full = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
         NativeHeapTrim.AfterFrame();
 
-        var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
-        Assert.Equal(collected, last.Index > full);
+        // Other threads of the test process may collect too: only the collection this frame asked for is counted.
         Assert.Equal(collected ? 1 : 0, Log.Count("collected: committed heap"));
         if (collected)
         {
+            var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+            Assert.True(last.Index > full);
             Assert.True(last.Compacted);
         }
 
