@@ -76,12 +76,13 @@ internal static partial class NativeHeapTrim
     /// </summary>
     public const long TransientBytes = 64L << 20;
 
-    /// <summary>Called once a frame by the host: runs the second trim after a scene load.</summary>
+    /// <summary>Called once a frame by the host: runs the second trim after a scene load, and the <see cref="GarbageBudget"/> away from loads.</summary>
     public static void AfterFrame()
     {
         if (_framesToSecondTrim == 0)
         {
             _allocatedBeforeLoad = AllocatedBytes();
+            GarbageBudget.AfterFrame(_allocatedBeforeLoad);
             return;
         }
 

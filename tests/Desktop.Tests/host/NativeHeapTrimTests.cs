@@ -65,4 +65,45 @@ public sealed class NativeHeapTrimTests : EngineTest
 
         Assert.Equal(collected ? 1 : 0, Log.Count("collected: committed heap"));
     }
+
+    [Theory]
+    [InlineData(24, true)]
+    [InlineData(8, false)]
+    public void BetweenLoadsAFullCollectionStartsInTheBackgroundOnceTheBudgetIsAllocated(int megabytes, bool started)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        SceneManager.AddSceneToBuild("Salon", static () => _ = new GameObject("salon"));
+        NativeHeapTrim.Install();
+        SceneManager.LoadScene("Salon");
+        for (var f = 0; f < NativeHeapTrim.SecondTrimAfterFrames + 1; f++)
+        {
+            NativeHeapTrim.AfterFrame();
+        }
+
+        // Small pieces, as a visit's garbage mostly is: they alone never ask the collector for a full collection.
+        var collections = GC.CollectionCount(2);
+        for (var i = 0; i < megabytes * 16; i++)
+        {
+            GC.KeepAlive(new byte[64 << 10]);
+        }
+
+        NativeHeapTrim.AfterFrame();
+        NativeHeapTrim.AfterFrame();
+
+        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
+        if (started)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (GC.CollectionCount(2) == collections && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(10);
+            }
+
+            Assert.True(GC.CollectionCount(2) > collections);
+        }
+    }
 }
