@@ -20,6 +20,25 @@ internal static class ArtScale
         return Math.Min(1f, Math.Max(largest.Width / (float)def.Width, largest.Height / (float)def.Height));
     }
 
+    /// <summary>
+    /// The scale a picture shown on a canvas at <paramref name="shown"/> (in the canvas's own units, fitted keeping
+    /// its shape) is drawn at: as large as the largest window of this display shows it, the canvas scaled to the
+    /// window as a canvas that expands (the smaller of the two ratios to <paramref name="canvas"/>), never above
+    /// its own size. A host that has not said how large its display is gets the full picture.
+    /// </summary>
+    public static float ForShown(ArtSprite def, System.Numerics.Vector2 shown, System.Numerics.Vector2 canvas, (int Width, int Height) largest)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        if (largest.Width <= 0 || largest.Height <= 0 || canvas.X <= 0f || canvas.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var window = Math.Min(largest.Width / canvas.X, largest.Height / canvas.Y);
+        var fit = Math.Min(shown.X / def.Width, shown.Y / def.Height);
+        return Math.Min(1f, fit * window);
+    }
+
     /// <summary>The picture's size in pixels at <paramref name="scale"/>, at least one pixel each way.</summary>
     public static (int Width, int Height) Size(ArtSprite def, float scale) =>
         scale >= 1f ? (def.Width, def.Height) : (Math.Max(1, (int)MathF.Round(def.Width * scale)), Math.Max(1, (int)MathF.Round(def.Height * scale)));

@@ -26,7 +26,7 @@ internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtP
 
     /// <summary>
     /// Drawn only when first shown (or warmed), not when its sprite is made: a set with many members of which
-    /// a scene shows few (the cast's skins) then costs nothing for the rest.
+    /// a scene shows few (the cast's skins, the stickers a child may take) then costs nothing for the rest.
     /// </summary>
     public bool DrawnWhenShown { get; init; }
 

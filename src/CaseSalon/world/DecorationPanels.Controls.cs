@@ -111,6 +111,21 @@ public static partial class DecorationPanels
         return image;
     }
 
+    /// <summary>
+    /// A tile's picture drawn at the size the tile shows it (<see cref="ArtLibrary.Shown"/>): the panels hold dozens,
+    /// each far smaller on screen than the picture a child places. The full one comes through <see cref="TakenArt"/>.
+    /// </summary>
+    internal static Sprite? Shown(string path, Vector2 size)
+    {
+        var sprite = ArtLibrary.Shown(path, size, Zuvo.ServiceContainer.reference_resolution);
+        if (sprite == null)
+        {
+            Debug.LogWarning($"DecorationPanels: no picture at {path}");
+        }
+
+        return sprite;
+    }
+
     internal static Sprite? Sprite(string path)
     {
         var sprite = Resources.Load<Sprite>(path);

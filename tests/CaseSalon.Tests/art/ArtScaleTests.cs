@@ -37,6 +37,31 @@ public sealed class ArtScaleTests : EngineTest
         Assert.Equal(1f, ArtScale.For(ArtLibrary.Find("Images/UI/Panel")!, (width, height)));
     }
 
+    // A panel tile of 84 canvas units (of 1280 × 720) showing a 200-pixel sticker, by the display's largest window.
+    public static TheoryData<int, int, float> TileDisplays() => new()
+    {
+        { 0, 0, 1f },
+        { 1280, 720, 0.42f },
+        { 1920, 1080, 0.63f },
+        { 2560, 1440, 0.84f },
+        { 3840, 2160, 1f },
+
+        // The canvas expands: the narrower ratio scales it.
+        { 1280, 1024, 0.42f },
+        { 2560, 1080, 0.63f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TileDisplays))]
+    public void APanelTileIsDrawnAtTheSizeTheLargestWindowShowsIt(int width, int height, float scale)
+    {
+        var sticker = ArtLibrary.Find("Images/Stickers/Animals/Cat")!;
+        Assert.Equal(scale, ArtScale.ForShown(sticker, new Vector2(84f, 84f), new Vector2(1280f, 720f), (width, height)), 4);
+
+        // Fitted keeping its shape: a wide box shows a square picture by its height.
+        Assert.Equal(Math.Min(1f, scale * 2f), ArtScale.ForShown(sticker, new Vector2(600f, 168f), new Vector2(1280f, 720f), (width, height)), 4);
+    }
+
     [Fact]
     public void ASmallerPictureTakesTheSamePlaceAndALargerDisplayGetsTheLargerOne()
     {
