@@ -140,14 +140,18 @@ internal static class ArtLibrary
     {
         var sx = width / (float)def.Width;
         var sy = height / (float)def.Height;
-        if (texture == null)
+        RgbaImage Render() => ArtRaster.Render(width, height, canvas =>
+        {
+            canvas.Scale(sx, sy);
+            def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
+        });
+        if (texture == null && def.DrawnWhenShown)
+        {
+            texture = Lazy(def, width, height, Render);
+        }
+        else if (texture == null)
         {
             Interlocked.Increment(ref _drawn);
-            RgbaImage Render() => ArtRaster.Render(width, height, canvas =>
-            {
-                canvas.Scale(sx, sy);
-                def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
-            });
             texture = new Texture2D(Render(), Render, def.Path) { Wrap = def.Wrap };
         }
 

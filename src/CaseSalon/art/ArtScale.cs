@@ -5,19 +5,27 @@ namespace CaseSalon.Art;
 /// <summary>
 /// The scale a picture that fills the screen is drawn at: as large as the largest screen of this display shows
 /// it (a place covers the screen, so the wider of the two ratios), never above its own size. A 1280 × 720
-/// display gets two thirds; a 1920 × 1080 one or larger the full picture, so fullscreen stays crisp. A host
-/// that has not said how large its display is gets the full picture.
+/// display gets two thirds; a 1920 × 1080 one or larger the full picture, so fullscreen stays crisp. A picture
+/// known to be shown smaller (<see cref="ArtSprite.ShownAtMost"/>) gets that share of it. A host that has not
+/// said how large its display is gets the full picture.
 /// </summary>
 internal static class ArtScale
 {
     public static float For(ArtSprite def, (int Width, int Height) largest)
     {
-        if (!def.FillsScreen || largest.Width <= 0 || largest.Height <= 0)
+        ArgumentNullException.ThrowIfNull(def);
+        if (largest.Width <= 0 || largest.Height <= 0)
         {
             return 1f;
         }
 
-        return Math.Min(1f, Math.Max(largest.Width / (float)def.Width, largest.Height / (float)def.Height));
+        if (def.FillsScreen)
+        {
+            return Math.Min(1f, Math.Max(largest.Width / (float)def.Width, largest.Height / (float)def.Height));
+        }
+
+        // Shown by a world camera that covers the screen, as a place is.
+        return def.ShownAtMost > 0f ? Math.Min(1f, def.ShownAtMost * Math.Max(largest.Width / 1920f, largest.Height / 1080f)) : 1f;
     }
 
     /// <summary>

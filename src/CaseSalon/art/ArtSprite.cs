@@ -36,6 +36,12 @@ internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtP
     /// </summary>
     public bool FillsScreen { get; init; }
 
+    /// <summary>
+    /// The largest share of its own pixels the picture is ever shown at on a 1920 × 1080 screen (0: not known, drawn
+    /// full): drawn no larger than the largest screen of this display shows it (<see cref="ArtScale"/>).
+    /// </summary>
+    public float ShownAtMost { get; init; }
+
     /// <summary>Outline width; 0 picks one from the size.</summary>
     public float Line { get; init; }
 
