@@ -6,7 +6,7 @@ using Engine.UI;
 namespace CaseSalon.Tests.Decoration;
 
 /// <summary>
-/// Panel tiles show small copies drawn at the size a tile is shown; what a child takes from one is the full
+/// Panel tiles (and the round buttons' faces) show small copies drawn at the size they are shown; what a child takes from a tile is the full
 /// picture, drawn ahead when the finger lands and freed from the screen's copies when it is gone.
 /// </summary>
 public sealed class PanelTileArtTests : EngineTest
@@ -28,6 +28,8 @@ public sealed class PanelTileArtTests : EngineTest
         { "Images/Coloring/Figures/Crown/Fill", 75.6f },
         { "Images/Coloring/Stencils/Flower", 84f },
         { "Images/Nails/Patterns/Stripes", 84f },
+        { "Images/UI/Buttons/Brush", 72f },
+        { "Images/UI/Buttons/Stencil_Pressed", 72f },
     };
 
     [Theory]
