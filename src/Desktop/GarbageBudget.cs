@@ -16,6 +16,9 @@ internal static class GarbageBudget
     private static int _collections = -1;
     private static long _since;
 
+    /// <summary>Counts afresh from the next frame (a new session).</summary>
+    public static void Reset() => _collections = -1;
+
     /// <summary>Called on a frame away from a load with the bytes allocated so far; true when it started a collection.</summary>
     public static bool AfterFrame(long allocated)
     {

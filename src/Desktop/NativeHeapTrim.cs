@@ -21,6 +21,7 @@ internal static partial class NativeHeapTrim
         }
 
         _loads = 0;
+        GarbageBudget.Reset();
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
     }

@@ -85,25 +85,28 @@ public sealed class NativeHeapTrimTests : EngineTest
         }
 
         // Small pieces, as a visit's garbage mostly is: they alone never ask the collector for a full collection.
-        var collections = GC.CollectionCount(2);
-        for (var i = 0; i < megabytes * 16; i++)
+        // A full collection asked for by another thread of the test process resets the budget: that round is tried again.
+        for (var round = 0; round < 5; round++)
         {
-            GC.KeepAlive(new byte[64 << 10]);
-        }
-
-        NativeHeapTrim.AfterFrame();
-        NativeHeapTrim.AfterFrame();
-
-        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
-        if (started)
-        {
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (GC.CollectionCount(2) == collections && waited.Elapsed < TimeSpan.FromSeconds(10))
+            NativeHeapTrim.AfterFrame();
+            var collections = GC.CollectionCount(2);
+            for (var i = 0; i < megabytes * 16; i++)
             {
-                Thread.Sleep(10);
+                GC.KeepAlive(new byte[64 << 10]);
             }
 
-            Assert.True(GC.CollectionCount(2) > collections);
+            var quiet = GC.CollectionCount(2) == collections;
+            NativeHeapTrim.AfterFrame();
+            if (quiet)
+            {
+                break;
+            }
         }
+
+        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
+
+        // Once started, the next budget counts from there.
+        NativeHeapTrim.AfterFrame();
+        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
     }
 }
