@@ -52,6 +52,7 @@ internal sealed class WindowHost
         var session = new Session(_options);
         var milestones = new StartupMilestones();
         var gpu = new RaylibRenderBackend();
+        session.AfterVisit = () => Debug.Log(gpu.HeldLine());
         IRenderBackend backend = gpu;
         using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try
