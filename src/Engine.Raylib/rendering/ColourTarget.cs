@@ -23,6 +23,31 @@ internal static unsafe class ColourTarget
         return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
+    /// <summary>Bytes the driver keeps for a target: its colour and whatever depth or stencil buffer is attached to it.</summary>
+    public static long DriverBytes(RenderTexture2D target)
+    {
+        int previous;
+        Gl.GetInteger(Gl.FramebufferBinding, &previous);
+        Gl.BindFramebuffer(Gl.Framebuffer, target.Id);
+        var bits = 32 + AttachedBits(Gl.DepthAttachment, Gl.AttachmentDepthSize) + AttachedBits(Gl.StencilAttachment, Gl.AttachmentStencilSize);
+        Gl.BindFramebuffer(Gl.Framebuffer, (uint)previous);
+        return (long)target.Texture.Width * target.Texture.Height * bits / 8;
+    }
+
+    private static int AttachedBits(int attachment, int sizeName)
+    {
+        int type;
+        Gl.GetFramebufferAttachmentParameter(Gl.Framebuffer, attachment, Gl.AttachmentObjectType, &type);
+        if (type == 0)
+        {
+            return 0;
+        }
+
+        int bits;
+        Gl.GetFramebufferAttachmentParameter(Gl.Framebuffer, attachment, sizeName, &bits);
+        return bits;
+    }
+
     public static void Unload(RenderTexture2D target)
     {
         Rlgl.UnloadTexture(target.Texture.Id);

@@ -76,28 +76,47 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>GPU texture copies held now.</summary>
     public int TextureCount => _textures.Count;
 
-    /// <summary>
-    /// What the driver holds for this backend now: texture copies, render targets and mask coverage targets
-    /// (four bytes a texel each), for the autoplay's line per visit.
-    /// </summary>
+    /// <summary>Bytes the driver keeps for the render targets (colour and any depth or stencil buffer attached).</summary>
+    public long TargetBytes
+    {
+        get
+        {
+            Rlgl.DrawRenderBatchActive();
+            long bytes = 0;
+            foreach (var rt in _targets.Values)
+            {
+                bytes += ColourTarget.DriverBytes(rt);
+            }
+
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes the driver keeps for the mask coverage targets, as <see cref="TargetBytes"/>.</summary>
+    public long MaskBytes
+    {
+        get
+        {
+            Rlgl.DrawRenderBatchActive();
+            long bytes = 0;
+            foreach (var set in _maskSets)
+            {
+                foreach (var rt in set.Targets)
+                {
+                    bytes += ColourTarget.DriverBytes(rt);
+                }
+            }
+
+            return bytes;
+        }
+    }
+
+    /// <summary>What the driver holds for this backend now (texture copies, render targets, mask targets), for the autoplay's line per visit.</summary>
     public string HeldLine()
     {
-        long targetBytes = 0;
-        foreach (var rt in _targets.Values)
-        {
-            targetBytes += (long)rt.Texture.Width * rt.Texture.Height * 4;
-        }
-
-        var masks = 0;
-        long maskBytes = 0;
-        foreach (var set in _maskSets)
-        {
-            masks += set.Targets.Count;
-            maskBytes += (long)set.Targets.Count * set.Width * set.Height * 4;
-        }
-
+        var masks = _maskSets.Sum(m => m.Targets.Count);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"gpu: textures {_textures.Count} ({Mb(_textures.Bytes)}), targets {_targets.Count} ({Mb(targetBytes)}), masks {masks} ({Mb(maskBytes)})");
+            $"gpu: textures {_textures.Count} ({Mb(_textures.Bytes)}), targets {_targets.Count} ({Mb(TargetBytes)}), masks {masks} ({Mb(MaskBytes)})");
 
         static string Mb(long bytes) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / 1048576.0:F1} MB");
     }
