@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Desktop;
 
 /// <summary>
@@ -15,6 +13,9 @@ internal static class GarbageBudget
 
     private static int _collections = -1;
     private static long _since;
+
+    /// <summary>Collections this budget started in this process (no log line: this runs during steady frames, which allocate nothing).</summary>
+    public static int Started { get; private set; }
 
     /// <summary>Counts afresh from the next frame (a new session).</summary>
     public static void Reset() => _collections = -1;
@@ -36,7 +37,7 @@ internal static class GarbageBudget
         }
 
         _since = allocated;
-        Debug.Log(FormattableString.Invariant($"memory: {Bytes >> 20} MB allocated since the last full collection, collecting in the background"));
+        Started++;
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         NativeHeapTrim.Trim();
         return true;

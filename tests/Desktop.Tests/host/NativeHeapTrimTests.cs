@@ -78,6 +78,7 @@ public sealed class NativeHeapTrimTests : EngineTest
 
         SceneManager.AddSceneToBuild("Salon", static () => _ = new GameObject("salon"));
         NativeHeapTrim.Install();
+        var before = GarbageBudget.Started;
         SceneManager.LoadScene("Salon");
         for (var f = 0; f < NativeHeapTrim.SecondTrimAfterFrames + 1; f++)
         {
@@ -103,10 +104,10 @@ public sealed class NativeHeapTrimTests : EngineTest
             }
         }
 
-        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
+        Assert.Equal(started ? 1 : 0, GarbageBudget.Started - before);
 
         // Once started, the next budget counts from there.
         NativeHeapTrim.AfterFrame();
-        Assert.Equal(started ? 1 : 0, Log.Count("collecting in the background"));
+        Assert.Equal(started ? 1 : 0, GarbageBudget.Started - before);
     }
 }
