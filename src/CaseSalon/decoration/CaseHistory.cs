@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine;
 
 /// <summary>
@@ -9,7 +8,7 @@ using Engine;
 /// </summary>
 public sealed class CaseHistory
 {
-    public const int TileSize = 64;
+    public const int TileSize = TileRuns.TileSize;
     public const int MaxSteps = 40;
 
     private readonly LinkedList<Step> _undo = new();
@@ -39,10 +38,10 @@ public sealed class CaseHistory
         _undo.Clear();
         _redo.Clear();
         (_width, _height) = (layer.Width, layer.Height);
-        _baseline = new uint[]?[Columns(layer) * ((layer.Height + TileSize - 1) / TileSize)];
+        _baseline = new uint[]?[TileRuns.Count(layer)];
         for (var tile = 0; tile < _baseline.Length; tile++)
         {
-            CopyTile(layer, tile, TileRect(layer, tile));
+            CopyTile(layer, tile, TileRuns.TileRect(layer, tile));
         }
 
         Synced(layer);
@@ -118,14 +117,6 @@ public sealed class CaseHistory
     /// <summary>Forgets the redo steps (something new was done).</summary>
     public void ClearRedo() => _redo.Clear();
 
-    private static RectInt TileRect(RgbaImage image, int tile)
-    {
-        var columns = Columns(image);
-        var x = tile % columns * TileSize;
-        var y = tile / columns * TileSize;
-        return new RectInt(x, y, Math.Min(TileSize, image.Width - x), Math.Min(TileSize, image.Height - y));
-    }
-
     private void Synced(RgbaImage layer)
     {
         _synced = layer;
@@ -148,13 +139,13 @@ public sealed class CaseHistory
             return step;
         }
 
-        var columns = Columns(layer);
+        var columns = TileRuns.Columns(layer);
         for (var row = area.Y / TileSize; row <= (area.Y + area.Height - 1) / TileSize; row++)
         {
             for (var column = area.X / TileSize; column <= (area.X + area.Width - 1) / TileSize; column++)
             {
                 var tile = (row * columns) + column;
-                var r = TileRect(layer, tile);
+                var r = TileRuns.TileRect(layer, tile);
                 if (!TileDiffers(layer, tile, r))
                 {
                     continue;
@@ -174,9 +165,9 @@ public sealed class CaseHistory
         var back = new Step();
         foreach (var t in step.Tiles)
         {
-            var r = TileRect(layer, t.Index);
-            back.Tiles.Add(new PackedTile(t.Index, Pack(Texels(layer), layer.Width, (r.Y * layer.Width) + r.X, r)));
-            Unpack(t.Runs, layer, r);
+            var r = TileRuns.TileRect(layer, t.Index);
+            back.Tiles.Add(new PackedTile(t.Index, TileRuns.Pack(layer, r)));
+            TileRuns.Unpack(t.Runs, layer, r);
             CopyTile(layer, t.Index, r);
             layer.MarkDirty(r);
         }
@@ -184,12 +175,8 @@ public sealed class CaseHistory
         return back;
     }
 
-    private static int Columns(RgbaImage image) => (image.Width + TileSize - 1) / TileSize;
-
-    private static Span<uint> Texels(RgbaImage image) => MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
-
     /// <summary>Row <paramref name="y"/> of the tile's place in the layer.</summary>
-    private static Span<uint> LayerRow(RgbaImage layer, RectInt r, int y) => Texels(layer).Slice(((r.Y + y) * layer.Width) + r.X, r.Width);
+    private static Span<uint> LayerRow(RgbaImage layer, RectInt r, int y) => TileRuns.Texels(layer).Slice(((r.Y + y) * layer.Width) + r.X, r.Width);
 
     private bool TileDiffers(RgbaImage layer, int tile, RectInt r)
     {
@@ -209,13 +196,7 @@ public sealed class CaseHistory
     /// <summary>The baseline takes the layer's pixels of the tile; a tile with nothing on it is dropped.</summary>
     private void CopyTile(RgbaImage layer, int tile, RectInt r)
     {
-        var empty = true;
-        for (var y = 0; y < r.Height && empty; y++)
-        {
-            empty = LayerRow(layer, r, y).IndexOfAnyExcept(0u) < 0;
-        }
-
-        if (empty)
+        if (TileRuns.IsEmpty(layer, r))
         {
             _baseline![tile] = null;
             return;
@@ -229,88 +210,7 @@ public sealed class CaseHistory
     }
 
     private uint[] PackBaseline(int tile, RectInt r) =>
-        _baseline![tile] is { } kept ? Pack(kept, r.Width, 0, r) : [(uint)(r.Width * r.Height), 0u];
-
-    /// <summary>
-    /// Runs of equal pixels as (count, pixel) pairs, row by row through the tile whose first pixel is at
-    /// <paramref name="offset"/> in rows of <paramref name="stride"/> pixels.
-    /// </summary>
-    private static uint[] Pack(ReadOnlySpan<uint> pixels, int stride, int offset, RectInt r)
-    {
-        var runs = new List<uint>();
-        uint current = 0;
-        uint count = 0;
-        for (var y = 0; y < r.Height; y++)
-        {
-            var row = pixels.Slice(offset + (y * stride), r.Width);
-            foreach (var p in row)
-            {
-                if (count > 0 && p == current)
-                {
-                    count++;
-                    continue;
-                }
-
-                if (count > 0)
-                {
-                    runs.Add(count);
-                    runs.Add(current);
-                }
-
-                current = p;
-                count = 1;
-            }
-        }
-
-        runs.Add(count);
-        runs.Add(current);
-        if (runs.Count < r.Width * r.Height)
-        {
-            return runs.ToArray();
-        }
-
-        // Noise (glitter) packs worse than it is: keep it as it is, marked by an odd length.
-        var n = r.Width * r.Height;
-        var raw = new uint[n + 1 + (n % 2)];
-        for (var y = 0; y < r.Height; y++)
-        {
-            pixels.Slice(offset + (y * stride), r.Width).CopyTo(raw.AsSpan(y * r.Width, r.Width));
-        }
-
-        return raw;
-    }
-
-    private static void Unpack(uint[] runs, RgbaImage image, RectInt r)
-    {
-        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
-        if (runs.Length % 2 == 1)
-        {
-            for (var y = 0; y < r.Height; y++)
-            {
-                runs.AsSpan(y * r.Width, r.Width).CopyTo(pixels.Slice(((r.Y + y) * image.Width) + r.X, r.Width));
-            }
-
-            return;
-        }
-
-        var run = 0;
-        var left = runs[0];
-        for (var y = r.Y; y < r.Y + r.Height; y++)
-        {
-            var row = pixels.Slice((y * image.Width) + r.X, r.Width);
-            for (var x = 0; x < row.Length; x++)
-            {
-                if (left == 0)
-                {
-                    run += 2;
-                    left = runs[run];
-                }
-
-                row[x] = runs[run + 1];
-                left--;
-            }
-        }
-    }
+        _baseline![tile] is { } kept ? TileRuns.Pack(kept, r.Width, 0, r) : [(uint)(r.Width * r.Height), 0u];
 
     private sealed class Step
     {

@@ -3,7 +3,8 @@ using Engine;
 /// <summary>
 /// Writes captured pictures as PNG files off the main thread. Only the newest waiting picture is written:
 /// a capture taken while another is being written replaces the one still waiting, so the file on disk is
-/// always a complete picture and soon the latest. Pixel buffers are reused, so a capture costs one copy.
+/// always a complete picture and soon the latest. Pixel buffers are reused while the decoration screen is
+/// open, so a capture costs one copy; once it closes they go.
 /// The rows are kept compressed in bands: a picture that differs from the last one written in a few rows
 /// (found by comparing them, whoever changed them) compresses only their bands again.
 /// </summary>
@@ -19,6 +20,13 @@ public sealed class CaptureWriter
     private byte[]? _lastUnder;
     private Job? _waiting;
     private Task _worker = Task.CompletedTask;
+
+    // Set with a worker started, cleared by the worker under the gate when it finds nothing waiting: a write that
+    // comes as the worker ends then starts a new one instead of waiting for a worker that will not look again.
+    private bool _busy;
+
+    // The decoration screen is closed: once nothing is waiting, the buffers and the last picture are let go.
+    private bool _releaseWhenIdle;
     private int _written;
     private bool _warned;
     private bool _failed;
@@ -62,8 +70,9 @@ public sealed class CaptureWriter
             }
 
             _waiting = job;
-            if (_worker.IsCompleted)
+            if (!_busy)
             {
+                _busy = true;
                 _worker = Task.Run(Drain);
             }
         }
@@ -81,6 +90,44 @@ public sealed class CaptureWriter
         return worker.Wait(timeoutMs);
     }
 
+    /// <summary>Bytes of pictures the writer holds between writes (its pooled buffers and the last picture it compares with).</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _free.Sum(b => (long)b.Length) + (_lastPaint?.Length ?? 0) + (_lastUnder?.Length ?? 0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The decoration screen closed: every picture the writer holds goes once the writes on their way are done,
+    /// and again after any write that comes later (the last bake's file may follow the close), until
+    /// <see cref="KeepBuffers"/>. The next write then compresses every row.
+    /// </summary>
+    public void ReleaseWhenIdle()
+    {
+        lock (_gate)
+        {
+            _releaseWhenIdle = true;
+            if (!_busy)
+            {
+                ReleaseHeld();
+            }
+        }
+    }
+
+    /// <summary>The decoration screen is open again: the buffers are kept from write to write.</summary>
+    public void KeepBuffers()
+    {
+        lock (_gate)
+        {
+            _releaseWhenIdle = false;
+        }
+    }
+
     /// <summary>Stops writing (the folder cannot be written); <see cref="Reset"/> tries again.</summary>
     public void Disable() => Volatile.Write(ref _failed, true);
 
@@ -91,8 +138,8 @@ public sealed class CaptureWriter
         lock (_gate)
         {
             Volatile.Write(ref _failed, false);
-            _encodedPath = null;
-            _lastPaint = null;
+            ReleaseHeld();
+            _releaseWhenIdle = false;
             _warned = false;
             _failure = null;
             WarnedOnce = false;
@@ -101,6 +148,24 @@ public sealed class CaptureWriter
 
     private void Drain()
     {
+        try
+        {
+            DrainWaiting();
+        }
+        catch
+        {
+            // A fault past the handled ones ends this worker: the next write starts another.
+            lock (_gate)
+            {
+                _busy = false;
+            }
+
+            throw;
+        }
+    }
+
+    private void DrainWaiting()
+    {
         while (true)
         {
             Job job;
@@ -108,6 +173,12 @@ public sealed class CaptureWriter
             {
                 if (_waiting is not { } next)
                 {
+                    _busy = false;
+                    if (_releaseWhenIdle)
+                    {
+                        ReleaseHeld();
+                    }
+
                     return;
                 }
 
@@ -153,6 +224,16 @@ public sealed class CaptureWriter
                 }
             }
         }
+    }
+
+    // Called under the gate with no write running: nothing is compared with or written from these any more.
+    private void ReleaseHeld()
+    {
+        _free.Clear();
+        _lastPaint = null;
+        _lastUnder = null;
+        _encodedPath = null;
+        _encoder.Forget();
     }
 
     /// <summary>

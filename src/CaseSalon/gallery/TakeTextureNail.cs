@@ -245,12 +245,25 @@ public sealed class TakeTextureNail : Behaviour
         var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
         if (_caseTexture == null || _caseMadeFrom != from)
         {
-            _caseTexture = new Texture2D(CaseImage()!, "Screen");
+            _caseTexture = Releasable(CaseImage()!);
             _caseMadeFrom = from;
         }
 
         return _caseTexture;
     }
+
+    /// <summary>
+    /// A texture of a picture never changed after this: on a GPU its 4 MB in memory go once it is up, and come back
+    /// exactly from a packed copy (made off the frame) should the CPU want them.
+    /// </summary>
+    private static Texture2D Releasable(RgbaImage image)
+    {
+        var packed = Task.Run(() => PackedPicture.Pack(image));
+        return new Texture2D(image, Unpacker(packed), "Screen");
+    }
+
+    // A method of its own, so the redraw holds the packed copy and not the picture.
+    private static Func<RgbaImage> Unpacker(Task<PackedPicture> packed) => () => packed.Result.Unpack();
 
     /// <summary>The start's body may still be on its way (drawn in spare time): the case is never given without it.</summary>
     private void EnsureBody()
@@ -306,12 +319,19 @@ public sealed class TakeTextureNail : Behaviour
     {
         SceneManager.SceneUnloading += OnSceneUnloading;
         Application.Quitting += OnQuitting;
+        Writer.KeepBuffers();
     }
 
+    // The decoration screen closed (hidden, or gone with its scene): the writer's copies of its pictures need not
+    // wait for the next decoration, which may be a whole visit away.
     protected override void OnDisable()
     {
         SceneManager.SceneUnloading -= OnSceneUnloading;
         Application.Quitting -= OnQuitting;
+        Writer.ReleaseWhenIdle();
+
+        // The last bake's patch may still be on its way from its target.
+        WhenSettled(LetPatchTargetsGo);
     }
 
     // The scene ends before the start's file found spare time: it is written now, while the case can still be
@@ -344,17 +364,39 @@ public sealed class TakeTextureNail : Behaviour
     protected override void OnDestroy()
     {
         Settle();
-        foreach (var t in _patchTargets.Values.Append(_target))
+        LetPatchTargetsGo();
+        LetWholeTargetGo();
+    }
+
+    /// <summary>Targets (and their pixels in memory) made again for the next bake, should there be one.</summary>
+    public int HeldTargets => _patchTargets.Count + (_target != null ? 1 : 0);
+
+    private static void ReleaseTarget(RenderTexture target)
+    {
+        Graphics.OffscreenBackend.ReleaseTarget(target);
+        target.Release();
+    }
+
+    private void LetPatchTargetsGo()
+    {
+        foreach (var t in _patchTargets.Values)
         {
-            if (t != null)
-            {
-                Graphics.OffscreenBackend.ReleaseTarget(t);
-                t.Release();
-            }
+            ReleaseTarget(t);
         }
 
         _patchTargets.Clear();
-        _target = null;
+        _patch = null;
+    }
+
+    // Drawn into only for the bare case and whole captures, a few times a decoration: the target (with its depth
+    // buffer, 8 MB in the GPU driver) goes once it was read and is made again when next needed.
+    private void LetWholeTargetGo()
+    {
+        if (_target != null)
+        {
+            ReleaseTarget(_target);
+            _target = null;
+        }
     }
 
     private void Screenshot()
@@ -381,6 +423,7 @@ public sealed class TakeTextureNail : Behaviour
             // Read straight into the picture the colour layer shows: the render above has already sampled it.
             _captured = Graphics.OffscreenBackend.ReadPixels(_target, _captured);
             _wholeNext = false;
+            LetWholeTargetGo();
         }
 
         if (_capturedTexture == null || _capturedTexture.Image != _captured)
@@ -467,6 +510,7 @@ public sealed class TakeTextureNail : Behaviour
                 _body = _bodyReading;
                 _bodyReading = null;
                 _bodyDirty = false;
+                LetWholeTargetGo();
             }
 
             return false;
@@ -604,7 +648,12 @@ public sealed class TakeTextureNail : Behaviour
                 RenderPatch(camera, From, From, Side, Side);
                 return false;
             default:
-                Graphics.OffscreenBackend.ReadPixels(_patchTargets[(Side, Side)], new RgbaImage(Side, Side));
+                // Gone when the screen closed in between: nothing left to try.
+                if (_patchTargets.TryGetValue((Side, Side), out var scratch))
+                {
+                    Graphics.OffscreenBackend.ReadPixels(scratch, new RgbaImage(Side, Side));
+                }
+
                 return true;
         }
     }
@@ -719,6 +768,7 @@ public sealed class TakeTextureNail : Behaviour
         _bodyDirty = false;
         _bodyReading = null;
         _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
+        LetWholeTargetGo();
     }
 
     private void WriteFile(RgbaImage image)

@@ -152,8 +152,10 @@ public static class DecorationScreen
         spriteMask.Sprite = caseSprite;
         spriteMask.AlphaCutoff = 0.1f;
 
-        var layerImage = new RgbaImage(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize);
-        var layerSprite = Engine.Rendering.Sprite.Create(new Texture2D(layerImage, "ColorLayer"), new Vector2(0.5f, PaintingTexture.LayerPivotY), PaintingTexture.LayerPixelsPerUnit);
+        // Blank until the first bake: its 4 MB are made when first needed (the GPU lets a blank copy go once it is
+        // up), not while the client walks in to a screen that may open seconds later.
+        var layerTexture = Texture2D.Lazy(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize, BlankLayer, "ColorLayer");
+        var layerSprite = Engine.Rendering.Sprite.Create(layerTexture, new Vector2(0.5f, PaintingTexture.LayerPivotY), PaintingTexture.LayerPixelsPerUnit);
         var colorLayer = Sprite(layerSprite, "colorSprite", 3, root.Transform);
         colorLayer.GameObject.Layer = DecorationScreenParts.CaseLayer;
         colorLayer.MaskInteraction = MaskInteraction.VisibleInsideMask;
@@ -178,6 +180,8 @@ public static class DecorationScreen
         setting.mask = spriteMask;
         return new CaseParts(setting, body, substrate, colorLayer, outline, lines, accessories);
     }
+
+    private static RgbaImage BlankLayer() => new(TakeTextureNail.CaptureSize, TakeTextureNail.CaptureSize);
 
     private static Camera CaptureCamera(Transform parent)
     {

@@ -72,6 +72,86 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
+    public void TheCaseTextureLetGoOfOnceItIsUpComesBackAsTheSamePixels()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        paint.DeactivateAllModes();
+        paint.illediblePolish2Enabled = true;
+        world.Down(new Vector2(0f, -1f));
+        world.Move(new Vector2(0.4f, 0f));
+        world.Up(new Vector2(0.4f, 0f));
+        paint.Save();
+        var texture = CaseTextureWithoutItsPixels(paint._screenShot!, out var expected);
+
+        // A GPU lets the pixels go after the upload; a CPU read must then get the very same case back.
+        Assert.False(texture.HasPixels);
+        Assert.Equal(expected, texture.Image.Pixels);
+        Assert.Equal(1, texture.Redraws);
+        Assert.Contains(expected.Chunk(4), p => p[3] == 255 && (p[0] != p[1] || p[1] != p[2]));
+    }
+
+    /// <summary>The case texture with its pixels released and collected, and the pixels it had.</summary>
+    private static Texture2D CaseTextureWithoutItsPixels(TakeTextureNail shot, out byte[] pixels)
+    {
+        var texture = shot.CaseTexture()!;
+        pixels = (byte[])texture.Image.Pixels.Clone();
+        Assert.True(texture.ReleasePixels());
+
+        // The packing off the frame holds the picture until it is done.
+        for (var i = 0; i < 400 && texture.HasPixels; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Thread.Sleep(5);
+        }
+
+        return texture;
+    }
+
+    [Fact]
+    public void ClosingTheDecorationLetsTheWriterDropItsPicturesAndTheFilesStayWhole()
+    {
+        using var world = new DecorationWorld();
+        var paint = world.Paint;
+        var screen = paint.Transform.Root.GameObject;
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        paint.SetColor(Red);
+        world.Down(new Vector2(0f, -1f));
+        world.Up(new Vector2(0f, -1f));
+        paint.Save();
+        Assert.True(TakeTextureNail.Writer.Flush());
+        Assert.True(TakeTextureNail.Writer.HeldBytes >= 4L * 1024 * 1024, "kept while decorating, to compare the next picture with");
+
+        // The salon hides the screen right after its last bake, whose file is still to be written.
+        paint.sprayEnabled = true;
+        world.Down(new Vector2(0f, 1f));
+        world.Up(new Vector2(0f, 1f));
+        paint.Save();
+        screen.SetActive(false);
+        world.Step(2);
+        Assert.True(TakeTextureNail.Writer.Flush());
+        Assert.Equal(0, TakeTextureNail.Writer.HeldBytes);
+        Assert.Equal(0, paint._screenShot!.HeldTargets);
+        Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+
+        // Opened again, it keeps them from bake to bake, and the first file after the release is whole.
+        screen.SetActive(true);
+        world.Step();
+        paint.DeactivateAllModes();
+        paint.sprayEnabled = true;
+        paint.SetColor(new Color(0f, 0f, 1f));
+        world.Down(new Vector2(0.5f, 2f));
+        world.Up(new Vector2(0.5f, 2f));
+        paint.Save();
+        Assert.True(TakeTextureNail.Writer.Flush());
+        Assert.True(TakeTextureNail.Writer.HeldBytes > 0);
+        Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
+        Assert.Empty(Log.Warnings);
+    }
+
+    [Fact]
     public void ABakeThatDrawsOnlyTheNewStrokesGivesThePictureAWholeCaptureGives()
     {
         using var world = new DecorationWorld();
@@ -451,6 +531,54 @@ public sealed class CaptureTests : EngineTest
             var expected = new byte[image.Pixels.Length];
             CaseComposite.Over(image.Pixels, under.Pixels, expected);
             Assert.Equal(expected, PngFile.Read(path).Pixels);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AWriterToldToLetGoKeepsNothingAfterEachWriteYetEveryFileIsTheWholePicture()
+    {
+        var dir = Directory.CreateTempSubdirectory("capture-writer-release-").FullName;
+        try
+        {
+            var writer = new CaptureWriter();
+            var path = Path.Combine(dir, "Images", "Screen.png");
+            var image = new RgbaImage(128, 256);
+            image.Fill(new Color(0f, 0f, 1f));
+            var under = new RgbaImage(128, 256);
+            under.Fill(new Color(1f, 1f, 1f));
+            void Rows(int top, byte value) => image.Pixels.AsSpan(top * 128 * 4, 8 * 128 * 4).Fill(value);
+            byte[] Expected()
+            {
+                var pixels = new byte[image.Pixels.Length];
+                CaseComposite.Over(image.Pixels, under.Pixels, pixels);
+                return pixels;
+            }
+
+            writer.Write(path, image, under);
+            Assert.True(writer.Flush());
+            Assert.True(writer.HeldBytes > 0);
+            writer.ReleaseWhenIdle();
+            Assert.Equal(0, writer.HeldBytes);
+
+            // Released, the rows it no longer compares with must still be in the next file.
+            Rows(200, 90);
+            writer.Write(path, image, under);
+            Assert.True(writer.Flush());
+            Assert.Equal(0, writer.HeldBytes);
+            Assert.Equal(Expected(), PngFile.Read(path).Pixels);
+
+            writer.KeepBuffers();
+            Rows(10, 30);
+            writer.Write(path, image, under);
+            Rows(100, 60);
+            writer.Write(path, image, under);
+            Assert.True(writer.Flush());
+            Assert.True(writer.HeldBytes > 0);
+            Assert.Equal(Expected(), PngFile.Read(path).Pixels);
         }
         finally
         {

@@ -142,6 +142,60 @@ public sealed class GpuBakeWindowTests : EngineTest
         });
     }
 
+    [SkippableFact]
+    public void TheFinishedCaseLetsItsPixelsGoOnceOnTheGpuAndGivesTheSameOnesBack()
+    {
+        GpuWindow.Run(gpu =>
+        {
+            var finger = new WorldFinger();
+            Player.Reset();
+            Graphics.SetBackend(gpu);
+            Input.AddSource(finger);
+            try
+            {
+                GameEntry.Start(new LaunchOptions { DataDir = _dir, CacheDir = Path.Combine(_dir, "cache"), FirstScene = "LastGame" });
+                for (var f = 0; f < 600 && (SceneManager.ActiveScene.Name != "LastGame" || SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob != null); f++)
+                {
+                    WorldFinger.Frame();
+                }
+
+                var paint = GameObject.FindObjectOfType<PaintScript>()!;
+                var shot = paint._screenShot!;
+                paint.DeactivateAllModes();
+                paint.illediblePolishEnabled = true;
+                finger.Drag(new Vector2(-1.2f, -1.5f), new Vector2(1f, 1.2f), 8);
+                paint.Save();
+                WorldFinger.Frame();
+
+                // Shown as the finished screen shows it: once drawn, the GPU holds it and the 4 MB in memory go.
+                var texture = shot.CaseTexture()!;
+                var expected = (byte[])texture.Image.Pixels.Clone();
+                Assert.True(TakeTextureNail.Writer.Flush());
+                Assert.Equal(PngFile.Read(Path.Combine(_dir, "Images", "Screen.png")).Pixels, expected);
+                var shown = new GameObject("finished case").AddComponent<SpriteRenderer>();
+                shown.Sprite = Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, "Screen");
+                WorldFinger.Frame();
+                for (var i = 0; i < 400 && texture.HasPixels; i++)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    Thread.Sleep(5);
+                }
+
+                Assert.False(texture.HasPixels);
+                Assert.Equal(expected, texture.Image.Pixels);
+                Assert.Equal(1, texture.Redraws);
+            }
+            finally
+            {
+                Input.RemoveSource(finger);
+                TakeTextureNail.Writer.Flush();
+                Player.Reset();
+                Graphics.SetBackend(null);
+            }
+        });
+    }
+
     /// <summary>One frame, and the window pixels at the probes as that frame drew them.</summary>
     private static (byte R, byte G, byte B)[] Screen(RaylibRenderBackend gpu, Vector2[] probes)
     {
