@@ -91,6 +91,13 @@ public sealed class TakeTextureNail : Behaviour
     private RenderTexture? _target;
     private RgbaImage? _captured;
     private RgbaImage? _body;
+
+    // The body while the screen is closed: packed, and unpacked only for the moment it is used.
+    private PackedPicture? _packedBody;
+
+    // Counts the bodies drawn: the case texture follows a new one, not the same one unpacked again.
+    private int _bodiesDrawn;
+    private bool _open;
     private RgbaImage? _patch;
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
@@ -98,7 +105,7 @@ public sealed class TakeTextureNail : Behaviour
     private DrawList? _probe;
     private int _renders;
     private Texture2D? _caseTexture;
-    private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
+    private (RgbaImage? Captured, int CapturedVersion, int Body) _caseMadeFrom;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
     private int _rehearsal;
@@ -221,7 +228,7 @@ public sealed class TakeTextureNail : Behaviour
 
         EnsureBody();
         var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
-        if (_body is { } body && body.Width == image.Width && body.Height == image.Height)
+        if (UseBody() is { } body && body.Width == image.Width && body.Height == image.Height)
         {
             CaseComposite.Over(image.Pixels, body.Pixels, image.Pixels);
         }
@@ -242,7 +249,7 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         EnsureBody();
-        var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
+        var from = (_captured, _captured.Version, _bodiesDrawn);
         if (_caseTexture == null || _caseMadeFrom != from)
         {
             _caseTexture = Releasable(CaseImage()!);
@@ -320,6 +327,7 @@ public sealed class TakeTextureNail : Behaviour
         SceneManager.SceneUnloading += OnSceneUnloading;
         Application.Quitting += OnQuitting;
         Writer.KeepBuffers();
+        _open = true;
     }
 
     // The decoration screen closed (hidden, or gone with its scene): the writer's copies of its pictures need not
@@ -329,9 +337,11 @@ public sealed class TakeTextureNail : Behaviour
         SceneManager.SceneUnloading -= OnSceneUnloading;
         Application.Quitting -= OnQuitting;
         Writer.ReleaseWhenIdle();
+        _open = false;
 
-        // The last bake's patch may still be on its way from its target.
+        // The last bake's patch and file may still be on their way.
         WhenSettled(LetPatchTargetsGo);
+        WhenSettled(PackBody);
     }
 
     // The scene ends before the start's file found spare time: it is written now, while the case can still be
@@ -367,6 +377,9 @@ public sealed class TakeTextureNail : Behaviour
         LetPatchTargetsGo();
         LetWholeTargetGo();
     }
+
+    /// <summary>Whether the bare case is kept packed (the screen is closed).</summary>
+    public bool BodyIsPacked => _packedBody != null;
 
     /// <summary>Targets (and their pixels in memory) made again for the next bake, should there be one.</summary>
     public int HeldTargets => _patchTargets.Count + (_target != null ? 1 : 0);
@@ -507,7 +520,7 @@ public sealed class TakeTextureNail : Behaviour
             if (row >= CaptureSize)
             {
                 // A picture of its own: the writer may still be reading the one before.
-                _body = _bodyReading;
+                Drawn(_bodyReading);
                 _bodyReading = null;
                 _bodyDirty = false;
                 LetWholeTargetGo();
@@ -741,7 +754,7 @@ public sealed class TakeTextureNail : Behaviour
         if (bodyLayers == 0)
         {
             _bodyDirty = false;
-            _body = null;
+            Drawn(null);
             return;
         }
 
@@ -763,11 +776,47 @@ public sealed class TakeTextureNail : Behaviour
         }
     }
 
+    private void Drawn(RgbaImage? body)
+    {
+        _body = body;
+        _packedBody = null;
+        _bodiesDrawn++;
+    }
+
+    /// <summary>The body, unpacked when it was packed: kept so while the screen is open, for the moment's use while closed.</summary>
+    private RgbaImage? UseBody()
+    {
+        if (_body == null && _packedBody != null)
+        {
+            var body = _packedBody.Unpack();
+            if (!_open)
+            {
+                return body;
+            }
+
+            _body = body;
+            _packedBody = null;
+        }
+
+        return _body;
+    }
+
+    // Closed: nothing draws over the body until the screen opens again, and the finished case and its file need it a
+    // few times at most. A body still to be drawn again stays as it is.
+    private void PackBody()
+    {
+        if (!_open && _body != null && !_bodyDirty)
+        {
+            _packedBody = PackedPicture.Pack(_body);
+            _body = null;
+        }
+    }
+
     private void ReadBody()
     {
         _bodyDirty = false;
         _bodyReading = null;
-        _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
+        Drawn(Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize)));
         LetWholeTargetGo();
     }
 
@@ -795,7 +844,7 @@ public sealed class TakeTextureNail : Behaviour
             return;
         }
 
-        Writer.Write(DesignFiles.ScreenPath, image, _body);
+        Writer.Write(DesignFiles.ScreenPath, image, UseBody());
     }
 
     private sealed record PendingPatch(RenderTexture Target, RectInt Area, bool WriteFile);
