@@ -69,7 +69,7 @@ public sealed class BackBoxController : Behaviour
         {
             if (decode.Status == TaskStatus.RanToCompletion && decode.Result is { } image)
             {
-                savedImages.Add(GalleryThumbnails.MakeSprite(image, Path.GetFileNameWithoutExtension(path), designPixelsPerUnit));
+                savedImages.Add(GalleryThumbnails.MakeSprite(image, path, designPixelsPerUnit));
             }
         }
 
@@ -86,6 +86,9 @@ public sealed class BackBoxController : Behaviour
             renderers[i].Sprite = savedImages[i];
         }
     }
+
+    // The figures' designs leave the driver with the salon.
+    protected override void OnDestroy() => GalleryThumbnails.ReleaseTextures(savedImages);
 
     /// <summary>Asks for the next designs of the order until the figures without one are covered; false when none was asked.</summary>
     private bool RequestMore()

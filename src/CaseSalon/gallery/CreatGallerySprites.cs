@@ -29,6 +29,7 @@ public sealed class CreatGallerySprites : Behaviour
     public Vector2 designSize = new(470f, 470f);
 
     private readonly List<(GetImageInBox Box, string Path, Task<RgbaImage?> Decode)> _pending = new();
+    private readonly List<Sprite> _made = new();
 
     /// <summary>How many boxes received their design so far; with <see cref="Pending"/> 0 every design is shown.</summary>
     public int Shown { get; private set; }
@@ -51,6 +52,7 @@ public sealed class CreatGallerySprites : Behaviour
         GalleryFolder.Reconcile(files);
         if (boxesPanel == null)
         {
+            GalleryThumbnails.EndPrefetch();
             return;
         }
 
@@ -102,13 +104,22 @@ public sealed class CreatGallerySprites : Behaviour
             box.FullPath = files[i];
             var pos = box.Transform.LocalPosition;
             box.Transform.LocalPosition = new Vector3(first_box_x + (box_pitch * i), 0f, pos.Z);
-            _pending.Add((box, files[i], GalleryThumbnails.Request(files[i])));
+            _pending.Add((box, files[i], GalleryThumbnails.Request(files[i], keep: i < GalleryThumbnails.kept)));
         }
+
+        GalleryThumbnails.EndPrefetch();
 
         TakeFinished();
     }
 
     protected override void Update() => TakeFinished();
+
+    // The designs' copies in the driver go with the gallery; the kept thumbnails bring the first boxes back at once.
+    protected override void OnDestroy()
+    {
+        GalleryThumbnails.ReleaseTextures(_made);
+        _made.Clear();
+    }
 
     private void TakeFinished()
     {
@@ -134,7 +145,9 @@ public sealed class CreatGallerySprites : Behaviour
                 continue;
             }
 
-            Show(box, GalleryThumbnails.MakeSprite(image, Path.GetFileNameWithoutExtension(path)));
+            var sprite = GalleryThumbnails.MakeSprite(image, path);
+            _made.Add(sprite);
+            Show(box, sprite);
         }
 
         if (_pending.Count == 0)

@@ -83,8 +83,11 @@ public static class GalleryFolder
         return designs;
     }
 
-    /// <summary>Reads and decodes one design; null (with one log line) when it is not a usable PNG.</summary>
-    public static RgbaImage? Load(string path)
+    /// <summary>
+    /// Reads and decodes one design, made <paramref name="reduce"/> times smaller on each side as it is decoded;
+    /// null (with one log line) when it is not a usable PNG.
+    /// </summary>
+    public static RgbaImage? Load(string path, int reduce = 1)
     {
         if (Check(path, out var bytes) is { } reason)
         {
@@ -93,12 +96,45 @@ public static class GalleryFolder
 
         try
         {
-            return PngDecoder.Decode(bytes!);
+            return reduce > 1 ? PngDecoder.DecodeReduced(bytes!, reduce) : PngDecoder.Decode(bytes!);
         }
         catch (Exception e) when (e is PngException or InvalidDataException or IOException or ArgumentException or OverflowException)
         {
             return Skip(path, "it is damaged: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Bytes a decode of <paramref name="path"/> made <paramref name="reduce"/> times smaller holds at most: the
+    /// file, the picture it gives, its rows on the way, and the whole picture when it cannot be reduced row by row.
+    /// </summary>
+    public static long DecodeShare(string path, int reduce)
+    {
+        const long Rows = 1L << 20;
+        if (Check(path, out var header, headerOnly: true) != null)
+        {
+            // Turned away before a pixel is decoded.
+            return Rows;
+        }
+
+        long width = BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(16, 4));
+        long height = BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(20, 4));
+        var whole = width * height * 4;
+        long length;
+        try
+        {
+            length = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Rows;
+        }
+
+        // 8-bit RGBA, not interlaced, sides that divide: reduced as its rows come, never whole.
+        var reducible = reduce > 1 && width % reduce == 0 && height % reduce == 0 && header!.Length >= 29 && header[24] == 8 && header[25] == 6 && header[28] == 0;
+        var step = Math.Max(1, reduce);
+        var share = length + Rows + (Math.Max(1, width / step) * Math.Max(1, height / step) * 4);
+        return reducible ? share : share + whole;
     }
 
     /// <summary>Why <paramref name="path"/> is not a design (logged), or null with its bytes when it may be one.</summary>
@@ -126,8 +162,9 @@ public static class GalleryFolder
             if (headerOnly)
             {
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-                bytes = new byte[24];
-                bytes = bytes[..stream.ReadAtLeast(bytes, 24, throwOnEndOfStream: false)];
+                // The signature and the header up to its interlace byte.
+                bytes = new byte[29];
+                bytes = bytes[..stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false)];
             }
             else
             {

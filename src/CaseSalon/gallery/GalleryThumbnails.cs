@@ -5,34 +5,55 @@ using Engine;
 namespace CaseSalon.Gallery;
 
 /// <summary>
-/// Designs decoded off the main thread into small pictures kept in memory, keyed by path, size and
-/// time of change, so the gallery's second visit shows its boxes at once and a replaced file is read again.
+/// Designs decoded off the main thread into small pictures, made small as they are decoded. The first boxes of
+/// the strip keep theirs in memory, keyed by path, size and time of change, so the gallery's second visit shows
+/// them at once and a replaced file is read again; the rest are read again on the way in.
 /// </summary>
 public static class GalleryThumbnails
 {
     /// <summary>A design is shrunk by this factor on each side (1024 → 256), about the size a box shows it.</summary>
     public const int shrink = 4;
 
-    private const int max_cached = 128;
+    /// <summary>
+    /// Thumbnails kept between visits: the gallery opens on its first box, with two more beside it, and a
+    /// swipe brings the next screen's five; boxes further on fill from the files while the child gets there.
+    /// </summary>
+    public const int kept = 8;
 
-    private static readonly ConcurrentDictionary<string, (long Length, DateTime Changed, RgbaImage? Image)> Cache = new(StringComparer.Ordinal);
+    /// <summary>Bytes of files and pictures the decodes under way may hold together.</summary>
+    public const long decode_bytes = 16L << 20;
 
-    // Up to eight decodes at a time, always leaving cores for the frame loop and the other threads.
-    private static readonly SemaphoreSlim Workers = new(Math.Clamp(Environment.ProcessorCount - 2, 1, 8));
+    private static readonly ConcurrentDictionary<string, Entry> Cache = new(StringComparer.Ordinal);
+    private static readonly object CacheGate = new();
+    private static long _stamp;
+    private static int _decodes;
+
+    // Up to eight decodes at a time, always leaving cores for the frame loop and the other threads, and no more
+    // of them than their files and pictures fit in the budget: opening a full gallery is no memory peak.
+    private static readonly DecodeBudget Budget = new(decode_bytes, Math.Clamp(Environment.ProcessorCount - 2, 1, 8));
+
+    // What the way into the gallery read ahead for its boxes, and which way in that was.
+    private static readonly ConcurrentDictionary<string, Task<RgbaImage?>> Ahead = new(StringComparer.Ordinal);
+    private static int _way;
 
     // Decodes under way, so that a box asking for a design the prefetch already reads waits for that read.
     private static readonly Dictionary<string, Task<RgbaImage?>> Running = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts (or reuses) the decode of <paramref name="path"/>; the task gives null for a file that is not a design.
-    /// With <paramref name="keep"/> false a new decode is not kept: a glance (the salon's back box) does not fill
-    /// the gallery's memory design by design.
+    /// With <paramref name="keep"/> false a new decode is not kept: a box beyond the first <see cref="kept"/>, or a
+    /// glance (the salon's back box), does not fill the memory design by design.
     /// </summary>
     public static Task<RgbaImage?> Request(string path, bool keep = true)
     {
         if (Cached(path, out var image))
         {
             return Task.FromResult(image);
+        }
+
+        if (Ahead.TryRemove(path, out var ahead) && !ahead.IsFaulted)
+        {
+            return ahead;
         }
 
         lock (Running)
@@ -53,33 +74,58 @@ public static class GalleryThumbnails
     /// fades out, so that its boxes fill soon after it fades in. Files that are not designs are left to
     /// the gallery, which logs them.
     /// </summary>
-    public static Task Prefetch(int max = CreatGallerySprites.max_boxes) => Task.Run(() =>
+    public static Task Prefetch(int max = CreatGallerySprites.max_boxes)
     {
-        foreach (var path in GalleryFolder.ListDesigns(log: false).Take(max))
+        var way = Interlocked.Increment(ref _way);
+        Ahead.Clear();
+        return Task.Run(() =>
         {
-            _ = Request(path);
-        }
-    });
+            var i = 0;
+            foreach (var path in GalleryFolder.ListDesigns(log: false).Take(max))
+            {
+                // Held until the gallery's box asks: a design read on the way in is not read twice. Once the
+                // gallery has asked for its boxes, they read for themselves.
+                if (Volatile.Read(ref _way) != way)
+                {
+                    break;
+                }
+
+                Ahead[path] = Request(path, keep: i++ < kept);
+            }
+        });
+    }
+
+    /// <summary>The gallery's boxes have all asked: what the way in read and nobody took is let go.</summary>
+    public static void EndPrefetch()
+    {
+        Interlocked.Increment(ref _way);
+        Ahead.Clear();
+    }
 
     private static Task<RgbaImage?> Start(string path, bool keep)
     {
         var done = new TaskCompletionSource<RgbaImage?>(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = Task.Run(async () =>
         {
-            await Workers.WaitAsync().ConfigureAwait(false);
             RgbaImage? image = null;
             Exception? error = null;
+            long share = 0;
             try
             {
-                image = Decode(path, keep);
+                share = GalleryFolder.DecodeShare(path, shrink);
+                await Budget.Acquire(share).ConfigureAwait(false);
+                try
+                {
+                    image = Decode(path, keep);
+                }
+                finally
+                {
+                    Budget.Release(share);
+                }
             }
             catch (Exception e)
             {
                 error = e;
-            }
-            finally
-            {
-                Workers.Release();
             }
 
             // Let go before the result is seen: a finished decode lives with whoever asked (or the cache), so
@@ -104,9 +150,36 @@ public static class GalleryThumbnails
         return done.Task;
     }
 
-    /// <summary>A sprite over a decoded thumbnail, centre pivot, at the design's own scale (87 pixels per unit).</summary>
-    public static Sprite MakeSprite(RgbaImage thumbnail, string name, float pixelsPerUnit = 87f / shrink) =>
-        new(new Texture2D(thumbnail, name), new RectInt(0, 0, thumbnail.Width, thumbnail.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+    /// <summary>
+    /// A sprite over the thumbnail of <paramref name="path"/>, centre pivot, at the design's own scale (87 pixels per
+    /// unit), named after the file. Once on a GPU its texture lets the pixels go (the kept ones stay here); should
+    /// they be needed again they are read again.
+    /// </summary>
+    public static Sprite MakeSprite(RgbaImage thumbnail, string path, float pixelsPerUnit = 87f / shrink)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var (width, height) = (thumbnail.Width, thumbnail.Height);
+        var texture = new Texture2D(thumbnail, () => Redraw(path, width, height), name);
+        return new(texture, new RectInt(0, 0, width, height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+    }
+
+    /// <summary>Frees the GPU copies of sprites made here whose boxes are gone.</summary>
+    public static void ReleaseTextures(IEnumerable<Sprite?> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            if (sprite?.Texture is { } texture)
+            {
+                Graphics.ReleaseTexture(texture);
+            }
+        }
+    }
+
+    /// <summary>Files decoded since the last <see cref="Clear"/> (tests and figures).</summary>
+    internal static int Decodes => Volatile.Read(ref _decodes);
+
+    /// <summary>The budget the decodes share (tests and figures).</summary>
+    internal static DecodeBudget DecodeLimits => Budget;
 
     /// <summary>Thumbnails held now.</summary>
     internal static int CachedCount => Cache.Count;
@@ -123,11 +196,24 @@ public static class GalleryThumbnails
         }
     }
 
+    /// <summary>Whether the thumbnail of <paramref name="path"/> is held now.</summary>
+    internal static bool Holds(string path) => Cache.ContainsKey(path);
+
+    /// <summary>Bytes of the thumbnails held now.</summary>
+    internal static long CachedBytes => Cache.Values.Sum(e => (long)(e.Image?.Pixels.Length ?? 0));
+
     public static void Forget(string path) => Cache.TryRemove(path, out _);
 
     public static void Clear()
     {
-        Cache.Clear();
+        lock (CacheGate)
+        {
+            Cache.Clear();
+        }
+
+        Interlocked.Exchange(ref _decodes, 0);
+        EndPrefetch();
+
         lock (Running)
         {
             Running.Clear();
@@ -145,7 +231,7 @@ public static class GalleryThumbnails
         try
         {
             var info = new FileInfo(path);
-            if (info.Exists && info.Length == entry.Length && info.LastWriteTimeUtc == entry.Changed)
+            if (info.Exists && info.Length == entry.Length && info.LastWriteTimeUtc == entry.Changed && entry.Image != null)
             {
                 image = entry.Image;
                 return image != null;
@@ -171,74 +257,52 @@ public static class GalleryThumbnails
         var known = info.Exists;
         var length = known ? info.Length : 0;
         var changed = known ? info.LastWriteTimeUtc : default;
-        var full = GalleryFolder.Load(path);
-        if (full == null)
+        Interlocked.Increment(ref _decodes);
+        var thumbnail = GalleryFolder.Load(path, shrink);
+        if (thumbnail == null)
         {
             return null;
         }
 
-        var thumbnail = Shrink(full, shrink);
-        if (Cache.Count >= max_cached)
-        {
-            Cache.Clear();
-        }
-
         if (known && keep)
         {
-            Cache[path] = (length, changed, thumbnail);
+            Keep(path, new Entry(length, changed, thumbnail, Interlocked.Increment(ref _stamp)));
         }
 
         return thumbnail;
     }
 
-    /// <summary>Box filter with alpha weighting, so transparent edges do not darken the case's rim.</summary>
-    internal static RgbaImage Shrink(RgbaImage source, int factor)
+    /// <summary>Keeps a thumbnail, letting the one kept longest go when <see cref="kept"/> are held already.</summary>
+    private static void Keep(string path, Entry entry)
     {
-        var w = Math.Max(1, source.Width / factor);
-        var h = Math.Max(1, source.Height / factor);
-        var result = new RgbaImage(w, h);
-        var src = source.Pixels;
-        var dst = result.Pixels;
-        var fx = source.Width / (float)w;
-        var fy = source.Height / (float)h;
-        for (var y = 0; y < h; y++)
+        lock (CacheGate)
         {
-            var y0 = (int)(y * fy);
-            var y1 = Math.Max(y0 + 1, (int)((y + 1) * fy));
-            for (var x = 0; x < w; x++)
+            Cache[path] = entry;
+            while (Cache.Count > kept)
             {
-                var x0 = (int)(x * fx);
-                var x1 = Math.Max(x0 + 1, (int)((x + 1) * fx));
-                long r = 0, g = 0, b = 0, a = 0;
-                var count = 0;
-                for (var sy = y0; sy < y1; sy++)
-                {
-                    var row = sy * source.Width * 4;
-                    for (var sx = x0; sx < x1; sx++)
-                    {
-                        var i = row + (sx * 4);
-                        var alpha = src[i + 3];
-                        r += src[i] * alpha;
-                        g += src[i + 1] * alpha;
-                        b += src[i + 2] * alpha;
-                        a += alpha;
-                        count++;
-                    }
-                }
-
-                var o = ((y * w) + x) * 4;
-                if (a > 0)
-                {
-                    dst[o] = (byte)(r / a);
-                    dst[o + 1] = (byte)(g / a);
-                    dst[o + 2] = (byte)(b / a);
-                }
-
-                dst[o + 3] = (byte)(a / count);
+                var oldest = Cache.MinBy(e => e.Value.Stamp).Key;
+                Cache.TryRemove(oldest, out _);
             }
         }
-
-        result.MarkDirty();
-        return result;
     }
+
+    /// <summary>The thumbnail again for a texture that let its pixels go; a file gone or changed in size gives a clear picture, logged.</summary>
+    internal static RgbaImage Redraw(string path, int width, int height)
+    {
+        if (Cached(path, out var image) && image!.Width == width && image.Height == height)
+        {
+            return image;
+        }
+
+        image = GalleryFolder.Load(path, shrink);
+        if (image != null && image.Width == width && image.Height == height)
+        {
+            return image;
+        }
+
+        Debug.LogWarning($"Gallery ► \"{Path.GetFileName(path)}\" changed while shown; its box shows it again when the gallery opens again");
+        return new RgbaImage(width, height);
+    }
+
+    private sealed record Entry(long Length, DateTime Changed, RgbaImage? Image, long Stamp);
 }

@@ -3,12 +3,18 @@ namespace Engine.Audio;
 /// <summary>
 /// Decoded sound in memory: interleaved samples in -1..1 (floats, or 16-bit for the long music and
 /// the voice lines, see <see cref="ClipStorage"/>), with its name (the resource name without
-/// extension), channel count and sample rate. The length is exact: frames ÷ frequency.
+/// extension), channel count and sample rate. The length is exact: frames ÷ frequency. A clip made
+/// in the background with a <see cref="ClipRelease"/> may let its samples go while unheard and make them again.
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly object _gate = new();
+    private readonly Func<ClipSamples>? _remake;
+    private readonly ClipRelease? _release;
     private ClipSamples? _data;
     private DeferredSamples? _pending;
+    private ClipSamples? _head;
+    private long _lastHeard;
 
     private AudioClip(string name, ClipSamples data, int channels, int frequency)
     {
@@ -19,13 +25,15 @@ public sealed class AudioClip
         Samples = data.Length / channels;
     }
 
-    private AudioClip(string name, int frames, int channels, int frequency, DeferredSamples pending)
+    private AudioClip(string name, int frames, int channels, int frequency, Func<ClipSamples> produce, ClipRelease? release)
     {
         Name = name;
-        _pending = pending;
         Channels = channels;
         Frequency = frequency;
         Samples = frames;
+        _release = release;
+        _remake = () => Made(produce());
+        _pending = DeferredSamples.Start(_remake);
     }
 
     public string Name { get; }
@@ -47,8 +55,20 @@ public sealed class AudioClip
     /// <summary>The interleaved samples; the mixer reads them without copying.</summary>
     internal ClipSamples Data => Resolve();
 
-    /// <summary>False while the samples of a deferred clip are still being made.</summary>
-    public bool IsReady => _data != null || _pending is { IsMade: true };
+    /// <summary>False while the samples of a deferred clip are still being made, or after they were released.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _data != null || _pending is { IsMade: true };
+            }
+        }
+    }
+
+    /// <summary>Whether this clip may let its samples go while nothing plays it, and how (see <see cref="ClipResidency"/>).</summary>
+    public ClipRelease? ReleaseRule => _release;
 
     /// <summary>Makes a clip from interleaved samples made in code; the array is copied.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency, ClipStorage storage = ClipStorage.Float)
@@ -110,14 +130,18 @@ public sealed class AudioClip
     /// load order or by the first play that needs them before their turn: loading many clips costs no
     /// more than reading their headers. A failure is logged and the clip plays silence.
     /// </summary>
-    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce, ClipStorage storage = ClipStorage.Float)
+    /// <remarks>
+    /// With <paramref name="release"/> the clip may let its samples go while nothing plays it and make them again with
+    /// <paramref name="produce"/>, which must then give the same samples every time.
+    /// </remarks>
+    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<float[]> produce, ClipStorage storage = ClipStorage.Float, ClipRelease? release = null)
     {
         ArgumentNullException.ThrowIfNull(produce);
-        return CreateDeferred(name, frames, channels, frequency, () => ClipSamples.Of(produce(), storage), storage);
+        return CreateDeferred(name, frames, channels, frequency, () => ClipSamples.Of(produce(), storage), storage, release);
     }
 
     /// <summary>The same, for a codec that makes the samples in their storage itself.</summary>
-    internal static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<ClipSamples> produce, ClipStorage storage)
+    internal static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<ClipSamples> produce, ClipStorage storage, ClipRelease? release = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(produce);
@@ -125,7 +149,7 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         var expected = frames * channels;
-        var samples = DeferredSamples.Start(() =>
+        return new AudioClip(name, frames, channels, frequency, () =>
         {
             try
             {
@@ -137,8 +161,7 @@ public sealed class AudioClip
                 Debug.LogError($"AudioClip: making the samples of {name} failed, it plays silence: {e.Message}");
                 return ClipSamples.Of(new float[expected], storage);
             }
-        });
-        return new AudioClip(name, frames, channels, frequency, samples);
+        }, release);
     }
 
     /// <summary>Copies interleaved samples from frame <paramref name="offsetFrames"/> into <paramref name="destination"/>.</summary>
@@ -152,37 +175,107 @@ public sealed class AudioClip
         return count;
     }
 
-    private ClipSamples Resolve()
+    /// <summary>
+    /// Lets the samples go when the clip may (see <see cref="ReleaseRule"/>) and they are made; its head stays, and the next
+    /// play makes them again. False when there was nothing to let go.
+    /// </summary>
+    public bool ReleaseSamples()
     {
-        var data = _data;
-        if (data != null)
+        lock (_gate)
         {
-            return data;
-        }
-
-        data = _pending!.Get();
-        _data = data;
-        _pending = null;
-        return data;
-    }
-
-    /// <summary>The samples if they are made; otherwise false, and a deferred clip not begun yet is begun off this thread.</summary>
-    internal bool TryData(out ClipSamples data)
-    {
-        if (_data == null && _pending is { } pending)
-        {
-            if (!pending.TryGet(out var made))
+            if (_release == null || _head == null || (_data == null && _pending is not { IsMade: true }))
             {
-                data = null!;
                 return false;
             }
 
-            _data = made;
+            _data = null;
             _pending = null;
+            return true;
+        }
+    }
+
+    /// <summary>A source holds this clip now (the mixer, each block).</summary>
+    internal void Heard(long framesMixed) => _lastHeard = framesMixed;
+
+    /// <summary>True when the clip may let its samples go and no source has held it (or it was made) <paramref name="frames"/> output frames ago.</summary>
+    internal bool UnheardLongEnough(long framesMixed, long frames) => _release != null && framesMixed - _lastHeard >= frames;
+
+    /// <summary>The samples kept from the start of a clip whose samples are not in memory, if it keeps any.</summary>
+    internal bool TryHead(out ClipSamples head)
+    {
+        head = _head!;
+        return head != null;
+    }
+
+    private ClipSamples Resolve()
+    {
+        DeferredSamples pending;
+        lock (_gate)
+        {
+            if (_data != null)
+            {
+                return _data;
+            }
+
+            pending = _pending ??= DeferredSamples.Unqueued(_remake!);
         }
 
-        data = _data!;
-        return true;
+        var data = pending.Get();
+        lock (_gate)
+        {
+            if (ReferenceEquals(_pending, pending))
+            {
+                _data = data;
+                _pending = null;
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The samples if they are made; otherwise false, and samples not begun yet (never made, or released) are begun
+    /// off this thread.
+    /// </summary>
+    internal bool TryData(out ClipSamples data)
+    {
+        lock (_gate)
+        {
+            if (_data == null)
+            {
+                var pending = _pending ??= DeferredSamples.Unqueued(_remake!);
+                if (!pending.TryGet(out var made))
+                {
+                    data = null!;
+                    return false;
+                }
+
+                _data = made;
+                _pending = null;
+            }
+
+            data = _data!;
+            return true;
+        }
+    }
+
+    /// <summary>Runs where the samples were made: keeps the head once and counts the clip as resident.</summary>
+    private ClipSamples Made(ClipSamples samples)
+    {
+        if (_release == null)
+        {
+            return samples;
+        }
+
+        // Counted from now, so a clip made ahead of its play is kept for the rule's time at least.
+        _lastHeard = AudioMixer.FramesMixed;
+        lock (_gate)
+        {
+            _head ??= samples.Head(_release.HeadFrames(Samples, Frequency) * Channels);
+        }
+
+        ClipResidency.Add(this);
+        return samples;
     }
 
     public override string ToString() => $"AudioClip {Name} ({Samples} frames, {Channels} ch, {Frequency} Hz)";

@@ -115,6 +115,8 @@ public static class AudioMixer
                 continue;
             }
 
+            // Held, even paused or silent, to the end of this block: its samples stay in memory.
+            source.Clip.Heard(FramesMixed + frames);
             if (!source.Audible)
             {
                 continue;
@@ -137,6 +139,7 @@ public static class AudioMixer
         }
 
         FramesMixed += frames;
+        ClipResidency.Sweep(FramesMixed);
     }
 
     internal static void Reset()
@@ -148,6 +151,7 @@ public static class AudioMixer
 
         Active.Clear();
         WaitForSamples = true;
+        ClipResidency.Reset();
         _clock = 0;
         FramesMixed = 0;
         AudioListener.Reset();
@@ -186,15 +190,22 @@ public static class AudioMixer
             return false;
         }
 
-        ClipSamples data;
-        if (WaitForSamples)
+        if (!clip.TryData(out var data))
         {
-            data = clip.Data;
-        }
-        else if (!clip.TryData(out data))
-        {
-            // Still being made: the source waits at its start.
-            return false;
+            if (clip.TryHead(out var head) && Covers(head.Length / clip.Channels, length, pos, step, frames))
+            {
+                // Being made again after a release: the head kept meanwhile holds the very same samples.
+                data = head;
+            }
+            else if (WaitForSamples)
+            {
+                data = clip.Data;
+            }
+            else
+            {
+                // Still being made: the source waits where it is.
+                return false;
+            }
         }
 
         var done = data.Pcm is { } pcm
@@ -208,6 +219,10 @@ public static class AudioMixer
         source.Position = pos;
         return false;
     }
+
+    /// <summary>True when a block of <paramref name="frames"/> from <paramref name="pos"/> reads only the first <paramref name="head"/> frames.</summary>
+    private static bool Covers(int head, int length, double pos, double step, int frames) =>
+        head >= length || pos + (step * frames) + 1 < head;
 
     /// <summary>The resampling loop, one copy per sample layout so the read inlines; true when a clip that does not loop ended.</summary>
     private static bool MixFrames<TReader>(TReader data, int ch, int length, bool loop, double step, float gain, ref double pos, Span<float> stereo, int frames)

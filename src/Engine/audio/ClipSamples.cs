@@ -73,6 +73,13 @@ internal sealed class ClipSamples
         return new ClipSamples(pcm, Unit);
     }
 
+    /// <summary>A copy of the first <paramref name="length"/> samples, in the same steps.</summary>
+    public ClipSamples Head(int length)
+    {
+        length = Math.Min(length, Length);
+        return Floats is { } f ? new ClipSamples(f[..length]) : new ClipSamples(Pcm![..length], Unit);
+    }
+
     public float this[int index] => Floats is { } f ? f[index] : Pcm![index] * Unit;
 
     public void CopyTo(int start, Span<float> destination)

@@ -41,6 +41,9 @@ internal sealed class DeferredSamples
         return samples;
     }
 
+    /// <summary>Samples made again after a release: by the first that needs them, never behind the worker's queue.</summary>
+    public static DeferredSamples Unqueued(Func<ClipSamples> produce) => new(produce);
+
     /// <summary>The samples: made here and now when the worker has not begun them, else waited for.</summary>
     public ClipSamples Get()
     {

@@ -9,6 +9,13 @@ namespace Engine.Codecs;
 public static class OggVorbisCodec
 {
     /// <summary>
+    /// A clip from a file keeps its compressed bytes and lets its samples go once unheard for a while (a line said, a
+    /// line of a language no longer spoken): a voice line decodes again in milliseconds, and plays from its first
+    /// quarter second meanwhile.
+    /// </summary>
+    public static readonly ClipRelease FileRelease = new(HeadSeconds: 0.25);
+
+    /// <summary>
     /// Reads the header now and decodes the samples on a worker thread, so loading a folder of
     /// voice lines is quick. A file whose header is damaged, or claims more sound than its bytes can
     /// hold, is refused with an <see cref="InvalidDataException"/>: the resource counts as missing.
@@ -29,7 +36,7 @@ public static class OggVorbisCodec
         }
 
         var budget = VorbisDecode.BudgetFor((double)frames / rate);
-        return AudioClip.CreateDeferred(name, (int)frames, channels, rate, () => VorbisDecode.Run(bytes, budget, ClipStorage.Pcm16, out _, out _), ClipStorage.Pcm16);
+        return AudioClip.CreateDeferred(name, (int)frames, channels, rate, () => VorbisDecode.Run(bytes, budget, ClipStorage.Pcm16, out _, out _), ClipStorage.Pcm16, FileRelease);
     }
 
     /// <summary>Decodes now (on the budgeted thread); every kind of damage ends in an <see cref="InvalidDataException"/>.</summary>

@@ -8,7 +8,7 @@ namespace Engine.Codecs;
 /// straight-alpha RGBA. Checks every chunk's CRC and refuses truncated, corrupt or unsupported
 /// files and images larger than <see cref="RgbaImage.MaxSide"/> on a side with a <see cref="PngException"/>.
 /// </summary>
-public static class PngDecoder
+public static partial class PngDecoder
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 

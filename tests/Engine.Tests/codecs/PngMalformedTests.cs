@@ -102,6 +102,36 @@ public sealed class PngMalformedTests
         Assert.Equal($"PNG: bad CRC in chunk {type} at byte {pos}", e.Message);
     }
 
+    [Theory]
+    [InlineData("banded", "cut")]
+    [InlineData("banded", "reserved block")]
+    [InlineData("plain", "cut")]
+    [InlineData("plain", "reserved block")]
+    public void DamagedImageDataIsRefusedByTheSmallerDecodeToo(string encoder, string damage)
+    {
+        var chunks = Chunks(PngReducedDecodeTests.Encode(encoder, PngCodecTests.Pattern(256, 256, "noise")));
+        var idat = chunks.FindIndex(c => c.Type == "IDAT");
+        var body = chunks[idat].Body;
+        if (damage == "cut")
+        {
+            body = body[..(body.Length / 2)];
+        }
+        else
+        {
+            // The first deflate block after the zlib header claims the reserved block type.
+            body[2] |= 0x06;
+        }
+
+        chunks[idat] = ("IDAT", body);
+        var png = Assemble(chunks);
+
+        foreach (var decode in new Func<byte[], RgbaImage>[] { PngDecoder.Decode, p => PngDecoder.DecodeReduced(p, 4) })
+        {
+            var e = Assert.Throws<PngException>(() => decode(png));
+            Assert.Contains("image data", e.Message, StringComparison.Ordinal);
+        }
+    }
+
     private static List<(string Type, byte[] Body)> Chunks(byte[] png)
     {
         var chunks = new List<(string, byte[])>();

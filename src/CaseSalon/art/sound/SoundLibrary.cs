@@ -49,8 +49,15 @@ public static class SoundLibrary
     };
 
     /// <summary>
+    /// A loop not played for a while (the menu's tune in the salon, the salon's music made at start-up but not wanted
+    /// yet) lets its samples go (3-4 MB each) and is rendered again, the same to the sample, when it plays next; its
+    /// first seconds stay, longer than a render takes on a busy machine.
+    /// </summary>
+    public static readonly ClipRelease LoopRelease = new(HeadSeconds: 2.5);
+
+    /// <summary>
     /// Registers every sound as a resource, kept as 16-bit samples (the six loops alone are 38 MB as floats). Loops are rendered on worker threads from the moment
-    /// they are first loaded. Short effects have no length before they are made, and the game loads
+    /// they are first loaded, and rendered again after a release (see <see cref="LoopRelease"/>). Short effects have no length before they are made, and the game loads
     /// them all while it starts, so they are made on worker threads from now and a load waits for its own.
     /// </summary>
     public static void Register()
@@ -60,12 +67,13 @@ public static class SoundLibrary
             if (loop && LoopSeconds.TryGetValue(name, out var seconds))
             {
                 var frames = (int)Math.Round(seconds * SynthBuffer.SampleRate);
-                Resources.RegisterFactory(Folder + name, () => AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data, ClipStorage.Pcm16));
+                Resources.RegisterFactory(Folder + name, () => AudioClip.CreateDeferred(name, frames, 2, SynthBuffer.SampleRate, () => make().Data, ClipStorage.Pcm16, LoopRelease));
                 continue;
             }
 
-            var made = Task.Run(make);
-            Resources.RegisterFactory(Folder + name, () => AudioClip.Create(name, made.GetAwaiter().GetResult().Data, 2, SynthBuffer.SampleRate, ClipStorage.Pcm16));
+            // The task keeps the 16-bit clip, not the float buffer it was made from (twice its size, for as long as the tree lives).
+            var made = Task.Run(() => AudioClip.Create(name, make().Data, 2, SynthBuffer.SampleRate, ClipStorage.Pcm16));
+            Resources.RegisterFactory(Folder + name, () => made.GetAwaiter().GetResult());
         }
     }
 }
