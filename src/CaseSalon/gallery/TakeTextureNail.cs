@@ -50,6 +50,7 @@ public sealed class TakeTextureNail : Behaviour
         {
             Unsettled.Clear();
             Owing.Clear();
+            Packing.Clear();
             SharedWriter.Reset();
         });
 
@@ -58,6 +59,7 @@ public sealed class TakeTextureNail : Behaviour
         {
             SettleAll();
             PayOverdueFiles();
+            TakePackedBodies();
         });
     }
 
@@ -66,6 +68,32 @@ public sealed class TakeTextureNail : Behaviour
 
     // Captures whose start file waits for spare time, with the frame it was put off in.
     private static readonly List<TakeTextureNail> Owing = new();
+
+    // Captures whose closed screen's body is being packed off the frame.
+    private static readonly List<TakeTextureNail> Packing = new();
+
+    /// <summary>A body packed off the frame takes the place of the whole one, if the screen is still closed and the body the same.</summary>
+    private static void TakePackedBodies()
+    {
+        for (var i = Packing.Count - 1; i >= 0; i--)
+        {
+            var c = Packing[i];
+            if (c._packing is not { } task)
+            {
+                Packing.RemoveAt(i);
+            }
+            else if (task.IsCompleted)
+            {
+                Packing.RemoveAt(i);
+                c._packing = null;
+                if (!c._open && task.IsCompletedSuccessfully && task.Result.Body == c._body)
+                {
+                    c._packedBody = task.Result.Packed;
+                    c._body = null;
+                }
+            }
+        }
+    }
     private int _owedSince;
 
     /// <summary>A start file that found no spare time for <see cref="OwedFileFrames"/> frames is written now.</summary>
@@ -98,6 +126,7 @@ public sealed class TakeTextureNail : Behaviour
     // Counts the bodies drawn: the case texture follows a new one, not the same one unpacked again.
     private int _bodiesDrawn;
     private bool _open;
+    private Task<(RgbaImage Body, PackedPicture Packed)>? _packing;
     private RgbaImage? _patch;
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
@@ -328,6 +357,7 @@ public sealed class TakeTextureNail : Behaviour
         Application.Quitting += OnQuitting;
         Writer.KeepBuffers();
         _open = true;
+        _packing = null;
     }
 
     // The decoration screen closed (hidden, or gone with its scene): the writer's copies of its pictures need not
@@ -780,6 +810,7 @@ public sealed class TakeTextureNail : Behaviour
     {
         _body = body;
         _packedBody = null;
+        _packing = null;
         _bodiesDrawn++;
     }
 
@@ -802,13 +833,13 @@ public sealed class TakeTextureNail : Behaviour
     }
 
     // Closed: nothing draws over the body until the screen opens again, and the finished case and its file need it a
-    // few times at most. A body still to be drawn again stays as it is.
+    // few times at most. Packed off the frame (the body is never written once drawn); one still to be drawn again stays.
     private void PackBody()
     {
-        if (!_open && _body != null && !_bodyDirty)
+        if (!_open && _body is { } body && !_bodyDirty && _packing == null)
         {
-            _packedBody = PackedPicture.Pack(_body);
-            _body = null;
+            _packing = Task.Run(() => (body, PackedPicture.Pack(body)));
+            Packing.Add(this);
         }
     }
 

@@ -134,6 +134,14 @@ public sealed class CaptureTests : EngineTest
         Assert.True(TakeTextureNail.Writer.Flush());
         Assert.Equal(0, TakeTextureNail.Writer.HeldBytes);
         Assert.Equal(0, paint._screenShot!.HeldTargets);
+
+        // The bare case is packed off the frame and taken at the start of a later one.
+        for (var f = 0; f < 300 && !paint._screenShot.BodyIsPacked; f++)
+        {
+            Thread.Sleep(1);
+            world.Step();
+        }
+
         Assert.True(paint._screenShot.BodyIsPacked);
         Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
 

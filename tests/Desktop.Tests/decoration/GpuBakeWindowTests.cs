@@ -168,7 +168,12 @@ public sealed class GpuBakeWindowTests : EngineTest
                 // As the salon ends a decoration: the last bake, and the screen hidden in the same frame.
                 paint.Save();
                 paint.Transform.Root.GameObject.SetActive(false);
-                WorldFinger.Frame();
+                for (var f = 0; f < 300 && !shot.BodyIsPacked; f++)
+                {
+                    Thread.Sleep(1);
+                    WorldFinger.Frame();
+                }
+
                 Assert.True(shot.BodyIsPacked);
 
                 // Shown as the finished screen shows it: once drawn, the GPU holds it and the 4 MB in memory go.
