@@ -20,6 +20,7 @@ public static class Program
 
         // The game's own info lines are diagnostics; a plain run shows only warnings unless events are asked for.
         Debug.ConsoleLevel = options.LogEvents ? LogLevel.Info : LogLevel.Warning;
+        NativeHeapThresholds.Apply();
 
         if (options.ArtSheetDir is { } sheetDir)
         {

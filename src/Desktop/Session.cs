@@ -20,6 +20,9 @@ internal sealed class Session
         _events = options.LogEvents ? new EventLog() : null;
     }
 
+    /// <summary>Run after each autoplay visit's report (the window logs what the driver holds).</summary>
+    public Action? AfterVisit { get; set; }
+
     /// <summary>0, or 1 when the autoplay got stuck.</summary>
     public int ExitCode => _autoplay?.Failure == null ? 0 : 1;
 
@@ -58,6 +61,7 @@ internal sealed class Session
 
         _autoplay = new Autoplay.AutoPlayer(_options.Autoplay);
         _autoplay.VisitEnded += static report => Console.Out.WriteLine(report.ToString());
+        _autoplay.VisitEnded += _ => AfterVisit?.Invoke();
         Input.AddSource(_autoplay);
     }
 

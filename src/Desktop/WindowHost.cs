@@ -52,6 +52,11 @@ internal sealed class WindowHost
         var session = new Session(_options);
         var milestones = new StartupMilestones();
         var gpu = new RaylibRenderBackend();
+        session.AfterVisit = () =>
+        {
+            Debug.Log(gpu.HeldLine());
+            Debug.Log(NativeHeapFigures.Read().ToString());
+        };
         IRenderBackend backend = gpu;
         using var stats = _options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath, backend) : null;
         try

@@ -13,6 +13,7 @@ internal static class ArtLibrary
     public const int KeptScenes = 2;
 
     private static readonly Lazy<IReadOnlyList<ArtSprite>> Definitions = new(Collect);
+    private static readonly Lazy<Dictionary<string, ArtSprite>> ByPath = new(() => All.ToDictionary(d => d.Path, StringComparer.Ordinal));
     private static readonly ConcurrentDictionary<string, ArtSlot> Made = new(StringComparer.Ordinal);
 
     private static int _drawn;
@@ -53,17 +54,25 @@ internal static class ArtLibrary
         }
     }
 
-    public static ArtSprite? Find(string path)
+    public static ArtSprite? Find(string path) => ByPath.Value.GetValueOrDefault(path);
+
+    /// <summary>
+    /// The picture at <paramref name="path"/> for a place on a canvas of <paramref name="canvas"/> units where it is
+    /// shown at <paramref name="shown"/> (a tile): shrunk from the full drawing to the size the largest window of
+    /// this display shows it (<see cref="ArtScale.ForShown"/>), kept under that size; the full one when it would be
+    /// no smaller. What the tile hands on (a sticker on the case) is the full picture, loaded apart.
+    /// </summary>
+    public static Sprite? Shown(string path, System.Numerics.Vector2 shown, System.Numerics.Vector2 canvas)
     {
-        foreach (var def in All)
+        var def = Find(path);
+        var scale = def == null ? 1f : ArtScale.ForShown(def, shown, canvas, Screen.Largest);
+        if (def == null || scale >= 1f)
         {
-            if (def.Path == path)
-            {
-                return def;
-            }
+            return Resources.Load<Sprite>(path);
         }
 
-        return null;
+        var (width, height) = ArtScale.Size(def, scale);
+        return Kept(FormattableString.Invariant($"{def.Path}@{width}x{height}"), texture => DrawShrunk(def, width, height, texture));
     }
 
     /// <summary>Draws the picture when it is not held already and keeps the sprite (registries may be cleared and refilled).</summary>
@@ -113,17 +122,7 @@ internal static class ArtLibrary
     {
         if (texture == null && def.DrawnWhenShown)
         {
-            var first = 0;
-            texture = Texture2D.Lazy(def.Width, def.Height, () =>
-            {
-                if (Interlocked.Exchange(ref first, 1) == 0)
-                {
-                    Interlocked.Increment(ref _drawn);
-                }
-
-                return Rasterize(def);
-            }, def.Path);
-            texture.Wrap = def.Wrap;
+            texture = Lazy(def, def.Width, def.Height, () => Rasterize(def));
         }
         else if (texture == null)
         {
@@ -133,7 +132,7 @@ internal static class ArtLibrary
             texture = new Texture2D(Rasterize(def), () => Rasterize(def), def.Path) { Wrap = def.Wrap };
         }
 
-        return new Sprite(texture, new RectInt(0, 0, def.Width, def.Height), def.Pivot, def.PixelsPerUnit, def.Name) { Border = def.Border };
+        return Over(def, texture, def.Width, def.Height);
     }
 
     /// <summary>The picture drawn at <paramref name="width"/> × <paramref name="height"/>: the same drawing through a scaled canvas, the same size in the world.</summary>
@@ -141,17 +140,53 @@ internal static class ArtLibrary
     {
         var sx = width / (float)def.Width;
         var sy = height / (float)def.Height;
-        if (texture == null)
+        RgbaImage Render() => ArtRaster.Render(width, height, canvas =>
+        {
+            canvas.Scale(sx, sy);
+            def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
+        });
+        if (texture == null && def.DrawnWhenShown)
+        {
+            texture = Lazy(def, width, height, Render);
+        }
+        else if (texture == null)
         {
             Interlocked.Increment(ref _drawn);
-            RgbaImage Render() => ArtRaster.Render(width, height, canvas =>
-            {
-                canvas.Scale(sx, sy);
-                def.Draw(new ArtPainter(canvas, def.LineWidth), def.Width, def.Height);
-            });
             texture = new Texture2D(Render(), Render, def.Path) { Wrap = def.Wrap };
         }
 
+        return Over(def, texture, width, height);
+    }
+
+    /// <summary>
+    /// The picture shrunk to <paramref name="width"/> × <paramref name="height"/> from its full drawing by area
+    /// (<see cref="ArtDownscale"/>), the same size in the world; drawn when first needed, so a warm-up draws it on a worker.
+    /// </summary>
+    internal static Sprite DrawShrunk(ArtSprite def, int width, int height, Texture2D? texture) =>
+        Over(def, texture ?? Lazy(def, width, height, () => ArtDownscale.Area(Rasterize(def), width, height)), width, height);
+
+    /// <summary>A texture drawn only when first needed, counted as drawn then.</summary>
+    private static Texture2D Lazy(ArtSprite def, int width, int height, Func<RgbaImage> draw)
+    {
+        var first = 0;
+        var texture = Texture2D.Lazy(width, height, () =>
+        {
+            if (Interlocked.Exchange(ref first, 1) == 0)
+            {
+                Interlocked.Increment(ref _drawn);
+            }
+
+            return draw();
+        }, def.Path);
+        texture.Wrap = def.Wrap;
+        return texture;
+    }
+
+    /// <summary>A sprite over the whole texture holding the picture at <paramref name="width"/> × <paramref name="height"/>.</summary>
+    private static Sprite Over(ArtSprite def, Texture2D texture, int width, int height)
+    {
+        var sx = width / (float)def.Width;
+        var sy = height / (float)def.Height;
         var border = def.Border * new System.Numerics.Vector4(sx, sy, sx, sy);
         return new Sprite(texture, new RectInt(0, 0, width, height), def.Pivot, def.PixelsPerUnit * sx, def.Name) { Border = border };
     }

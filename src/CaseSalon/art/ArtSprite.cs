@@ -26,7 +26,7 @@ internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtP
 
     /// <summary>
     /// Drawn only when first shown (or warmed), not when its sprite is made: a set with many members of which
-    /// a scene shows few (the cast's skins) then costs nothing for the rest.
+    /// a scene shows few (the cast's skins, the stickers a child may take) then costs nothing for the rest.
     /// </summary>
     public bool DrawnWhenShown { get; init; }
 
@@ -35,6 +35,12 @@ internal sealed record ArtSprite(string Path, int Width, int Height, Action<ArtP
     /// the largest screen of this display shows it (<see cref="ArtScale"/>).
     /// </summary>
     public bool FillsScreen { get; init; }
+
+    /// <summary>
+    /// The largest share of its own pixels the picture is ever shown at on a 1920 × 1080 screen (0: not known, drawn
+    /// full): drawn no larger than the largest screen of this display shows it (<see cref="ArtScale"/>).
+    /// </summary>
+    public float ShownAtMost { get; init; }
 
     /// <summary>Outline width; 0 picks one from the size.</summary>
     public float Line { get; init; }

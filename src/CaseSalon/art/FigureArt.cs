@@ -19,14 +19,14 @@ internal static class FigureArt
         foreach (var name in Names)
         {
             var n = name;
-            list.Add(new ArtSprite($"Images/Coloring/Figures/{n}/Fill", Size, Size, (p, w, h) => Fill(p, n)) { Line = 8f });
-            list.Add(new ArtSprite($"Images/Coloring/Figures/{n}/Outline", Size, Size, (p, w, h) => Outline(p, n)) { Line = 8f });
+            list.Add(new ArtSprite($"Images/Coloring/Figures/{n}/Fill", Size, Size, (p, w, h) => Fill(p, n)) { Line = 8f, DrawnWhenShown = true });
+            list.Add(new ArtSprite($"Images/Coloring/Figures/{n}/Outline", Size, Size, (p, w, h) => Outline(p, n)) { Line = 8f, DrawnWhenShown = true });
         }
 
         foreach (var name in StencilNames)
         {
             var n = name;
-            list.Add(new ArtSprite($"Images/Coloring/Stencils/{n}", 400, 400, (p, w, h) => Stencil(p, n, w)) { Line = 8f });
+            list.Add(new ArtSprite($"Images/Coloring/Stencils/{n}", 400, 400, (p, w, h) => Stencil(p, n, w)) { Line = 8f, DrawnWhenShown = true });
         }
     }
 

@@ -15,7 +15,7 @@ internal static class PatternArt
         for (var i = 0; i < Names.Length; i++)
         {
             var k = i;
-            list.Add(new ArtSprite($"Images/Nails/Patterns/{Names[k]}", Size, Size, (p, w, h) => Draw(p, k)) { Wrap = TextureWrap.Repeat, Line = 5f });
+            list.Add(new ArtSprite($"Images/Nails/Patterns/{Names[k]}", Size, Size, (p, w, h) => Draw(p, k)) { Wrap = TextureWrap.Repeat, Line = 5f, DrawnWhenShown = true });
         }
     }
 

@@ -24,7 +24,7 @@ internal static class StickerArt
             foreach (var name in names)
             {
                 var n = name;
-                list.Add(new ArtSprite($"Images/Stickers/{theme}/{n}", Size, Size, (p, w, h) => Draw(p, n)) { Line = 6f });
+                list.Add(new ArtSprite($"Images/Stickers/{theme}/{n}", Size, Size, (p, w, h) => Draw(p, n)) { Line = 6f, DrawnWhenShown = true });
             }
         }
     }

@@ -184,6 +184,10 @@ public sealed class FrameStickerElementsController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shows the tile's picture on the placed item: the full one the tile hands on (<see cref="TakenArt"/>), not the
+    /// small copy the tile shows; the item holds it (<see cref="HeldArt"/>) until it is gone.
+    /// </summary>
     private static void ShowPicture(GameObject item, Image img)
     {
         if (item.Transform.ChildCount == 0)
@@ -191,10 +195,13 @@ public sealed class FrameStickerElementsController : Behaviour
             return;
         }
 
+        var taken = img.GameObject.GetComponent<TakenArt>();
+        var held = item.GetComponent<HeldArt>() ?? item.AddComponent<HeldArt>();
         var picture = item.Transform.GetChild(0).GameObject;
         if (picture.GetComponent<SpriteRenderer>() is { } renderer)
         {
-            renderer.Sprite = img.Sprite;
+            renderer.Sprite = taken?.picture ?? img.Sprite;
+            held.Hold(taken?.picture);
         }
 
         // A figure's tile carries its colourable fill, marked, among its children.
@@ -205,8 +212,9 @@ public sealed class FrameStickerElementsController : Behaviour
             fill.SetActive(tileFill != null);
             if (tileFill != null && fill.GetComponent<SpriteRenderer>() is { } fillRenderer)
             {
-                fillRenderer.Sprite = tileFill.Sprite;
+                fillRenderer.Sprite = taken?.fill ?? tileFill.Sprite;
                 fillRenderer.Color = tileFill.Color;
+                held.Hold(taken?.fill);
             }
         }
     }

@@ -68,6 +68,7 @@ public static partial class DecorationPanels
     {
         var paint = parts.Paint;
         var swatch = Sprite("Images/Colors/Swatch");
+        var tiles = new Vector2(tile_size, tile_size);
 
         // 0 and 1: the paints of the brush and of the spray.
         foreach (var (index, name) in new[] { (0, "MatteColors"), (1, "SprayColors") })
@@ -91,12 +92,13 @@ public static partial class DecorationPanels
         patterns.GameObject.AddComponent<NailTemplatesFrameController>();
         foreach (var name in PatternArt.Names)
         {
-            var sprite = Sprite($"Images/Nails/Patterns/{name}");
-            Tile(patterns, name, tile_size, sprite, Color.White, b =>
+            var path = $"Images/Nails/Patterns/{name}";
+            var tile = Tile(patterns, name, tile_size, Shown(path, tiles), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
             });
+            Takes(tile, path);
         }
 
         LayOut(patterns);
@@ -106,11 +108,13 @@ public static partial class DecorationPanels
         stencils.GameObject.AddComponent<TrafaretsFrameController>();
         foreach (var name in FigureArt.StencilNames)
         {
-            Tile(stencils, name, tile_size, Sprite($"Images/Coloring/Stencils/{name}"), Color.White, b =>
+            var path = $"Images/Coloring/Stencils/{name}";
+            var tile = Tile(stencils, name, tile_size, Shown(path, tiles), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
             });
+            Takes(tile, path);
         }
 
         LayOut(stencils);
@@ -123,8 +127,10 @@ public static partial class DecorationPanels
         {
             foreach (var name in names)
             {
-                var tile = Tile(stickers, name, tile_size, Sprite($"Images/Stickers/{theme}/{name}"), Color.White, b =>
+                var path = $"Images/Stickers/{theme}/{name}";
+                var tile = Tile(stickers, name, tile_size, Shown(path, tiles), Color.White, b =>
                     ui.ChooseColoring(b.GameObject.GetComponent<Image>()!));
+                Takes(tile, path);
                 tile.GameObject.AddComponent<ByStickers>().ID = id++;
 
                 // Its first child is the overlay of a sticker still to be bought; all are open, so the tile hides it as it starts.
@@ -210,22 +216,34 @@ public static partial class DecorationPanels
         // 11: the colourable figures: the outline is the tile's picture, the fill its child, tinted by the colour panel.
         var figures = Content(scroll, contents, 11, "Figures");
         figures.GameObject.AddComponent<MattedNailsFrameController>();
+        var figureSize = tiles * 0.9f;
         foreach (var name in FigureArt.Names)
         {
-            var tile = Tile(figures, name, tile_size, Sprite($"Images/Coloring/Figures/{name}/Outline"), Color.White, b =>
+            var root = $"Images/Coloring/Figures/{name}/";
+            var outline = Shown(root + "Outline", figureSize);
+            var tile = Tile(figures, name, tile_size, outline, Color.White, b =>
             {
                 ui.ChooseColoring(b.GameObject.GetComponent<Image>()!);
                 TintWithMarkedColour(ui.brushColorPanel);
             });
-            // The tile keeps the outline sprite that placing reads; what shows is the fill under a copy of the outline.
+            // Placing takes the full outline and fill (TakenArt); what shows is the fill under a copy of the outline.
             var picture = tile.GameObject.GetComponent<Image>()!;
             picture.Color = Color.Clear;
-            var fill = Picture(picture.RectTransform, "Fill", Sprite($"Images/Coloring/Figures/{name}/Fill"), picture.RectTransform.SizeDelta * 0.9f, GameArt.PaintColors[0].Color);
+            var fill = Picture(picture.RectTransform, "Fill", Shown(root + "Fill", figureSize), figureSize, GameArt.PaintColors[0].Color);
             fill.GameObject.AddComponent<FigureFill>();
-            Picture(picture.RectTransform, "Outline", picture.Sprite, picture.RectTransform.SizeDelta * 0.9f);
+            Picture(picture.RectTransform, "Outline", outline, figureSize);
+            Takes(tile, root + "Outline", root + "Fill");
         }
 
         LayOut(figures);
+    }
+
+    /// <summary>The full pictures a tile hands on when taken, drawn ahead when a finger lands on it.</summary>
+    private static void Takes(Button tile, string picture, string? fill = null)
+    {
+        var taken = tile.GameObject.AddComponent<TakenArt>();
+        taken.picture = Sprite(picture);
+        taken.fill = fill == null ? null : Sprite(fill);
     }
 
     /// <summary>

@@ -49,14 +49,16 @@ public static partial class DecorationPanels
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
         var faceSize = place.SizeDelta - new Vector2(2f * hit_margin, 2f * hit_margin);
-        var normal = Sprite($"Images/UI/Buttons/{icon}");
+
+        // The faces are drawn for buttons half as large again: these show them at half their pixels or less.
+        var normal = Shown($"Images/UI/Buttons/{icon}", faceSize);
         var face = Picture(place, "Face", normal, faceSize);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         var press = go.AddComponent<PressFeedback>();
         press.face = face;
         press.normal = normal;
-        press.pressed = Sprite($"Images/UI/Buttons/{icon}_Pressed");
+        press.pressed = Shown($"Images/UI/Buttons/{icon}_Pressed", faceSize);
         if (onClick != null)
         {
             button.OnClick.AddListener(onClick);
@@ -109,6 +111,21 @@ public static partial class DecorationPanels
         image.Sprite = Sprite(sprite);
         image.Type = ImageType.Sliced;
         return image;
+    }
+
+    /// <summary>
+    /// A tile's picture drawn at the size the tile shows it (<see cref="ArtLibrary.Shown"/>): the panels hold dozens,
+    /// each far smaller on screen than the picture a child places. The full one comes through <see cref="TakenArt"/>.
+    /// </summary>
+    internal static Sprite? Shown(string path, Vector2 size)
+    {
+        var sprite = ArtLibrary.Shown(path, size, Zuvo.ServiceContainer.reference_resolution);
+        if (sprite == null)
+        {
+            Debug.LogWarning($"DecorationPanels: no picture at {path}");
+        }
+
+        return sprite;
     }
 
     internal static Sprite? Sprite(string path)

@@ -24,6 +24,12 @@ internal static unsafe partial class Gl
     public const int Nearest = 0x2600;
     public const int ScissorTest = 0x0C11;
     public const int ColorAttachment0 = 0x8CE0;
+    public const int FramebufferBinding = 0x8CA6;
+    public const int DepthAttachment = 0x8D00;
+    public const int StencilAttachment = 0x8D20;
+    public const int AttachmentObjectType = 0x8CD0;
+    public const int AttachmentDepthSize = 0x8216;
+    public const int AttachmentStencilSize = 0x8217;
 
     public const int SyncGpuCommandsComplete = 0x9117;
     public const int SyncFlushCommandsBit = 0x1;
@@ -43,6 +49,12 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glDeleteFramebuffers")]
     public static partial void DeleteFramebuffers(int count, uint* framebuffers);
+
+    [LibraryImport(Library, EntryPoint = "glGetFramebufferAttachmentParameteriv")]
+    public static partial void GetFramebufferAttachmentParameter(int target, int attachment, int name, int* value);
+
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
+    public static partial void GetInteger(int name, int* value);
 
     [LibraryImport(Library, EntryPoint = "glFramebufferTexture2D")]
     public static partial void FramebufferTexture2D(int target, int attachment, int textureTarget, uint texture, int level);

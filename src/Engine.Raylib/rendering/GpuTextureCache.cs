@@ -29,6 +29,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Bytes of the copies held (four a texel, as the driver keeps them).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var e in _entries.Values)
+            {
+                bytes += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            }
+
+            return bytes;
+        }
+    }
+
     /// <summary>Texels uploaded since start (full and partial): lets tests see that edits upload in part.</summary>
     public long TexelsUploaded { get; private set; }
 

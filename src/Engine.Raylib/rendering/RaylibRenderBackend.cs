@@ -76,6 +76,51 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>GPU texture copies held now.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>Bytes the driver keeps for the render targets (colour and any depth or stencil buffer attached).</summary>
+    public long TargetBytes
+    {
+        get
+        {
+            Rlgl.DrawRenderBatchActive();
+            long bytes = 0;
+            foreach (var rt in _targets.Values)
+            {
+                bytes += ColourTarget.DriverBytes(rt);
+            }
+
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes the driver keeps for the mask coverage targets, as <see cref="TargetBytes"/>.</summary>
+    public long MaskBytes
+    {
+        get
+        {
+            Rlgl.DrawRenderBatchActive();
+            long bytes = 0;
+            foreach (var set in _maskSets)
+            {
+                foreach (var rt in set.Targets)
+                {
+                    bytes += ColourTarget.DriverBytes(rt);
+                }
+            }
+
+            return bytes;
+        }
+    }
+
+    /// <summary>What the driver holds for this backend now (texture copies, render targets, mask targets), for the autoplay's line per visit.</summary>
+    public string HeldLine()
+    {
+        var masks = _maskSets.Sum(m => m.Targets.Count);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"gpu: textures {_textures.Count} ({Mb(_textures.Bytes)}), targets {_targets.Count} ({Mb(TargetBytes)}), masks {masks} ({Mb(MaskBytes)})");
+
+        static string Mb(long bytes) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / 1048576.0:F1} MB");
+    }
+
     /// <summary>Draw calls the lists have taken since start.</summary>
     public long DrawCalls => _batch.DrawCalls;
 
@@ -295,7 +340,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_targets.Remove(target.Id, out var rt))
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadRenderTexture(rt);
+            ColourTarget.Unload(rt);
         }
     }
 
@@ -529,7 +574,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _textures.Dispose();
         foreach (var rt in _targets.Values)
         {
-            Raylib.UnloadRenderTexture(rt);
+            ColourTarget.Unload(rt);
         }
 
         _targets.Clear();
@@ -621,7 +666,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         while (_maskTargets.Count < list.Masks.Count)
         {
-            _maskTargets.Add(Raylib.LoadRenderTexture(_maskWidth, _maskHeight));
+            _maskTargets.Add(ColourTarget.Load(_maskWidth, _maskHeight));
         }
 
         for (var m = 0; m < list.Masks.Count; m++)
@@ -673,7 +718,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             return rt;
         }
 
-        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        rt = ColourTarget.Load(target.Width, target.Height);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.EndTextureMode();
@@ -717,7 +762,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         foreach (var rt in targets)
         {
-            Raylib.UnloadRenderTexture(rt);
+            ColourTarget.Unload(rt);
         }
 
         targets.Clear();

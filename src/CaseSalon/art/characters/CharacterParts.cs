@@ -68,6 +68,23 @@ internal static class CharacterParts
         }
     }
 
+    /// <summary>Skins the story, the gallery and the rating scene show close up (zoomed in, or large): drawn full.</summary>
+    public static readonly string[] CloseUpSkins = ["Bimbi", "Wobo", "FoxSon", "FoxMama"];
+
+    /// <summary>
+    /// The most of its pixels a salon client (or a back box figure) is shown at on a 1920 × 1080 screen: 100 pixels a
+    /// unit at the salon's view of 5.4, 3 at its closest (the finished design), the client at 1.1 and breathing 1.5 %
+    /// taller, against the parts' 200 pixels a unit.
+    /// </summary>
+    public const float SalonShownAtMost = 100f / S * (5.4f / 3f) * World.LastGameScene.character_scale * 1.015f;
+
     private static ArtSprite Part(CharacterLook l, string part, int w, int h, Vector2 pivot, float line, Action<ArtPainter, int, int> draw) =>
-        new(PathOf(l.Skin, part), Math.Max(w, 8), Math.Max(h, 8), draw) { Pivot = pivot, PixelsPerUnit = S, Line = line, DrawnWhenShown = true };
+        new(PathOf(l.Skin, part), Math.Max(w, 8), Math.Max(h, 8), draw)
+        {
+            Pivot = pivot,
+            PixelsPerUnit = S,
+            Line = line,
+            DrawnWhenShown = true,
+            ShownAtMost = CloseUpSkins.Contains(l.Skin) ? 0f : SalonShownAtMost,
+        };
 }

@@ -53,6 +53,9 @@ public sealed class SoftwareBackend : IRenderBackend
     /// <summary>Texture copies held now; copies unused for a while are dropped.</summary>
     public int TextureCopies => _textures.Count;
 
+    /// <summary>Whether a copy of <paramref name="texture"/> is held now (tests see one freed).</summary>
+    public bool HoldsCopy(Texture2D texture) => _textures.Holds(texture);
+
     public void BeginFrame(int width, int height)
     {
         if (_screen is null || _screen.Canvas.DeviceClipBounds.Width != width || _screen.Canvas.DeviceClipBounds.Height != height)

@@ -26,6 +26,14 @@ internal sealed class SoftwareTextureCache : IDisposable
     /// <summary>Number of texture copies held.</summary>
     public int Count => _entries.Count;
 
+    public bool Holds(Texture2D texture)
+    {
+        lock (_gate)
+        {
+            return _entries.ContainsKey(texture.Id);
+        }
+    }
+
     /// <summary>Counts one executed list and drops copies idle for too long.</summary>
     public void Tick()
     {
