@@ -150,7 +150,7 @@ public static partial class DecorationPanels
         {
             var body = Sprite($"Images/Nails/Cases/{model.Name}/Case");
             var outline = Sprite($"Images/Nails/Cases/{model.Name}/Outline");
-            var tile = Tile(cases, model.Name, tile_size, Sprite($"Images/Nails/Cases/{model.Name}/Icon"), Color.White, b =>
+            var tile = Tile(cases, model.Name, tile_size, Shown($"Images/Nails/Cases/{model.Name}/Icon", tiles), Color.White, b =>
             {
                 ui.ShowFrame(b.GameObject);
                 if (body != null && outline != null)

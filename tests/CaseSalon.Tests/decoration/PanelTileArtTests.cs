@@ -28,6 +28,7 @@ public sealed class PanelTileArtTests : EngineTest
         { "Images/Coloring/Figures/Crown/Fill", 75.6f },
         { "Images/Coloring/Stencils/Flower", 84f },
         { "Images/Nails/Patterns/Stripes", 84f },
+        { "Images/Nails/Cases/Duo/Icon", 84f },
         { "Images/UI/Buttons/Brush", 72f },
         { "Images/UI/Buttons/Stencil_Pressed", 72f },
     };
