@@ -4,7 +4,8 @@ using Engine;
 /// Undo and redo of the case's colour layer. Each committed change keeps only the 64 × 64 tiles it
 /// changed, run-length packed (flat paint costs a few bytes), so many steps of a 1024 × 1024 layer fit
 /// in a few megabytes. The oldest steps go once <see cref="MaxSteps"/> are kept. The last committed layer
-/// is kept tile by tile, and a tile with nothing on it (all of a blank case at the start) is not kept at all.
+/// is kept tile by tile, packed the same way (a step's tiles are the baseline's as they were), and a tile with
+/// nothing on it (all of a blank case at the start) is not kept at all.
 /// </summary>
 public sealed class CaseHistory
 {
@@ -14,7 +15,7 @@ public sealed class CaseHistory
     private readonly LinkedList<Step> _undo = new();
     private readonly Stack<Step> _redo = new();
 
-    // The last committed layer's tiles, each its rows packed tight; null for a tile all transparent.
+    // The last committed layer's tiles, packed into runs; null for a tile all transparent.
     private uint[]?[]? _baseline;
     private int _width;
     private int _height;
@@ -168,49 +169,22 @@ public sealed class CaseHistory
             var r = TileRuns.TileRect(layer, t.Index);
             back.Tiles.Add(new PackedTile(t.Index, TileRuns.Pack(layer, r)));
             TileRuns.Unpack(t.Runs, layer, r);
-            CopyTile(layer, t.Index, r);
+            _baseline![t.Index] = TileRuns.IsEmpty(layer, r) ? null : t.Runs;
             layer.MarkDirty(r);
         }
 
         return back;
     }
 
-    /// <summary>Row <paramref name="y"/> of the tile's place in the layer.</summary>
-    private static Span<uint> LayerRow(RgbaImage layer, RectInt r, int y) => TileRuns.Texels(layer).Slice(((r.Y + y) * layer.Width) + r.X, r.Width);
-
-    private bool TileDiffers(RgbaImage layer, int tile, RectInt r)
-    {
-        var kept = _baseline![tile];
-        for (var y = 0; y < r.Height; y++)
-        {
-            var row = LayerRow(layer, r, y);
-            if (kept == null ? row.IndexOfAnyExcept(0u) >= 0 : !row.SequenceEqual(kept.AsSpan(y * r.Width, r.Width)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool TileDiffers(RgbaImage layer, int tile, RectInt r) =>
+        _baseline![tile] is { } kept ? !TileRuns.SameAs(kept, layer, r) : !TileRuns.IsEmpty(layer, r);
 
     /// <summary>The baseline takes the layer's pixels of the tile; a tile with nothing on it is dropped.</summary>
-    private void CopyTile(RgbaImage layer, int tile, RectInt r)
-    {
-        if (TileRuns.IsEmpty(layer, r))
-        {
-            _baseline![tile] = null;
-            return;
-        }
+    private void CopyTile(RgbaImage layer, int tile, RectInt r) =>
+        _baseline![tile] = TileRuns.IsEmpty(layer, r) ? null : TileRuns.Pack(layer, r);
 
-        var kept = _baseline![tile] ??= new uint[r.Width * r.Height];
-        for (var y = 0; y < r.Height; y++)
-        {
-            LayerRow(layer, r, y).CopyTo(kept.AsSpan(y * r.Width, r.Width));
-        }
-    }
-
-    private uint[] PackBaseline(int tile, RectInt r) =>
-        _baseline![tile] is { } kept ? TileRuns.Pack(kept, r.Width, 0, r) : [(uint)(r.Width * r.Height), 0u];
+    // Packed arrays are never written once made: a step may hold the very one the baseline held.
+    private uint[] PackBaseline(int tile, RectInt r) => _baseline![tile] ?? [(uint)(r.Width * r.Height), 0u];
 
     private sealed class Step
     {

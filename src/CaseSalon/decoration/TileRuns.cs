@@ -92,6 +92,51 @@ public static class TileRuns
     /// <summary>Packs the tile's place in the picture.</summary>
     public static uint[] Pack(RgbaImage image, RectInt r) => Pack(Texels(image), image.Width, (r.Y * image.Width) + r.X, r);
 
+    /// <summary>Whether the tile's place in the picture holds exactly the packed pixels.</summary>
+    public static bool SameAs(uint[] runs, RgbaImage image, RectInt r)
+    {
+        var pixels = Texels(image);
+        if (runs.Length % 2 == 1)
+        {
+            for (var y = 0; y < r.Height; y++)
+            {
+                if (!runs.AsSpan(y * r.Width, r.Width).SequenceEqual(pixels.Slice(((r.Y + y) * image.Width) + r.X, r.Width)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // Runs go on across the ends of rows: each row takes its part of the current run, then the next ones.
+        var run = 0;
+        var left = (int)runs[0];
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var row = pixels.Slice((y * image.Width) + r.X, r.Width);
+            while (row.Length > 0)
+            {
+                if (left == 0)
+                {
+                    run += 2;
+                    left = (int)runs[run];
+                }
+
+                var n = Math.Min(left, row.Length);
+                if (row[..n].IndexOfAnyExcept(runs[run + 1]) >= 0)
+                {
+                    return false;
+                }
+
+                row = row[n..];
+                left -= n;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Writes packed runs back into the tile's place in the picture.</summary>
     public static void Unpack(uint[] runs, RgbaImage image, RectInt r)
     {

@@ -50,6 +50,7 @@ public sealed class TakeTextureNail : Behaviour
         {
             Unsettled.Clear();
             Owing.Clear();
+            Packing.Clear();
             SharedWriter.Reset();
         });
 
@@ -58,6 +59,7 @@ public sealed class TakeTextureNail : Behaviour
         {
             SettleAll();
             PayOverdueFiles();
+            TakePackedBodies();
         });
     }
 
@@ -66,6 +68,32 @@ public sealed class TakeTextureNail : Behaviour
 
     // Captures whose start file waits for spare time, with the frame it was put off in.
     private static readonly List<TakeTextureNail> Owing = new();
+
+    // Captures whose closed screen's body is being packed off the frame.
+    private static readonly List<TakeTextureNail> Packing = new();
+
+    /// <summary>A body packed off the frame takes the place of the whole one, if the screen is still closed and the body the same.</summary>
+    private static void TakePackedBodies()
+    {
+        for (var i = Packing.Count - 1; i >= 0; i--)
+        {
+            var c = Packing[i];
+            if (c._packing is not { } task)
+            {
+                Packing.RemoveAt(i);
+            }
+            else if (task.IsCompleted)
+            {
+                Packing.RemoveAt(i);
+                c._packing = null;
+                if (!c._open && task.IsCompletedSuccessfully && task.Result.Body == c._body)
+                {
+                    c._packedBody = task.Result.Packed;
+                    c._body = null;
+                }
+            }
+        }
+    }
     private int _owedSince;
 
     /// <summary>A start file that found no spare time for <see cref="OwedFileFrames"/> frames is written now.</summary>
@@ -91,6 +119,14 @@ public sealed class TakeTextureNail : Behaviour
     private RenderTexture? _target;
     private RgbaImage? _captured;
     private RgbaImage? _body;
+
+    // The body while the screen is closed: packed, and unpacked only for the moment it is used.
+    private PackedPicture? _packedBody;
+
+    // Counts the bodies drawn: the case texture follows a new one, not the same one unpacked again.
+    private int _bodiesDrawn;
+    private bool _open;
+    private Task<(RgbaImage Body, PackedPicture Packed)>? _packing;
     private RgbaImage? _patch;
     private Texture2D? _capturedTexture;
     private readonly Dictionary<(int, int), RenderTexture> _patchTargets = new();
@@ -98,7 +134,7 @@ public sealed class TakeTextureNail : Behaviour
     private DrawList? _probe;
     private int _renders;
     private Texture2D? _caseTexture;
-    private (RgbaImage? Captured, int CapturedVersion, RgbaImage? Body, int BodyVersion) _caseMadeFrom;
+    private (RgbaImage? Captured, int CapturedVersion, int Body) _caseMadeFrom;
     private bool _bodyDirty = true;
     private bool _wholeNext = true;
     private int _rehearsal;
@@ -221,7 +257,7 @@ public sealed class TakeTextureNail : Behaviour
 
         EnsureBody();
         var image = new RgbaImage(_captured.Width, _captured.Height, (byte[])_captured.Pixels.Clone());
-        if (_body is { } body && body.Width == image.Width && body.Height == image.Height)
+        if (UseBody() is { } body && body.Width == image.Width && body.Height == image.Height)
         {
             CaseComposite.Over(image.Pixels, body.Pixels, image.Pixels);
         }
@@ -242,7 +278,7 @@ public sealed class TakeTextureNail : Behaviour
         }
 
         EnsureBody();
-        var from = (_captured, _captured.Version, _body, _body?.Version ?? 0);
+        var from = (_captured, _captured.Version, _bodiesDrawn);
         if (_caseTexture == null || _caseMadeFrom != from)
         {
             _caseTexture = Releasable(CaseImage()!);
@@ -320,6 +356,8 @@ public sealed class TakeTextureNail : Behaviour
         SceneManager.SceneUnloading += OnSceneUnloading;
         Application.Quitting += OnQuitting;
         Writer.KeepBuffers();
+        _open = true;
+        _packing = null;
     }
 
     // The decoration screen closed (hidden, or gone with its scene): the writer's copies of its pictures need not
@@ -329,9 +367,11 @@ public sealed class TakeTextureNail : Behaviour
         SceneManager.SceneUnloading -= OnSceneUnloading;
         Application.Quitting -= OnQuitting;
         Writer.ReleaseWhenIdle();
+        _open = false;
 
-        // The last bake's patch may still be on its way from its target.
+        // The last bake's patch and file may still be on their way.
         WhenSettled(LetPatchTargetsGo);
+        WhenSettled(PackBody);
     }
 
     // The scene ends before the start's file found spare time: it is written now, while the case can still be
@@ -367,6 +407,9 @@ public sealed class TakeTextureNail : Behaviour
         LetPatchTargetsGo();
         LetWholeTargetGo();
     }
+
+    /// <summary>Whether the bare case is kept packed (the screen is closed).</summary>
+    public bool BodyIsPacked => _packedBody != null;
 
     /// <summary>Targets (and their pixels in memory) made again for the next bake, should there be one.</summary>
     public int HeldTargets => _patchTargets.Count + (_target != null ? 1 : 0);
@@ -507,7 +550,7 @@ public sealed class TakeTextureNail : Behaviour
             if (row >= CaptureSize)
             {
                 // A picture of its own: the writer may still be reading the one before.
-                _body = _bodyReading;
+                Drawn(_bodyReading);
                 _bodyReading = null;
                 _bodyDirty = false;
                 LetWholeTargetGo();
@@ -741,7 +784,7 @@ public sealed class TakeTextureNail : Behaviour
         if (bodyLayers == 0)
         {
             _bodyDirty = false;
-            _body = null;
+            Drawn(null);
             return;
         }
 
@@ -763,11 +806,48 @@ public sealed class TakeTextureNail : Behaviour
         }
     }
 
+    private void Drawn(RgbaImage? body)
+    {
+        _body = body;
+        _packedBody = null;
+        _packing = null;
+        _bodiesDrawn++;
+    }
+
+    /// <summary>The body, unpacked when it was packed: kept so while the screen is open, for the moment's use while closed.</summary>
+    private RgbaImage? UseBody()
+    {
+        if (_body == null && _packedBody != null)
+        {
+            var body = _packedBody.Unpack();
+            if (!_open)
+            {
+                return body;
+            }
+
+            _body = body;
+            _packedBody = null;
+        }
+
+        return _body;
+    }
+
+    // Closed: nothing draws over the body until the screen opens again, and the finished case and its file need it a
+    // few times at most. Packed off the frame (the body is never written once drawn); one still to be drawn again stays.
+    private void PackBody()
+    {
+        if (!_open && _body is { } body && !_bodyDirty && _packing == null)
+        {
+            _packing = Task.Run(() => (body, PackedPicture.Pack(body)));
+            Packing.Add(this);
+        }
+    }
+
     private void ReadBody()
     {
         _bodyDirty = false;
         _bodyReading = null;
-        _body = Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize));
+        Drawn(Graphics.OffscreenBackend.ReadPixels(_target, new RgbaImage(CaptureSize, CaptureSize)));
         LetWholeTargetGo();
     }
 
@@ -795,7 +875,7 @@ public sealed class TakeTextureNail : Behaviour
             return;
         }
 
-        Writer.Write(DesignFiles.ScreenPath, image, _body);
+        Writer.Write(DesignFiles.ScreenPath, image, UseBody());
     }
 
     private sealed record PendingPatch(RenderTexture Target, RectInt Area, bool WriteFile);

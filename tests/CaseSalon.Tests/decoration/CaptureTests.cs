@@ -110,7 +110,7 @@ public sealed class CaptureTests : EngineTest
     }
 
     [Fact]
-    public void ClosingTheDecorationLetsTheWriterDropItsPicturesAndTheFilesStayWhole()
+    public void ClosingTheDecorationLetsItsPicturesGoOrPacksThemAndTheFilesStayWhole()
     {
         using var world = new DecorationWorld();
         var paint = world.Paint;
@@ -134,6 +134,15 @@ public sealed class CaptureTests : EngineTest
         Assert.True(TakeTextureNail.Writer.Flush());
         Assert.Equal(0, TakeTextureNail.Writer.HeldBytes);
         Assert.Equal(0, paint._screenShot!.HeldTargets);
+
+        // The bare case is packed off the frame and taken at the start of a later one.
+        for (var f = 0; f < 300 && !paint._screenShot.BodyIsPacked; f++)
+        {
+            Thread.Sleep(1);
+            world.Step();
+        }
+
+        Assert.True(paint._screenShot.BodyIsPacked);
         Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
 
         // Opened again, it keeps them from bake to bake, and the first file after the release is whole.
@@ -147,6 +156,7 @@ public sealed class CaptureTests : EngineTest
         paint.Save();
         Assert.True(TakeTextureNail.Writer.Flush());
         Assert.True(TakeTextureNail.Writer.HeldBytes > 0);
+        Assert.False(paint._screenShot.BodyIsPacked);
         Assert.Equal(paint._screenShot.CaseImage()!.Pixels, PngFile.Read(world.ScreenFile).Pixels);
         Assert.Empty(Log.Warnings);
     }

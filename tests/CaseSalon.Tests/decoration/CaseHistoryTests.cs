@@ -105,11 +105,11 @@ public sealed class CaseHistoryTests : EngineTest
         Assert.Equal(0, history.Bytes);
         var blank = (byte[])layer.Pixels.Clone();
 
-        // Across four tiles: four kept tiles and their packed blank runs, far less than the 120 000-byte layer.
+        // Across four tiles: four kept tiles of flat paint and their blank runs, packed, a few hundred of the 120 000 bytes.
         Paint(layer, new RectInt(60, 60, 8, 8), 0xff00ff00u);
         var painted = (byte[])layer.Pixels.Clone();
         Assert.True(history.Commit(layer));
-        Assert.InRange(history.Bytes, 4 * 64 * 64 * 4, (4 * 64 * 64 * 4) + 1024);
+        Assert.InRange(history.Bytes, 4 * 2 * 4, 1024);
 
         Paint(layer, new RectInt(60, 60, 8, 8), 0u);
         Assert.Equal(blank, layer.Pixels);

@@ -2,7 +2,7 @@ using Engine;
 
 namespace CaseSalon.Tests.Decoration;
 
-/// <summary>A picture packed by tiles must come back byte for byte, whatever lies in it and whatever its size.</summary>
+/// <summary>A picture packed by tiles must come back byte for byte, whatever lies in it and whatever its size, and a packed tile must tell any change.</summary>
 public sealed class PackedPictureTests : EngineTest
 {
     public static TheoryData<string, int, int> Pictures => new()
@@ -41,6 +41,30 @@ public sealed class PackedPictureTests : EngineTest
 
         Assert.Equal(before, packed.Unpack().Pixels);
         Assert.NotSame(packed.Unpack().Pixels, packed.Unpack().Pixels);
+    }
+
+    public static TheoryData<string, int, int> OneTexelChanged => new()
+    {
+        { "flat paint", 0, 0 },
+        { "flat paint", 63, 0 },
+        { "flat paint", 0, 1 },
+        { "flat paint", 63, 63 },
+        { "a case: clear around, flat paint, a glitter band, soft edges", 60, 40 },
+        { "a case: clear around, flat paint, a glitter band, soft edges", 100, 110 },
+        { "noise", 5, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneTexelChanged))]
+    public void ATileIsTheSameAsItsRunsUntilAnyOneTexelChanges(string picture, int x, int y)
+    {
+        var image = Make(picture, 256, 256);
+        var tile = new RectInt(x / 64 * 64, y / 64 * 64, 64, 64);
+        var runs = TileRuns.Pack(image, tile);
+        Assert.True(TileRuns.SameAs(runs, image, tile));
+
+        image.Pixels[(((y * 256) + x) * 4) + 2] ^= 0x10;
+        Assert.False(TileRuns.SameAs(runs, image, tile));
     }
 
     private static RgbaImage Make(string picture, int width, int height)

@@ -143,7 +143,7 @@ public sealed class GpuBakeWindowTests : EngineTest
     }
 
     [SkippableFact]
-    public void TheFinishedCaseLetsItsPixelsGoOnceOnTheGpuAndGivesTheSameOnesBack()
+    public void TheFinishedCaseMadeAfterTheScreenClosedLetsItsPixelsGoOnTheGpuAndGivesTheSameOnesBack()
     {
         GpuWindow.Run(gpu =>
         {
@@ -164,8 +164,17 @@ public sealed class GpuBakeWindowTests : EngineTest
                 paint.DeactivateAllModes();
                 paint.illediblePolishEnabled = true;
                 finger.Drag(new Vector2(-1.2f, -1.5f), new Vector2(1f, 1.2f), 8);
+
+                // As the salon ends a decoration: the last bake, and the screen hidden in the same frame.
                 paint.Save();
-                WorldFinger.Frame();
+                paint.Transform.Root.GameObject.SetActive(false);
+                for (var f = 0; f < 300 && !shot.BodyIsPacked; f++)
+                {
+                    Thread.Sleep(1);
+                    WorldFinger.Frame();
+                }
+
+                Assert.True(shot.BodyIsPacked);
 
                 // Shown as the finished screen shows it: once drawn, the GPU holds it and the 4 MB in memory go.
                 var texture = shot.CaseTexture()!;
