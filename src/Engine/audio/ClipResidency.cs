@@ -20,18 +20,6 @@ public static class ClipResidency
     /// <summary>Seconds of mixed sound without a source before a clip lets its samples go (tests shorten it).</summary>
     public static double ReleaseAfterSeconds { get; set; } = DefaultReleaseAfterSeconds;
 
-    /// <summary>Releasable clips whose samples are in memory now.</summary>
-    public static int ResidentCount
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return Resident.Count;
-            }
-        }
-    }
-
     /// <summary>A releasable clip's samples were just made (on whatever thread made them).</summary>
     internal static void Add(AudioClip clip)
     {

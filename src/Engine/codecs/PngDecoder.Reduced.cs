@@ -124,22 +124,7 @@ public static partial class PngDecoder
         var own = new byte[factor * stride];
         for (var y = y0; y < y1; y++)
         {
-            try
-            {
-                if (z.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false) < filtered.Length)
-                {
-                    throw new PngException("truncated image data");
-                }
-            }
-            catch (InvalidDataException e)
-            {
-                throw new PngException("corrupt image data: " + e.Message, e);
-            }
-
-            if (i > 0 && y == y0 && filtered[0] > PngFilters.Sub)
-            {
-                throw new PngException($"corrupt image data: part at row {y0} starts with filter {filtered[0]}");
-            }
+            ReadPartRow(z, filtered, i, y, y0);
 
             // The part's first row looks up at nothing: prev starts as zeros.
             var row = filtered.AsSpan(1);

@@ -138,22 +138,7 @@ public static partial class PngDecoder
             var zero = new byte[stride];
             for (var y = y0; y < y1; y++)
             {
-                try
-                {
-                    if (z.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false) < filtered.Length)
-                    {
-                        throw new PngException("truncated image data");
-                    }
-                }
-                catch (InvalidDataException e)
-                {
-                    throw new PngException("corrupt image data: " + e.Message, e);
-                }
-
-                if (i > 0 && y == y0 && filtered[0] > PngFilters.Sub)
-                {
-                    throw new PngException($"corrupt image data: part at row {y0} starts with filter {filtered[0]}");
-                }
+                ReadPartRow(z, filtered, i, y, y0);
 
                 var row = image.Pixels.AsSpan(y * stride, stride);
                 filtered.AsSpan(1).CopyTo(row);
@@ -507,6 +492,30 @@ public static partial class PngDecoder
         8 => (byte)v,
         _ => (byte)(v * 255 / ((1 << depth) - 1)),
     };
+
+    /// <summary>
+    /// Reads row <paramref name="y"/> (filter byte first) of the image data part <paramref name="part"/> that starts at
+    /// row <paramref name="y0"/>; a part after the first cannot start with a filter that looks at the row above.
+    /// </summary>
+    private static void ReadPartRow(Stream z, byte[] filtered, int part, int y, int y0)
+    {
+        try
+        {
+            if (z.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false) < filtered.Length)
+            {
+                throw new PngException("truncated image data");
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            throw new PngException("corrupt image data: " + e.Message, e);
+        }
+
+        if (part > 0 && y == y0 && filtered[0] > PngFilters.Sub)
+        {
+            throw new PngException($"corrupt image data: part at row {y0} starts with filter {filtered[0]}");
+        }
+    }
 
     private sealed class Header(int width, int height, int bitDepth, int colorType, int interlace)
     {
