@@ -56,13 +56,7 @@ public static partial class PngDecoder
         }
         else
         {
-            stream = new byte[total];
-            var at = 0;
-            foreach (var (offset, length) in idat)
-            {
-                data.AsSpan(offset, length).CopyTo(stream.AsSpan(at));
-                at += length;
-            }
+            stream = JoinChunks(data, idat, total);
         }
 
         if ((long)parts[^1].Offset + parts[^1].Length > total)

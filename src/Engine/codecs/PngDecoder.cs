@@ -90,13 +90,7 @@ public static partial class PngDecoder
             total += length;
         }
 
-        var stream = new byte[total];
-        var at = 0;
-        foreach (var (offset, length) in idat)
-        {
-            data.AsSpan(offset, length).CopyTo(stream.AsSpan(at));
-            at += length;
-        }
+        var stream = JoinChunks(data, idat, total);
 
         if ((long)parts[^1].Offset + parts[^1].Length > total)
         {
@@ -492,6 +486,20 @@ public static partial class PngDecoder
         8 => (byte)v,
         _ => (byte)(v * 255 / ((1 << depth) - 1)),
     };
+
+    /// <summary>The image data chunks, one after another in one array of <paramref name="total"/> bytes.</summary>
+    private static byte[] JoinChunks(byte[] data, List<(int Offset, int Length)> idat, int total)
+    {
+        var stream = new byte[total];
+        var at = 0;
+        foreach (var (offset, length) in idat)
+        {
+            data.AsSpan(offset, length).CopyTo(stream.AsSpan(at));
+            at += length;
+        }
+
+        return stream;
+    }
 
     /// <summary>
     /// Reads row <paramref name="y"/> (filter byte first) of the image data part <paramref name="part"/> that starts at
